@@ -1,0 +1,5 @@
+namespace Kestrune.Engine.Scenes;
+
+public static class Placeholder
+{
+}
