@@ -1,0 +1,61 @@
+namespace Kestrune.Engine.Frame;
+
+/// <summary>
+/// The engine's clocks. Scaled time follows <see cref="TimeScale"/> (0 stops it); real time does not.
+/// Each frame's scaled delta is capped at <see cref="MaximumDeltaTime"/> so one long hitch cannot throw the game forward.
+/// </summary>
+public static class Time
+{
+    /// <summary>The longest scaled step one frame may take.</summary>
+    public const float MaximumDeltaTime = 1f / 3f;
+
+    private static float timeScale = 1f;
+
+    /// <summary>Scaled seconds since the previous frame: min(real delta, 1/3 s) × time scale.</summary>
+    public static float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds since the previous frame.</summary>
+    public static float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>A smoothed scaled delta, steadier than <see cref="DeltaTime"/> for display.</summary>
+    public static float SmoothDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since start.</summary>
+    public static float TotalTime => (float)TotalTimeExact;
+
+    /// <summary>Real seconds since start.</summary>
+    public static float UnscaledTotalTime => (float)UnscaledTotalTimeExact;
+
+    internal static double TotalTimeExact { get; private set; }
+
+    internal static double UnscaledTotalTimeExact { get; private set; }
+
+    /// <summary>Frames ticked since start; the first frame is 1.</summary>
+    public static int FrameCount { get; private set; }
+
+    /// <summary>How fast scaled time runs; negative values are taken as 0.</summary>
+    public static float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+    }
+
+    internal static void Advance(float unscaledDelta)
+    {
+        if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
+        FrameCount++;
+        UnscaledDeltaTime = unscaledDelta;
+        DeltaTime = Math.Min(unscaledDelta, MaximumDeltaTime) * timeScale;
+        SmoothDeltaTime = FrameCount == 1 ? DeltaTime : SmoothDeltaTime + (DeltaTime - SmoothDeltaTime) * 0.2f;
+        TotalTimeExact += DeltaTime;
+        UnscaledTotalTimeExact += unscaledDelta;
+    }
+
+    internal static void Reset()
+    {
+        timeScale = 1f;
+        DeltaTime = UnscaledDeltaTime = SmoothDeltaTime = 0f;
+        TotalTimeExact = UnscaledTotalTimeExact = 0;
+        FrameCount = 0;
+    }
+}

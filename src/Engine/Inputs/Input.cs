@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace Kestrune.Engine.Inputs;
+
+/// <summary>
+/// The frame's input: one pointer (position in screen pixels from the bottom-left, buttons down, held, up)
+/// and the keyboard. The host writes into <see cref="Feed"/>; the frame's input phase turns it into these values.
+/// </summary>
+public static class Input
+{
+    private static readonly bool[] buttonDown = new bool[InputFeed.ButtonCount];
+    private static readonly bool[] buttonHeld = new bool[InputFeed.ButtonCount];
+    private static readonly bool[] buttonUp = new bool[InputFeed.ButtonCount];
+    private static readonly bool[] keyDown = new bool[InputFeed.KeyCount];
+    private static readonly bool[] keyHeld = new bool[InputFeed.KeyCount];
+    private static readonly bool[] keyUp = new bool[InputFeed.KeyCount];
+    private static readonly bool[] releaseLater = new bool[InputFeed.ButtonCount];
+    private static readonly bool[] keyReleaseLater = new bool[InputFeed.KeyCount];
+
+    /// <summary>Where the host reports input between frames.</summary>
+    public static InputFeed Feed { get; private set; } = new();
+
+    /// <summary>Pointer position in screen pixels, origin at the bottom-left.</summary>
+    public static Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Pointer movement since the previous frame.</summary>
+    public static Vector2 PointerDelta { get; private set; }
+
+    public static bool PointerPresent { get; private set; } = true;
+
+    /// <summary>Wheel movement this frame; positive is away from the user.</summary>
+    public static float ScrollDelta { get; private set; }
+
+    /// <summary>Characters typed this frame.</summary>
+    public static string TypedText { get; private set; } = string.Empty;
+
+    /// <summary>True in the frame the button went down (0 is the primary button).</summary>
+    public static bool GetPointerDown(int button = 0) => (uint)button < InputFeed.ButtonCount && buttonDown[button];
+
+    /// <summary>True while the button is held, from the frame it went down until it is released.</summary>
+    public static bool GetPointer(int button = 0) => (uint)button < InputFeed.ButtonCount && buttonHeld[button];
+
+    /// <summary>True in the frame the button was released.</summary>
+    public static bool GetPointerUp(int button = 0) => (uint)button < InputFeed.ButtonCount && buttonUp[button];
+
+    public static bool GetKeyDown(Key key) => (uint)key < (uint)InputFeed.KeyCount && keyDown[(int)key];
+
+    public static bool GetKey(Key key) => (uint)key < (uint)InputFeed.KeyCount && keyHeld[(int)key];
+
+    public static bool GetKeyUp(Key key) => (uint)key < (uint)InputFeed.KeyCount && keyUp[(int)key];
+
+    /// <summary>The frame's input phase.</summary>
+    internal static void BeginFrame()
+    {
+        var feed = Feed;
+        PointerDelta = feed.pointer - PointerPosition;
+        PointerPosition = feed.pointer;
+        PointerPresent = feed.pointerPresent;
+        ScrollDelta = feed.scroll;
+        feed.scroll = 0f;
+        TypedText = feed.typed.Length == 0 ? string.Empty : feed.typed.ToString();
+        feed.typed.Clear();
+        Edges(feed.buttonHeld, feed.buttonPressed, feed.buttonReleased, buttonDown, buttonHeld, buttonUp, releaseLater);
+        Edges(feed.keyHeld, feed.keyPressed, feed.keyReleased, keyDown, keyHeld, keyUp, keyReleaseLater);
+    }
+
+    private static void Edges(bool[] held, bool[] pressed, bool[] released, bool[] down, bool[] nowHeld, bool[] up, bool[] later)
+    {
+        for (var i = 0; i < held.Length; i++)
+        {
+            var wasHeld = nowHeld[i];
+            var press = pressed[i];
+            var release = released[i] || later[i];
+            later[i] = false;
+            if (press && release && !held[i])
+            {
+                // pressed and released between two frames: down now, up next frame
+                down[i] = true;
+                nowHeld[i] = true;
+                up[i] = false;
+                later[i] = true;
+            }
+            else
+            {
+                down[i] = press && held[i];
+                up[i] = wasHeld && release && !held[i];
+                nowHeld[i] = held[i];
+            }
+            pressed[i] = false;
+            released[i] = false;
+        }
+    }
+
+    internal static void Reset()
+    {
+        Feed = new InputFeed();
+        PointerPosition = PointerDelta = Vector2.Zero;
+        ScrollDelta = 0f;
+        TypedText = string.Empty;
+        Array.Clear(buttonDown); Array.Clear(buttonHeld); Array.Clear(buttonUp); Array.Clear(releaseLater);
+        Array.Clear(keyDown); Array.Clear(keyHeld); Array.Clear(keyUp); Array.Clear(keyReleaseLater);
+    }
+}

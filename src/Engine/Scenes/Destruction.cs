@@ -1,0 +1,79 @@
+using Kestrune.Engine.Frame;
+
+namespace Kestrune.Engine.Scenes;
+
+/// <summary>Deferred and delayed destruction, carried out at the end of the frame.</summary>
+internal static class Destruction
+{
+    private static List<EngineObject> pending = new(64);
+    private static List<EngineObject> running = new(64);
+    private static readonly List<(EngineObject target, double due)> delayed = new(64);
+
+    public static int DelayedCount => delayed.Count;
+
+    public static void Schedule(EngineObject target, float delay)
+    {
+        if (delay > 0f && float.IsFinite(delay))
+        {
+            delayed.Add((target, Time.TotalTimeExact + delay));
+            return;
+        }
+        if (target is Component { destroyScheduled: true }) return;
+        if (target is Component c) c.destroyScheduled = true;
+        pending.Add(target);
+    }
+
+    /// <summary>The last step of the frame: due delayed destructions join the deferred ones, which are then carried out.</summary>
+    public static void RunEndOfFrame()
+    {
+        if (delayed.Count > 0)
+        {
+            var now = Time.TotalTimeExact;
+            for (var i = delayed.Count - 1; i >= 0; i--)
+            {
+                if (delayed[i].due > now) continue;
+                var target = delayed[i].target;
+                delayed.RemoveAt(i);
+                if (EngineObject.IsAlive(target)) pending.Add(target);
+            }
+        }
+        // destruction hooks may destroy more; keep going until nothing is left
+        var guard = 0;
+        while (pending.Count > 0 && guard++ < 64)
+        {
+            (pending, running) = (running, pending);
+            for (var i = 0; i < running.Count; i++) DestroyNow(running[i]);
+            running.Clear();
+        }
+    }
+
+    /// <summary>Carries out a destruction at once (scene unloading and the deferred queue).</summary>
+    public static void DestroyNow(EngineObject target)
+    {
+        if (target.IsDestroyed) return;
+        switch (target)
+        {
+            case SceneObject obj:
+                obj.Transform.Detach();
+                LifeCycle.DestroyTree(obj);
+                break;
+            case Transform t:
+                DestroyNow(t.SceneObject);
+                break;
+            case Component c:
+                LifeCycle.DestroyComponent(c);
+                c.owner?.components.Remove(c);
+                break;
+            default:
+                target.IsDestroyed = true;
+                break;
+        }
+    }
+
+    public static void Reset()
+    {
+        pending.Clear();
+        running.Clear();
+        delayed.Clear();
+    }
+}

@@ -1,5 +1,0 @@
-namespace Kestrune.Engine.Scenes;
-
-public static class Placeholder
-{
-}
