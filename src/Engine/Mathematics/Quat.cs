@@ -6,8 +6,9 @@ namespace Kestrune.Engine.Mathematics;
 /// Rotation helpers on <see cref="Quaternion"/> for the engine's left-handed world: X right, Y up, Z forward.
 /// </summary>
 /// <remarks>
-/// A positive angle about an axis turns clockwise when seen looking along that axis, so yaw +90° turns +Z
-/// (forward) to +X (right), pitch +90° turns +Z to −Y (looking down) and roll +90° turns +X to +Y.
+/// A positive angle about an axis turns clockwise when seen from the axis's positive end looking back at the origin
+/// (the left-hand rule), so yaw +90° turns +Z (forward) to +X (right), pitch +90° turns +Z to −Y (looking down)
+/// and roll +90° turns +X to +Y.
 /// Products follow <see cref="Quaternion"/>: <c>Vector3.Transform(v, a * b)</c> applies <c>b</c> first, then <c>a</c>.
 /// All functions expect unit quaternions and return unit quaternions.
 /// </remarks>
@@ -48,7 +49,7 @@ public static class Quat
 
         double qx = rotation.X / length, qy = rotation.Y / length, qz = rotation.Z / length, qw = rotation.W / length;
 
-        // Images of the basis vectors: right = R·X, up·Y only where needed, forward = R·Z.
+        // Two columns of the rotation matrix are enough: right = R·X and forward = R·Z.
         double rightX = 1d - 2d * (qy * qy + qz * qz);
         double rightY = 2d * (qx * qy + qw * qz);
         double rightZ = 2d * (qx * qz - qw * qy);
@@ -77,7 +78,7 @@ public static class Quat
 
     /// <summary>
     /// The rotation by <paramref name="degrees"/> about <paramref name="axis"/> (any length; a zero axis gives identity),
-    /// clockwise when looking along the axis.
+    /// clockwise when seen from the tip of the axis.
     /// </summary>
     public static Quaternion AngleAxis(float degrees, Vector3 axis)
     {
