@@ -1,7 +1,40 @@
+using System.Numerics;
+
 namespace Kestrune.Engine.Mathematics;
 
-/// <summary>Placeholder until the math library lands.</summary>
+/// <summary>
+/// The engine's shared uniform random generator, used by game code wherever the order of draws needs no isolation.
+/// It is a single <see cref="RngStream"/>; call <see cref="Seed"/> to make a run repeatable. Until seeded it starts
+/// from <see cref="DefaultSeed"/>, so even an unseeded run is deterministic. Not thread-safe; no member allocates.
+/// </summary>
 public static class Rng
 {
-    public static void Seed(int seed) { }
+    /// <summary>The seed the shared stream starts from before any call to <see cref="Seed"/>.</summary>
+    public const int DefaultSeed = 0;
+
+    private static readonly RngStream Shared = new(DefaultSeed);
+
+    /// <summary>Restarts the shared stream; the same seed always gives the same sequence (the same as <c>new RngStream(seed)</c>).</summary>
+    public static void Seed(int seed) => Shared.Seed(seed);
+
+    /// <summary>A uniform float in [0, 1]; both ends can occur.</summary>
+    public static float Value => Shared.Value;
+
+    /// <summary>A uniform integer in [<paramref name="min"/>, <paramref name="max"/>); <paramref name="min"/> when <paramref name="max"/> ≤ <paramref name="min"/>.</summary>
+    public static int Range(int min, int max) => Shared.Range(min, max);
+
+    /// <summary>A uniform float between <paramref name="min"/> and <paramref name="max"/>, both ends included.</summary>
+    public static float Range(float min, float max) => Shared.Range(min, max);
+
+    /// <summary>A point uniformly distributed in the ball of radius 1.</summary>
+    public static Vector3 InsideUnitSphere => Shared.InsideUnitSphere;
+
+    /// <summary>A point uniformly distributed in the disc of radius 1.</summary>
+    public static Vector2 InsideUnitCircle => Shared.InsideUnitCircle;
+
+    /// <summary>A unit vector uniformly distributed over the sphere.</summary>
+    public static Vector3 OnUnitSphere => Shared.OnUnitSphere;
+
+    /// <summary>A rotation uniformly distributed over all orientations.</summary>
+    public static Quaternion RotationUniform => Shared.RotationUniform;
 }
