@@ -2,6 +2,7 @@ using Kestrune.Content;
 using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Scenes;
+using Kestrune.Engine.Storage;
 
 namespace Kestrune.App;
 
@@ -32,14 +33,26 @@ public static class Program
         }
     }
 
+    /// <summary>The player's folder: log and save live there for the whole run.</summary>
+    private static string OpenDataFolder(CommandLineOptions options)
+    {
+        var folder = DataFolder.Resolve(options.DataDir);
+        Log.OpenFile(folder);
+        KeyValueStore.Current = new FileKeyValueStore(folder);
+        return folder;
+    }
+
     private static int RunHeadless(CommandLineOptions options)
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions { Seed = options.Seed, DataFolder = options.DataDir });
+        var folder = OpenDataFolder(options);
+        using var host = new HeadlessHost(new HeadlessHostOptions { Seed = options.Seed, DataFolder = folder });
         ContentAssembly.Register();
         SceneManager.LoadScene(ContentAssembly.RootScene);
         if (options.Seconds is { } seconds) host.StepSeconds(seconds);
         else host.Step(options.Frames ?? 600);
         Log.Info($"headless run ended after {Kestrune.Engine.Frame.Time.FrameCount} frames");
+        KeyValueStore.Current.Save();
+        Log.CloseFile();
         return 0;
     }
 }
