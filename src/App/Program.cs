@@ -1,4 +1,5 @@
 using Kestrune.Content;
+using Kestrune.Engine.Analytics;
 using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Scenes;
@@ -46,6 +47,7 @@ public static class Program
     {
         var folder = OpenDataFolder(options);
         using var host = new HeadlessHost(new HeadlessHostOptions { Seed = options.Seed, DataFolder = folder });
+        AnalyticsService.AddSink(new JsonLinesAnalyticsSink(folder));
         ContentAssembly.Register();
         SceneManager.LoadScene(ContentAssembly.RootScene);
         if (options.Seconds is { } seconds) host.StepSeconds(seconds);
