@@ -273,7 +273,8 @@ public sealed class AudioSource : Component
 
     protected internal override void Update()
     {
-        var step = EngineTime.UnscaledDeltaTime * (double)pitch;
+        // authored data can bypass the setter, so keep the rate in range here too
+        var step = EngineTime.UnscaledDeltaTime * (double)Math.Clamp(pitch, MinimumPitch, MaximumPitch);
         var frame = EngineTime.FrameCount;
         var baseGain = mute ? 0f : volume * AudioSettings.MasterVolume;
 
