@@ -259,19 +259,19 @@ public sealed class AudioSource : Component
     /// <summary>Lets paused sounds go on from where they were held.</summary>
     public void UnPause() => SetPaused(false);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         AudioRegistry.Add(this);
         if (playOnAwake && IsAlive(clip)) Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Stop();
         AudioRegistry.Remove(this);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // authored data can bypass the setter, so keep the rate in range here too
         var step = EngineTime.UnscaledDeltaTime * (double)Math.Clamp(pitch, MinimumPitch, MaximumPitch);

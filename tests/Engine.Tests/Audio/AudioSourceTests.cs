@@ -1,4 +1,5 @@
 using Kestrune.Engine.Audio;
+using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Scenes;
 using EngineTime = Kestrune.Engine.Frame.Time;
@@ -253,8 +254,12 @@ public sealed class AudioSourceTests : IDisposable
         var backend = Record();
         var source = Source(Clip(1f));
         source.Enabled = false;
-        source.Play();
-        source.PlayOneShot(Clip(1f));
+        using (var log = Log.Capture())
+        {
+            source.Play();
+            source.PlayOneShot(Clip(1f));
+            Assert.True(log.Contains(ELogLevel.Warning, "speaker"), "playing a disabled source was not reported in the log");
+        }
         Assert.False(source.IsPlaying);
         Assert.Empty(backend.Voices);
 
