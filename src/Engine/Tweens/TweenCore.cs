@@ -253,7 +253,7 @@ internal sealed class TweenCore : Playable
 
     protected override string Describe() => kind switch
     {
-        <= TweenKind.Jump => $"a {kind} tween on '{transform?.Name}'",
+        <= TweenKind.Jump when transform is not null => $"a {kind} tween on '{transform.Name}'",
         TweenKind.Adapter => $"a {adapter?.Name} tween",
         _ => $"a {kind} tween",
     };
