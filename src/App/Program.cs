@@ -1,5 +1,6 @@
 using Kestrune.Content;
 using Kestrune.Engine.Analytics;
+using Kestrune.Engine.Assets;
 using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Scenes;
@@ -25,6 +26,7 @@ public static class Program
         }
         try
         {
+            if (options.Command == "validate") return Validate();
             return options.Headless ? RunHeadless(options) : RunHeadless(options with { Headless = true });
         }
         catch (Exception e)
@@ -41,6 +43,18 @@ public static class Program
         Log.OpenFile(folder);
         KeyValueStore.Current = new FileKeyValueStore(folder);
         return folder;
+    }
+
+    /// <summary>Loads every asset and template and prints every problem; exit code 1 when there is an error.</summary>
+    private static int Validate()
+    {
+        using var host = new HeadlessHost();
+        ContentAssembly.Register();
+        var problems = Resources.Validate();
+        foreach (var problem in problems) Console.WriteLine((problem.IsWarning ? "warning: " : "error: ") + problem);
+        var errors = problems.Count(p => !p.IsWarning);
+        Console.WriteLine(errors == 0 ? $"content is valid ({problems.Count} warnings)" : $"{errors} errors, {problems.Count - errors} warnings");
+        return errors == 0 ? 0 : 1;
     }
 
     private static int RunHeadless(CommandLineOptions options)
