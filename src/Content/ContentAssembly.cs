@@ -1,6 +1,16 @@
+using Kestrune.Engine.Scenes;
+
 namespace Kestrune.Content;
 
-/// <summary>Registers the game's authored content with the engine.</summary>
+/// <summary>Registers the game's authored content (scene builders, templates) with the engine.</summary>
 public static class ContentAssembly
 {
+    /// <summary>The scene loaded first; it stays loaded for the whole run.</summary>
+    public const string RootScene = "Scenes/Root";
+
+    /// <summary>Registers every builder; call after the host has reset the engine.</summary>
+    public static void Register()
+    {
+        SceneManager.RegisterBuilder(RootScene, _ => null);
+    }
 }

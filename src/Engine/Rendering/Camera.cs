@@ -254,9 +254,9 @@ public sealed class Camera : Component
     /// <summary>The unit direction the camera looks along, in world space.</summary>
     public Vector3 ViewDirection => Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitZ, CameraToWorldMatrix));
 
-    protected internal override void OnEnable() => RenderRegistry.Add(this);
+    protected override void OnEnable() => RenderRegistry.Add(this);
 
-    protected internal override void OnDisable() => RenderRegistry.Remove(this);
+    protected override void OnDisable() => RenderRegistry.Remove(this);
 
     private float EffectiveFar => farClipPlane > nearClipPlane + 1e-3f ? farClipPlane : nearClipPlane + 1e-3f;
 

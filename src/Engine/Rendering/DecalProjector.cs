@@ -56,9 +56,9 @@ public sealed class DecalProjector : Component
         corners[3] = center + hx - hz;
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Add(this);
+    protected override void OnEnable() => RenderRegistry.Add(this);
 
-    protected internal override void OnDisable() => RenderRegistry.Remove(this);
+    protected override void OnDisable() => RenderRegistry.Remove(this);
 
     private static Vector3 Flatten(Vector3 v)
     {

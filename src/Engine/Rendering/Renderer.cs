@@ -153,9 +153,9 @@ public abstract class Renderer : Component
     /// <summary>The overrides set through <see cref="SetPropertyBlock"/>, or none.</summary>
     internal PropertySet? Block => block is { IsEmpty: false } ? block : null;
 
-    protected internal sealed override void OnEnable() => RenderRegistry.Add(this);
+    protected sealed override void OnEnable() => RenderRegistry.Add(this);
 
-    protected internal sealed override void OnDisable() => RenderRegistry.Remove(this);
+    protected sealed override void OnDisable() => RenderRegistry.Remove(this);
 
     private Material? OwnMaterial(int slot)
     {

@@ -113,8 +113,8 @@ internal sealed class ComponentSchedule
             if (c is null) continue;
             try
             {
-                if (late) c.LateUpdate();
-                else c.Update();
+                if (late) c.InvokeLateUpdate();
+                else c.InvokeUpdate();
             }
             catch (Exception e)
             {

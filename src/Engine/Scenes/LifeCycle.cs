@@ -21,14 +21,14 @@ internal static class LifeCycle
         if (!c.awoken)
         {
             c.awoken = true;
-            try { c.Awake(); }
+            try { c.InvokeAwake(); }
             catch (Exception e) { Report(e, c, "Awake"); }
             // the creation hook may have switched the object or the component off
             if (c.IsDestroyed || c.owner is null || !c.owner.ActiveInHierarchy) return;
         }
         if (!c.EnabledFlag || c.enabledActive) return;
         c.enabledActive = true;
-        try { c.OnEnable(); }
+        try { c.InvokeOnEnable(); }
         catch (Exception e) { Report(e, c, "OnEnable"); }
         if (!c.enabledActive) return;
         if (!c.started)
@@ -52,7 +52,7 @@ internal static class LifeCycle
         c.enabledActive = false;
         Updates.Remove(c);
         LateUpdates.Remove(c);
-        try { c.OnDisable(); }
+        try { c.InvokeOnDisable(); }
         catch (Exception e) { Report(e, c, "OnDisable"); }
     }
 
@@ -111,7 +111,7 @@ internal static class LifeCycle
                 c.startPending = false;
                 if (c.started || !c.enabledActive || c.IsDestroyed) continue;
                 c.started = true;
-                try { c.Start(); }
+                try { c.InvokeStart(); }
                 catch (Exception e) { Report(e, c, "Start"); }
                 if (c.enabledActive) Schedule(c);
             }
@@ -127,7 +127,7 @@ internal static class LifeCycle
         if (c.routineCount > 0) RoutineScheduler.StopAll(c);
         if (c.awoken)
         {
-            try { c.OnDestroy(); }
+            try { c.InvokeOnDestroy(); }
             catch (Exception e) { Report(e, c, "OnDestroy"); }
         }
         c.IsDestroyed = true;

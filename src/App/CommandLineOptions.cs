@@ -1,0 +1,38 @@
+namespace Kestrune.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record CommandLineOptions
+{
+    /// <summary>A sub-command ("validate", "sim", "bench"), or none to play.</summary>
+    public string? Command { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public float? Seconds { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public string? DataDir { get; init; }
+
+    /// <summary>A developer scene to open instead of the game ("demo", "axes", "arena", "ui-gallery").</summary>
+    public string? Scene { get; init; }
+
+    public string? Font { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public int Levels { get; init; } = 1;
+
+    public int Units { get; init; } = 40;
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Screenshots to take: file and frame, in the order given.</summary>
+    public IReadOnlyList<(string File, int Frame)> Screenshots { get; init; } = Array.Empty<(string, int)>();
+
+    public bool ShowHelp { get; init; }
+}

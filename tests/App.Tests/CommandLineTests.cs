@@ -1,0 +1,61 @@
+using Kestrune.App;
+
+namespace Kestrune.App.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("play", "unknown command 'play'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 0", "--frames must be greater than 0")]
+    [InlineData("--frames ten", "--frames takes a whole number, not 'ten'")]
+    [InlineData("--seconds -1", "--seconds takes a positive number of seconds, not '-1'")]
+    [InlineData("--at 5", "--at must follow a --screenshot FILE")]
+    [InlineData("--data-dir --headless", "--data-dir needs a value")]
+    public void BadArgumentsAreRefusedWithAMessageNamingTheProblem(string line, string message)
+    {
+        var (options, error) = CommandLine.Parse(line.Split(' '));
+        Assert.Null(options);
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void FlagsAndPairedScreenshotsAreRead()
+    {
+        var (options, error) = CommandLine.Parse(
+            "--headless --frames 120 --seed 7 --data-dir /tmp/x --scene demo --screenshot a.png --at 10 --screenshot b.png".Split(' '));
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.True(options!.Headless);
+        Assert.Equal(120, options.Frames);
+        Assert.Equal(7, options.Seed);
+        Assert.Equal("/tmp/x", options.DataDir);
+        Assert.Equal("demo", options.Scene);
+        Assert.Equal(new[] { ("a.png", 10), ("b.png", -1) }, options.Screenshots);
+    }
+
+    [Fact]
+    public void AnUnknownFlagEndsTheProgramWithExitCodeTwo()
+    {
+        var code = Program.Main(new[] { "--no-such-flag" });
+        Assert.Equal(2, code);
+    }
+
+    [Fact]
+    public void AHeadlessRunOfTheRootSceneEndsCleanly()
+    {
+        var dir = Directory.CreateTempSubdirectory("tidehold-app-");
+        try
+        {
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "10", "--data-dir", dir.FullName }));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void ValidateFindsNoProblemInTheShippedContent() => Assert.Equal(0, Program.Main(new[] { "validate" }));
+}

@@ -1,7 +1,0 @@
-namespace Kestrune.Engine.Tests;
-
-public class SmokeTests
-{
-    [Fact]
-    public void EngineAssemblyLoads() => Assert.Equal("Kestrune.Engine", typeof(Kestrune.Engine.Scenes.SceneObject).Assembly.GetName().Name);
-}
