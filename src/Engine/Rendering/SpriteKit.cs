@@ -46,17 +46,20 @@ public static class SpriteKit
         return Sprite.Create(canvas.ToTexture("Ring"), name: "Ring");
     }
 
-    /// <summary>A white disc whose opacity falls smoothly from the middle to nothing at the edge (blob shadows, glows).</summary>
-    public static Sprite SoftDisc(int diameter = 64)
+    /// <summary>
+    /// A white disc, opaque out to <paramref name="core"/> of its radius, then fading smoothly to nothing at the
+    /// edge (blob shadows, glows).
+    /// </summary>
+    public static Sprite SoftDisc(int diameter = 64, float core = 0f)
     {
         var canvas = new SpriteCanvas(diameter, diameter);
         var c = new Vector2(diameter * 0.5f);
         var radius = diameter * 0.5f;
+        core = Math.Clamp(core, 0f, 0.95f);
         canvas.Shade(p =>
         {
-            var t = Math.Clamp(Vector2.Distance(p, c) / radius, 0f, 1f);
-            var s = 1f - t * t;
-            return s * s;
+            var t = Math.Clamp((Vector2.Distance(p, c) / radius - core) / (1f - core), 0f, 1f);
+            return 1f - t * t * (3f - 2f * t);
         }, Color.White);
         return Sprite.Create(canvas.ToTexture("SoftDisc"), name: "SoftDisc");
     }
