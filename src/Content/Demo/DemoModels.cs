@@ -26,7 +26,8 @@ public static class DemoModels
         var team = player ? Palette.PlayerBlue : Palette.EnemyRed;
         var teamDark = Palette.Shade(team, 0.72f);
         var cloth = player ? Color.FromHex("#2E3A5C") : Color.FromHex("#4A2E2A");
-        var b = new MeshBuilder();
+        // seen from above only, and kept light: hundreds of these are drawn at once
+        var b = new MeshBuilder { OmitDownwardFaces = true };
 
         // legs and boots
         b.AddBox(new Vector3(-0.09f, 0.17f, 0f), new Vector3(0.13f, 0.34f, 0.15f), cloth);
@@ -34,26 +35,24 @@ public static class DemoModels
         b.AddBox(new Vector3(-0.09f, 0.04f, 0.02f), new Vector3(0.14f, 0.08f, 0.2f), Palette.DarkWood);
         b.AddBox(new Vector3(0.09f, 0.04f, 0.02f), new Vector3(0.14f, 0.08f, 0.2f), Palette.DarkWood);
         // tunic, belt, shoulders
-        b.AddCylinder(new Vector3(0f, 0.3f, 0f), 0.21f, 0.17f, 0.44f, 8, team, Palette.Shade(team, 1.15f));
-        b.AddCylinder(new Vector3(0f, 0.33f, 0f), 0.215f, 0.205f, 0.07f, 8, Palette.DarkWood, capTop: false, capBottom: false);
+        b.AddCylinder(new Vector3(0f, 0.3f, 0f), 0.21f, 0.17f, 0.44f, 7, team, Palette.Shade(team, 1.15f));
+        b.AddCylinder(new Vector3(0f, 0.33f, 0f), 0.215f, 0.205f, 0.07f, 7, Palette.DarkWood, capTop: false, capBottom: false);
         b.AddBox(new Vector3(0f, 0.365f, 0.205f), new Vector3(0.07f, 0.06f, 0.03f), Palette.Gold);
         // arms
         b.AddBox(new Vector3(-0.25f, 0.55f, 0f), new Vector3(0.09f, 0.3f, 0.1f), teamDark);
         b.AddBox(new Vector3(0.25f, 0.55f, 0f), new Vector3(0.09f, 0.3f, 0.1f), teamDark);
-        b.AddBox(new Vector3(-0.25f, 0.38f, 0.01f), new Vector3(0.08f, 0.07f, 0.08f), Palette.Skin);
-        b.AddBox(new Vector3(0.25f, 0.38f, 0.01f), new Vector3(0.08f, 0.07f, 0.08f), Palette.Skin);
         // head and helmet
-        b.AddSphere(new Vector3(0f, 0.88f, 0f), 0.16f, 8, 5, Palette.Skin);
+        b.AddSphere(new Vector3(0f, 0.88f, 0f), 0.16f, 7, 4, Palette.Skin);
         if (player)
         {
-            b.AddCylinder(new Vector3(0f, 0.93f, 0f), 0.175f, 0.13f, 0.12f, 8, Palette.Steel);
-            b.AddCone(new Vector3(0f, 1.05f, 0f), 0.13f, 0.08f, 8, Palette.Steel);
+            b.AddCylinder(new Vector3(0f, 0.93f, 0f), 0.175f, 0.13f, 0.12f, 7, Palette.Steel);
+            b.AddCone(new Vector3(0f, 1.05f, 0f), 0.13f, 0.08f, 7, Palette.Steel);
             b.AddBox(new Vector3(0f, 1.13f, -0.03f), new Vector3(0.05f, 0.12f, 0.2f), team);
         }
         else
         {
-            b.AddCylinder(new Vector3(0f, 0.93f, 0f), 0.178f, 0.15f, 0.1f, 8, Color.FromHex("#8C8C8C"));
-            b.AddSphere(new Vector3(0f, 1.03f, 0f), 0.15f, 8, 4, Color.FromHex("#8C8C8C"));
+            b.AddCylinder(new Vector3(0f, 0.93f, 0f), 0.178f, 0.15f, 0.1f, 7, Color.FromHex("#8C8C8C"));
+            b.AddSphere(new Vector3(0f, 1.03f, 0f), 0.15f, 7, 3, Color.FromHex("#8C8C8C"));
             // horns
             b.Place(new Vector3(-0.16f, 1.02f, 0f), Quat.Euler(0f, 0f, -55f));
             b.AddCone(Vector3.Zero, 0.045f, 0.16f, 6, Palette.Foam);
@@ -75,7 +74,7 @@ public static class DemoModels
                 b.AddCone(new Vector3(0f, 0.695f, 0f), 0.05f, 0.08f, 4, Palette.Steel);
                 // round shield on the left arm
                 b.Place(new Vector3(-0.33f, 0.55f, 0.04f), Quat.Euler(0f, 0f, 90f));
-                b.AddCylinder(Vector3.Zero, 0.22f, 0.22f, 0.05f, 10, teamDark, team);
+                b.AddCylinder(Vector3.Zero, 0.22f, 0.22f, 0.05f, 8, teamDark, team);
                 b.AddCylinder(new Vector3(0f, 0.05f, 0f), 0.07f, 0.05f, 0.03f, 8, Palette.Gold);
                 break;
             case EWeapon.Spear:
@@ -89,13 +88,13 @@ public static class DemoModels
                 break;
             case EWeapon.Bow:
                 // a curved bow in the left hand, drawn as a chain of short staves
-                for (var i = 0; i < 6; i++)
+                for (var i = 0; i < 4; i++)
                 {
-                    var t = (i + 0.5f) / 6f;
+                    var t = (i + 0.5f) / 4f;
                     var angle = (t - 0.5f) * 110f;
                     var (s, c) = MathF.SinCos(angle * MathX.Deg2Rad);
                     b.Place(new Vector3(-0.32f, 0.55f + s * 0.36f, 0.18f + c * 0.14f - 0.1f), Quat.Euler(-angle, 0f, 0f));
-                    b.AddBox(Vector3.Zero, new Vector3(0.04f, 0.14f, 0.04f), Palette.Wood);
+                    b.AddBox(Vector3.Zero, new Vector3(0.045f, 0.2f, 0.045f), Palette.Wood);
                 }
                 b.ResetTransform();
                 b.AddBox(new Vector3(-0.32f, 0.55f, 0.05f), new Vector3(0.012f, 0.72f, 0.012f), Palette.Foam);

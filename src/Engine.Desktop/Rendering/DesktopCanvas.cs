@@ -245,8 +245,9 @@ public sealed class DesktopCanvas
     private void DrawRadial(Sprite? sprite, Vector2 origin, Vector2 across, Vector2 up, EngineColor color, float amount, bool reverse, float u0, float v0, float u1, float v1)
     {
         if (!active || color.A <= 0f) return;
+        // triangles go in as quads with a repeated corner: a change of primitive mode would drop the texture
         Rlgl.SetTexture(renderer.Textures.Get(sprite?.Texture));
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         var rl = RaylibConvert.ToRaylib(color);
         Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
         var end = amount * 360f;
@@ -266,6 +267,7 @@ public sealed class DesktopCanvas
     {
         RadialVertex(origin, across, up, new Vector2(0.5f, 0.5f), u0, v0, u1, v1);
         RadialVertex(origin, across, up, Edge(from, reverse), u0, v0, u1, v1);
+        RadialVertex(origin, across, up, Edge(to, reverse), u0, v0, u1, v1);
         RadialVertex(origin, across, up, Edge(to, reverse), u0, v0, u1, v1);
     }
 

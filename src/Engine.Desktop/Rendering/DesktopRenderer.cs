@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Kestrune.Engine.Desktop.Text;
 using Kestrune.Engine.Mathematics;
@@ -32,8 +33,7 @@ public sealed unsafe class DesktopRenderer
 
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
-    private readonly GpuShader lit;
-    private readonly GpuShader unlit;
+    private readonly GpuShader lit, litTextured, unlit, unlitTextured;
     private readonly Material defaultMaterial = new(Engine.Rendering.Shader.Lit) { Name = "Default" };
     private readonly EngineTexture blobTexture;
     private readonly List<Camera> cameraOrder = new(4);
@@ -55,8 +55,10 @@ public sealed unsafe class DesktopRenderer
     internal DesktopRenderer(DesktopFonts fonts)
     {
         Fonts = fonts;
-        lit = GpuShader.Load(lit: true);
-        unlit = GpuShader.Load(lit: false);
+        lit = GpuShader.Load(lit: true, textured: false);
+        litTextured = GpuShader.Load(lit: true, textured: true);
+        unlit = GpuShader.Load(lit: false, textured: false);
+        unlitTextured = GpuShader.Load(lit: false, textured: true);
         blobTexture = SpriteKit.SoftDisc(64, 0.45f).Texture;
         Canvas = new DesktopCanvas(this, fonts);
     }
@@ -91,6 +93,12 @@ public sealed unsafe class DesktopRenderer
     /// <summary>Renderers that passed culling in the last frame.</summary>
     public int VisibleRenderers { get; private set; }
 
+    /// <summary>Milliseconds the last frame spent issuing its drawing (with a software rasteriser this includes vertex work).</summary>
+    public double SubmitMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent in presenting: finishing the rasterisation, showing it, and any frame-rate wait.</summary>
+    public double PresentMilliseconds { get; private set; }
+
     /// <summary>Meshes and textures currently on the GPU.</summary>
     public int UploadedMeshes => meshes.Count;
 
@@ -104,6 +112,7 @@ public sealed unsafe class DesktopRenderer
     /// <summary>Draws and shows one frame.</summary>
     public void Render()
     {
+        var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         screenProjection = Rlgl.GetMatrixProjection();
         screenModelview = Rlgl.GetMatrixModelview();
@@ -125,7 +134,10 @@ public sealed unsafe class DesktopRenderer
         Rlgl.DrawRenderBatchActive();
 
         BeforePresent?.Invoke();
+        var drawn = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        SubmitMilliseconds = Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds;
+        PresentMilliseconds = Stopwatch.GetElapsedTime(drawn).TotalMilliseconds;
         FramePresented = true;
 
         if (++frame % 120 == 0)
@@ -239,7 +251,9 @@ public sealed unsafe class DesktopRenderer
         meshes.Clear();
         textures.Clear();
         lit.Unload();
+        litTextured.Unload();
         unlit.Unload();
+        unlitTextured.Unload();
         Fonts.Unload();
     }
 
@@ -399,14 +413,6 @@ public sealed unsafe class DesktopRenderer
     private void Draw(ref DrawItem item)
     {
         var material = item.Material;
-        var shader = material.Shader.IsLit ? lit : unlit;
-        if (!ReferenceEquals(shader, currentShader))
-        {
-            Rlgl.EnableShader(shader.Native.Id);
-            SetFrameUniforms(shader);
-            currentShader = shader;
-        }
-
         var block = item.Block;
         EngineColor color;
         float white;
@@ -416,6 +422,14 @@ public sealed unsafe class DesktopRenderer
         if (block is null || !block.TryGetFloat(Engine.Rendering.Shader.WhiteAmountId, out white)) white = material.GetFloat(Engine.Rendering.Shader.WhiteAmountId);
         if (block is null || !block.TryGetVector(Engine.Rendering.Shader.MainTexScaleOffsetId, out scaleOffset)) scaleOffset = material.GetVector(Engine.Rendering.Shader.MainTexScaleOffsetId);
         if (block is null || !block.TryGetTexture(Engine.Rendering.Shader.MainTexId, out texture)) texture = material.GetTexture(Engine.Rendering.Shader.MainTexId);
+
+        var shader = material.Shader.IsLit ? (texture is null ? lit : litTextured) : (texture is null ? unlit : unlitTextured);
+        if (!ReferenceEquals(shader, currentShader))
+        {
+            Rlgl.EnableShader(shader.Native.Id);
+            SetFrameUniforms(shader);
+            currentShader = shader;
+        }
 
         var model = item.Model;
         Rlgl.SetUniformMatrix(shader.Mvp, model * CurrentViewProjection);
@@ -427,7 +441,7 @@ public sealed unsafe class DesktopRenderer
         Rlgl.SetUniform(shader.WhiteAmount, &white, (int)ShaderUniformDataType.Float, 1);
         Rlgl.SetUniform(shader.TexTransform, &scaleOffset, (int)ShaderUniformDataType.Vec4, 1);
 
-        var textureId = textures.Get(texture);
+        var textureId = texture is null ? boundTexture : textures.Get(texture);
         if (textureId != boundTexture)
         {
             Rlgl.ActiveTextureSlot(0);

@@ -9,10 +9,11 @@ namespace Kestrune.Engine.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuShader
 {
-    private GpuShader(Shader native, bool lit)
+    private GpuShader(Shader native, bool lit, bool textured)
     {
         Native = native;
         Lit = lit;
+        Textured = textured;
         Mvp = Location("mvp");
         Model = Location("matModel");
         NormalMatrix = Location("matNormal");
@@ -38,6 +39,9 @@ internal sealed unsafe class GpuShader
 
     public bool Lit { get; }
 
+    /// <summary>False for the variant that skips texture sampling (most of the world is vertex-coloured only).</summary>
+    public bool Textured { get; }
+
     public int Mvp { get; }
     public int Model { get; }
     public int NormalMatrix { get; }
@@ -54,19 +58,22 @@ internal sealed unsafe class GpuShader
     public int CameraPosition { get; }
     public int CameraForward { get; }
 
-    public static GpuShader Load(bool lit)
+    public static GpuShader Load(bool lit, bool textured)
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, lit ? LitFragmentSource : UnlitFragmentSource);
+        var fragment = FragmentSource.Replace("#version 330", textured ? "#version 330\n#define TEXTURED" : "#version 330", StringComparison.Ordinal);
+        var shader = Raylib.LoadShaderFromMemory(lit ? LitVertexSource : UnlitVertexSource, fragment);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             Log.Error($"renderer: the {(lit ? "lit" : "unlit")} shader did not compile; drawing with raylib's default shader");
-        return new GpuShader(shader, lit);
+        return new GpuShader(shader, lit, textured);
     }
 
     public void Unload() => Raylib.UnloadShader(Native);
 
     private int Location(string name) => Raylib.GetShaderLocation(Native, name);
 
-    private const string VertexSource = """
+    // Flat-shaded meshes carry one normal per face, so lighting each vertex gives the same picture as lighting each
+    // fragment, and the software rasteriser has far less to do per pixel. Fog is linear, so it interpolates exactly.
+    private const string LitVertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -76,78 +83,80 @@ internal sealed unsafe class GpuShader
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 texTransform;
-        out vec3 fragPosition;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 fogRange;
+        uniform vec3 cameraPosition;
+        uniform vec3 cameraForward;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out float fragFog;
         void main()
         {
             // engine matrices are row-vector (System.Numerics) matrices: multiply from the left
-            vec4 world = vec4(vertexPosition, 1.0) * matModel;
-            fragPosition = world.xyz;
-            fragNormal = (vec4(vertexNormal, 0.0) * matNormal).xyz;
+            vec3 world = (vec4(vertexPosition, 1.0) * matModel).xyz;
+            vec3 n = normalize((vec4(vertexNormal, 0.0) * matNormal).xyz);
+            // half-Lambert keeps the shaded sides of low-poly shapes readable instead of black
+            float diffuse = clamp(dot(n, -lightDir) * 0.8 + 0.2, 0.0, 1.0);
+            fragLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + lightColor * (diffuse * diffuse);
+            float depth = dot(world - cameraPosition, cameraForward);
+            fragFog = fogRange.z * clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
             fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
             fragColor = vertexColor;
             gl_Position = vec4(vertexPosition, 1.0) * mvp;
         }
         """;
 
-    private const string LitFragmentSource = """
+    private const string UnlitVertexSource = """
         #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 baseColor;
-        uniform float whiteAmount;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 fogColor;
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec4 texTransform;
         uniform vec3 fogRange;
         uniform vec3 cameraPosition;
         uniform vec3 cameraForward;
-        out vec4 finalColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragFog;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * fragColor * baseColor;
-            vec3 n = normalize(fragNormal);
-            // half-Lambert keeps the shaded sides of low-poly shapes readable instead of black
-            float ndl = dot(n, -lightDir);
-            float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);
-            diffuse *= diffuse;
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 color = albedo.rgb * (ambient + lightColor * diffuse);
-            color = mix(color, vec3(1.0), clamp(whiteAmount, 0.0, 1.0));
-            float depth = dot(fragPosition - cameraPosition, cameraForward);
-            float fog = fogRange.z * clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), albedo.a);
+            vec3 world = (vec4(vertexPosition, 1.0) * matModel).xyz;
+            float depth = dot(world - cameraPosition, cameraForward);
+            fragFog = fogRange.z * clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
+            fragLight = vec3(1.0);
+            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition, 1.0) * mvp;
         }
         """;
 
-    private const string UnlitFragmentSource = """
+    private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 baseColor;
         uniform float whiteAmount;
         uniform vec3 fogColor;
-        uniform vec3 fogRange;
-        uniform vec3 cameraPosition;
-        uniform vec3 cameraForward;
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor * baseColor;
-            vec3 color = mix(albedo.rgb, vec3(1.0), clamp(whiteAmount, 0.0, 1.0));
-            float depth = dot(fragPosition - cameraPosition, cameraForward);
-            float fog = fogRange.z * clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), albedo.a);
+        #else
+            vec4 albedo = fragColor * baseColor;
+        #endif
+            vec3 color = mix(albedo.rgb * fragLight, vec3(1.0), clamp(whiteAmount, 0.0, 1.0));
+            finalColor = vec4(mix(color, fogColor, fragFog), albedo.a);
         }
         """;
 }

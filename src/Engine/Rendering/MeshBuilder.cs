@@ -33,6 +33,12 @@ public sealed class MeshBuilder
 
     public int VertexCount => positions.Count;
 
+    /// <summary>
+    /// Leave out faces that point straight down (normal within about 45° of −Y) from now on: models that are only
+    /// ever seen from above save the vertices of their undersides.
+    /// </summary>
+    public bool OmitDownwardFaces { get; set; }
+
     /// <summary>Sets <see cref="Transform"/> from a position, rotation and scale.</summary>
     public MeshBuilder Place(Vector3 position, Quaternion rotation, Vector3 scale)
     {
@@ -64,6 +70,7 @@ public sealed class MeshBuilder
         var length = normal.Length();
         if (length < 1e-12f) return; // degenerate: nothing to see
         normal /= length;
+        if (OmitDownwardFaces && normal.Y < -0.7f) return;
         var start = positions.Count;
         positions.Add(a); positions.Add(b); positions.Add(c);
         normals.Add(normal); normals.Add(normal); normals.Add(normal);
@@ -84,6 +91,7 @@ public sealed class MeshBuilder
         var length = normal.Length();
         if (length < 1e-12f) return;
         normal /= length;
+        if (OmitDownwardFaces && normal.Y < -0.7f) return;
         var start = positions.Count;
         positions.Add(ta); positions.Add(tb); positions.Add(tc); positions.Add(td);
         for (var i = 0; i < 4; i++)
