@@ -146,7 +146,6 @@ public static class DemoModels
         b.AddBox(new Vector3(0f, 1.9f, -0.66f), new Vector3(0.3f, 0.42f, 0.05f), Color.FromHex("#2A2F3A"));
         // flag
         b.AddCylinder(new Vector3(0f, 3.5f, 0.15f), 0.03f, 0.03f, 0.8f, 5, Palette.DarkWood);
-        b.AddBox(new Vector3(0.23f, 4.12f, 0.15f), new Vector3(0.42f, 0.26f, 0.03f), roof);
         // corner towers with cone roofs
         foreach (var (x, z) in new[] { (-1.4f, -1.4f), (1.4f, -1.4f), (-1.4f, 1.4f), (1.4f, 1.4f) })
         {

@@ -67,6 +67,9 @@ public static class DemoScene
         Prop("Island", DemoIsland.Terrain(), Vector3.Zero, 0f, lit);
 
         Building("Castle", DemoModels.Castle(), 0f, -7.6f, 0f, lit, 3.6f);
+        var flag = new SceneObject("Castle Flag");
+        flag.Transform.Position = new Vector3(0.02f, DemoIsland.PlateauHeight - 0.05f + 4.0f, -7.45f);
+        flag.AddComponent<DemoFlag>();
         Building("Barracks", DemoModels.Barracks(), -3.7f, -2.4f, 8f, lit, 3.4f);
         Building("Archer Tower", DemoModels.ArcherTower(), 3.9f, -2.2f, 0f, lit, 2.6f);
         Building("Cottage", DemoModels.House(), -4.3f, -8.0f, -12f, lit, 2.2f);

@@ -310,7 +310,7 @@ public sealed unsafe class DesktopRenderer
 
         // opaque: front to back so hidden fragments are rejected early
         for (var i = 0; i < opaqueCount; i++) opaqueOrder[i] = i;
-        opaqueOrder.AsSpan(0, opaqueCount).Sort(new OpaqueOrder(opaque));
+        OrderSort.Sort(opaqueOrder.AsSpan(0, opaqueCount), new OpaqueOrder(opaque));
         Rlgl.DisableColorBlend();
         for (var i = 0; i < opaqueCount; i++) Draw(ref opaque[opaqueOrder[i]]);
         EndDirect();
@@ -326,7 +326,7 @@ public sealed unsafe class DesktopRenderer
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
 
         for (var i = 0; i < transparentCount; i++) transparentOrder[i] = i;
-        transparentOrder.AsSpan(0, transparentCount).Sort(new TransparentOrder(transparent));
+        OrderSort.Sort(transparentOrder.AsSpan(0, transparentCount), new TransparentOrder(transparent));
         for (var i = 0; i < transparentCount; i++) Draw(ref transparent[transparentOrder[i]]);
         EndDirect();
 

@@ -205,7 +205,9 @@ public sealed class Mesh : EngineObject
     public void RecalculateNormals()
     {
         EnsureWritable();
-        var result = new Vector3[vertices.Length];
+        // reuse the array when the count is unchanged: posed meshes recalculate every frame
+        var result = normals.Length == vertices.Length && normals.Length > 0 ? normals : new Vector3[vertices.Length];
+        Array.Clear(result);
         for (var s = 0; s < subMeshes.Length; s++)
         {
             var tris = subMeshes[s];
