@@ -133,11 +133,13 @@ public static class Instruments
             Shaping.Oscillate(EWaveform.Saw, length, sampleRate, t => Pitch(t) / 1.0023, 0.4f),
             Shaping.Oscillate(EWaveform.Sine, length, sampleRate, Pitch, 0.3f));
         var top = Math.Min(4500.0, sampleRate * 0.2);
-        Shaping.LowPassCurve(result, t =>
+        Func<double, double> brightness = t =>
         {
             var opening = t < 0.03 ? t / 0.03 : 0.4 + 0.6 * Math.Exp(-(t - 0.03) / 0.25);
             return Math.Min(top, frequency * (1.2 + 5.0 * opening));
-        });
+        };
+        // two poles, so the saws' upper harmonics roll off steeply instead of fizzing
+        Shaping.LowPassCurve(Shaping.LowPassCurve(result, brightness), brightness);
         return result.ApplyEnvelope(new Envelope(0.02f, 0.15f, 0.7f, release)).Gain(velocity * 0.75f);
     }
 

@@ -39,6 +39,7 @@ public static class Pitch
         var index = 1;
         if (name[index] == '#') { semitone++; index++; }
         else if (name[index] == 'b') { semitone--; index++; }
+        if (index >= name.Length || name[index] == '+') return false;
         if (!int.TryParse(name.AsSpan(index), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var octave)) return false;
         if (octave is < -1 or > 9) return false;
         number = (octave + 1) * 12 + semitone;

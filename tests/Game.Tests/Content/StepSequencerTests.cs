@@ -28,6 +28,7 @@ public class StepSequencerTests
     [InlineData("4C")]
     [InlineData("C4x")]
     [InlineData("E#-2")]
+    [InlineData("C+4")]
     public void MalformedNoteNamesAreRefusedByName(string name)
     {
         Assert.False(Pitch.TryFrequency(name, out _));
