@@ -15,7 +15,7 @@ public class SoundBankContentTests : IDisposable
 
     public SoundBankContentTests()
     {
-        Resources.ContentRoot = ContentFolder();
+        Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");
         SoundKit.Register();
         SoundBank.ResetInstance();
     }
@@ -25,18 +25,6 @@ public class SoundBankContentTests : IDisposable
         Resources.ContentRoot = previousRoot;
         SoundBank.ResetInstance();
         host.Dispose();
-    }
-
-    /// <summary>
-    /// Where the content project's JSON landed beside the test assembly: content/, which the game reads; while the
-    /// project file's LinkBase has no effect on files inside the project folder they land in assets/ instead.
-    /// </summary>
-    private static string ContentFolder()
-    {
-        var content = Path.Join(AppContext.BaseDirectory, "content");
-        var assets = Path.Join(AppContext.BaseDirectory, "assets");
-        return !File.Exists(Path.Join(content, "DataBanks", "SoundBank.json")) && File.Exists(Path.Join(assets, "DataBanks", "SoundBank.json"))
-            ? assets : content;
     }
 
     public static TheoryData<string> ClipNames() => new(SoundKit.ClipNames);
