@@ -118,8 +118,16 @@ public static partial class Resources
     /// <summary>Forgets the cached instance at <paramref name="path"/>; the next load makes a new one. True when one was cached.</summary>
     public static bool Unload(string path) => path is not null && cache.Remove(path);
 
-    /// <summary>Forgets every cached instance; registrations stay.</summary>
-    public static void UnloadAll() => cache.Clear();
+    /// <summary>
+    /// Forgets every cached instance; registrations stay. The forgotten engine objects count as destroyed, so
+    /// code that cached one (a parameter asset's static instance) loads a fresh one next time.
+    /// </summary>
+    public static void UnloadAll()
+    {
+        foreach (var instance in cache.Values)
+            if (instance is EngineObject engineObject) engineObject.IsDestroyed = true;
+        cache.Clear();
+    }
 
     /// <summary>
     /// Adds a content registrar: it runs now and again after every <see cref="GameLoop.Reset"/> (which clears all
@@ -257,7 +265,7 @@ public static partial class Resources
     /// <summary>A fresh engine: caches and registrations are cleared, then the content registrars run again.</summary>
     private static void ResetForNewRun()
     {
-        cache.Clear();
+        UnloadAll();
         ClearRegistrations();
         collector = null;
         foreach (var registrar in registrars.ToArray()) RunRegistrar(registrar);
