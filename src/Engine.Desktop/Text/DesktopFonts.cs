@@ -17,7 +17,7 @@ namespace Kestrune.Engine.Desktop.Text;
 /// DejaVu Sans Bold at its usual Linux path; raylib's built-in font last (ASCII only). The choice is logged.</para>
 /// <para>Atlases hold the code points the game writes (<see cref="CodePoints"/>): ASCII, Latin-1, dashes, ellipsis,
 /// ×, •, arrows, stars, check and cross marks. A text size draws from the smallest atlas at least that big,
-/// scaled down smoothly; atlases load on first use. Characters outside the set draw as '?'.</para>
+/// scaled down smoothly; all atlases load when the font does. Characters outside the set draw as '?'.</para>
 /// <para>Measuring and drawing take spans and allocate nothing; a line is <see cref="LineHeight"/> tall.</para>
 /// </remarks>
 public sealed unsafe class DesktopFonts : ITextMeasurer
@@ -51,18 +51,38 @@ public sealed unsafe class DesktopFonts : ITextMeasurer
     public static DesktopFonts Load(string? overridePath)
     {
         var (path, source) = Locate(overridePath);
-        var fonts = new DesktopFonts(path, source);
-        if (path is null) Log.Warning("fonts: no TTF font found; using raylib's built-in font (ASCII only)");
-        else
+        if (path is not null && TryLoad(path, source) is { } fonts) return fonts;
+        if (source == "override")
         {
-            // load one atlas now so a broken file is noticed at start-up, not in the middle of a frame
-            if (fonts.Atlas(32) is null)
-            {
-                Log.Warning($"fonts: '{path}' could not be loaded; using raylib's built-in font");
-                return new DesktopFonts(null, "built-in");
-            }
-            Log.Info($"fonts: {path} ({source})");
+            // an unusable override still leaves the system's font to try
+            Log.Info("fonts: looking for the system font instead");
+            (path, source) = Locate(null);
+            if (path is not null && TryLoad(path, source) is { } system) return system;
         }
+        Log.Warning(path is null
+            ? "fonts: no TTF font found; using raylib's built-in font (ASCII only)"
+            : "fonts: using raylib's built-in font (ASCII only)");
+        return new DesktopFonts(null, "built-in");
+    }
+
+    private static DesktopFonts? TryLoad(string path, string source)
+    {
+        if (!LooksLikeFont(path, out var problem))
+        {
+            // the native font reader trusts its input; anything that is not a sound font file stops here
+            Log.Warning($"fonts: '{path}' is not a usable TrueType or OpenType font ({problem})");
+            return null;
+        }
+        // every atlas now: a broken file is noticed at start-up, and no text size hitches a frame later
+        var started = Stopwatch.GetTimestamp();
+        var fonts = new DesktopFonts(path, source);
+        if (fonts.Atlas(32) is null)
+        {
+            Log.Warning($"fonts: '{path}' could not be read as a font");
+            return null;
+        }
+        foreach (var size in AtlasSizes) fonts.Atlas(size);
+        Log.Info($"fonts: {path} ({source}), {AtlasSizes.Length} sizes in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
         return fonts;
     }
 
@@ -191,6 +211,37 @@ public sealed unsafe class DesktopFonts : ITextMeasurer
             0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2717, 0x2212,
         });
         return list.ToArray();
+    }
+
+    /// <summary>Checks the font file's header and table directory: every table must lie inside the file.</summary>
+    internal static bool LooksLikeFont(string path, out string problem)
+    {
+        try
+        {
+            using var file = File.OpenRead(path);
+            var length = file.Length;
+            Span<byte> header = stackalloc byte[12];
+            if (file.Read(header) < 12) { problem = "too short"; return false; }
+            var tag = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(header);
+            if (tag is not (0x00010000u or 0x74727565u or 0x4F54544Fu)) { problem = "no TrueType or OpenType signature"; return false; }
+            int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(header[4..]);
+            if (tables == 0 || 12 + 16L * tables > length) { problem = "a broken table directory"; return false; }
+            Span<byte> record = stackalloc byte[16];
+            for (var i = 0; i < tables; i++)
+            {
+                if (file.Read(record) < 16) { problem = "a truncated table directory"; return false; }
+                long offset = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+                long size = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+                if (offset + size > length) { problem = "a table that runs past the end of the file"; return false; }
+            }
+            problem = string.Empty;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
     }
 
     private static (string? Path, string Source) Locate(string? overridePath)
