@@ -45,12 +45,20 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window: is there a display? (set DISPLAY, or run under xvfb-run)");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(90, 160);
-
-        Fonts = DesktopFonts.Load(options.FontPath);
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(90, 160);
+            Fonts = DesktopFonts.Load(options.FontPath);
+            Renderer = new DesktopRenderer(Fonts);
+        }
+        catch
+        {
+            // a half-made host must not leave a window behind
+            Raylib.CloseWindow();
+            throw;
+        }
         TextMeasure.Current = Fonts;
-        Renderer = new DesktopRenderer(Fonts);
         Renderer.BeforePresent += TakeScreenshots;
         renderAction = Renderer.Render;
         GameLoop.Render = renderAction;
@@ -111,6 +119,11 @@ public sealed class DesktopHost : IDisposable
         catch (InvalidOperationException e)
         {
             Log.Error("desktop: " + e.Message);
+            return 1;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "desktop: opening the window");
             return 1;
         }
         try
@@ -196,19 +209,23 @@ public sealed class DesktopHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         if (options.Width <= 0 || options.Height <= 0)
-            throw new ArgumentException($"the window size must be positive, not {options.Width} x {options.Height}", nameof(options));
+            throw new ArgumentException($"the window size must be positive, not {options.Width} x {options.Height}");
         if (options.Frames is <= 0)
-            throw new ArgumentException($"the frame count must be at least 1, not {options.Frames}", nameof(options));
+            throw new ArgumentException($"the frame count must be at least 1, not {options.Frames}");
         if (options.TargetFrameRate < 0)
-            throw new ArgumentException($"the target frame rate must be 0 (unlimited) or more, not {options.TargetFrameRate}", nameof(options));
+            throw new ArgumentException($"the target frame rate must be 0 (unlimited) or more, not {options.TargetFrameRate}");
         foreach (var (file, frame) in options.Screenshots)
         {
-            if (string.IsNullOrWhiteSpace(file)) throw new ArgumentException("a screenshot needs a file name", nameof(options));
-            if (frame <= 0) throw new ArgumentException($"screenshot '{file}': the frame must be at least 1, not {frame}", nameof(options));
+            if (string.IsNullOrWhiteSpace(file)) throw new ArgumentException("a screenshot needs a file name");
+            if (frame <= 0 && options.Frames is null)
+                throw new ArgumentException($"screenshot '{file}' has no frame, so it is taken at the last one; that needs a frame count");
             if (options.Frames is { } budget && frame > budget)
-                throw new ArgumentException($"screenshot '{file}' at frame {frame} comes after the last frame ({budget})", nameof(options));
+                throw new ArgumentException($"screenshot '{file}' at frame {frame} comes after the last frame ({budget})");
         }
     }
+
+    /// <summary>The frame a screenshot is taken after: its own, or the last one when it names none.</summary>
+    private int ShotFrame(int frame) => frame > 0 ? frame : Options.Frames ?? int.MaxValue;
 
     private void HandleHotkeys()
     {
@@ -228,7 +245,7 @@ public sealed class DesktopHost : IDisposable
     {
         var shots = Options.Screenshots;
         for (var i = 0; i < shots.Count; i++)
-            if (shots[i].Frame == drawingFrame) Capture(shots[i].File);
+            if (ShotFrame(shots[i].Frame) == drawingFrame) Capture(shots[i].File);
         if (requestedShot is { } path)
         {
             requestedShot = null;

@@ -25,7 +25,8 @@ public sealed record DesktopHostOptions
     /// <summary>End the run after this many frames; none runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>PNGs to write: each file after the given frame (counted from 1) is drawn.</summary>
+    /// <summary>PNGs to write: each file after the given frame (counted from 1) is drawn; a frame of 0 or less
+    /// means the last frame of <see cref="Frames"/>.</summary>
     public IReadOnlyList<(string File, int Frame)> Screenshots { get; init; } = Array.Empty<(string, int)>();
 
     /// <summary>A TTF file to use instead of the system's bold sans.</summary>
