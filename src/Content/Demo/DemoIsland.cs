@@ -55,10 +55,11 @@ public static class DemoIsland
     public static Mesh Sea()
     {
         var b = new MeshBuilder();
-        b.Place(new Vector3(0f, 0f, 10f));
-        b.AddGrid(64f, 70f, 64, 70, Palette.DeepSea,
-            (x, z) => (Noise.Perlin(x * 0.7f, (z + 10f) * 0.7f) - 0.5f) * 0.05f,
-            (x, z) => SeaColor(x, z + 10f));
+        // just wider and longer than the portrait view; past it the camera's clear colour is the deep sea
+        b.Place(new Vector3(0f, 0f, 3f));
+        b.AddGrid(22f, 40f, 22, 40, Palette.DeepSea,
+            (x, z) => (Noise.Perlin(x * 0.7f, (z + 3f) * 0.7f) - 0.5f) * 0.05f,
+            (x, z) => SeaColor(x, z + 3f));
         return b.ToMesh("Sea");
     }
 
