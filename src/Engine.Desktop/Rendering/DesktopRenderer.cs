@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Kestrune.Engine.Desktop.Text;
+using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
@@ -19,7 +20,8 @@ namespace Kestrune.Engine.Desktop.Rendering;
 /// <remarks>
 /// <para>Each enabled camera, lowest <see cref="Camera.Depth"/> first: clear; opaque sub-meshes front to back;
 /// <see cref="AfterOpaquePasses"/>; blob shadows and decals; transparent sub-meshes back to front; <see cref="AfterScenePasses"/>.
-/// Then, in screen space, <see cref="OverlayPasses"/> in list order, then <see cref="BeforePresent"/>, then the frame is shown.</para>
+/// Then, in screen space, <see cref="OverlayPasses"/> in list order, then <see cref="BeforePresent"/>, then the frame is shown.
+/// A pass that throws is skipped for that frame and logged the first time.</para>
 /// <para>The left-handed world is mirrored into OpenGL once, by the camera's view matrix (see
 /// <see cref="Camera.WorldToCameraMatrix"/>); mesh winding is reversed on upload to match, and objects whose own
 /// transform mirrors them (negative determinant) are drawn with the opposite face culled.</para>
@@ -37,6 +39,7 @@ public sealed unsafe class DesktopRenderer
     private readonly Material defaultMaterial = new(Engine.Rendering.Shader.Lit) { Name = "Default" };
     private readonly EngineTexture blobTexture;
     private readonly List<Camera> cameraOrder = new(4);
+    private readonly HashSet<object> reportedPasses = new(ReferenceEqualityComparer.Instance);
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
     private int[] opaqueOrder = new int[256];
@@ -129,7 +132,12 @@ public sealed unsafe class DesktopRenderer
         Rlgl.SetMatrixProjection(screenProjection);
         Rlgl.SetMatrixModelView(screenModelview);
         Canvas.BeginFrame();
-        for (var i = 0; i < OverlayPasses.Count; i++) OverlayPasses[i].Draw(this);
+        for (var i = 0; i < OverlayPasses.Count; i++)
+        {
+            var pass = OverlayPasses[i];
+            try { pass.Draw(this); }
+            catch (Exception e) { Report(pass, e); }
+        }
         Canvas.EndFrame();
         Rlgl.DrawRenderBatchActive();
 
@@ -316,7 +324,7 @@ public sealed unsafe class DesktopRenderer
         EndDirect();
         Rlgl.EnableColorBlend();
 
-        for (var i = 0; i < AfterOpaquePasses.Count; i++) AfterOpaquePasses[i].Render(this, camera);
+        RunPasses(AfterOpaquePasses, camera);
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.DisableDepthMask();
@@ -330,13 +338,30 @@ public sealed unsafe class DesktopRenderer
         for (var i = 0; i < transparentCount; i++) Draw(ref transparent[transparentOrder[i]]);
         EndDirect();
 
-        for (var i = 0; i < AfterScenePasses.Count; i++) AfterScenePasses[i].Render(this, camera);
+        RunPasses(AfterScenePasses, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
     private Vector3 cameraPosition, cameraForward;
+
+    private void RunPasses(List<ISceneRenderPass> passes, Camera camera)
+    {
+        for (var i = 0; i < passes.Count; i++)
+        {
+            var pass = passes[i];
+            try { pass.Render(this, camera); }
+            catch (Exception e) { Report(pass, e); }
+            EndDirect();
+        }
+    }
+
+    /// <summary>A failing pass is skipped for this frame and reported once, so one bad effect does not take the frame down.</summary>
+    private void Report(object pass, Exception e)
+    {
+        if (reportedPasses.Add(pass)) Log.Exception(e, $"renderer: pass {pass.GetType().Name}");
+    }
 
     private void Collect(Camera camera, Frustum frustum)
     {
