@@ -1,0 +1,217 @@
+using System.Numerics;
+using Kestrune.Engine.Frame;
+using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Scenes;
+
+namespace Kestrune.Engine.Navigation;
+
+public sealed partial class NavAgent
+{
+    private const float ArriveEpsilon = 1e-3f;
+    private const float Lookahead = 0.75f;
+    private static readonly int[] neighbours = new int[64];
+
+    private float ReplanDistance(NavGrid ground) => MathF.Max(0.5f * radius, ground.CellSize);
+
+    /// <summary>Finds ground when the agent has none (or its surface was baked again or left).</summary>
+    private bool EnsureOnMesh()
+    {
+        if (grid is { Live: true }) return true;
+        if (grid is not null)
+        {
+            grid = null;
+            hasPath = false;
+            cornerCount = 0;
+            pathPending = hasDestination;
+        }
+        if (attachVersion == NavMesh.Version) return false;
+        attachVersion = NavMesh.Version;
+        var found = NavMesh.Sample(Transform.Position, NavMesh.OnMeshTolerance, areaMask, out _, out _);
+        if (found is null) return false;
+        grid = found;
+        if (hasDestination && found.Nearest(NavMesh.Ground(requested), 0f, float.PositiveInfinity, 0, out var snapped, out _))
+        {
+            destination = found.ToWorld(snapped);
+            pathPending = true;
+        }
+        return true;
+    }
+
+    private void Plan(Vector2 position)
+    {
+        var ground = grid!;
+        pathPending = false;
+        var to = NavMesh.Ground(destination);
+        if (ground.LineOfSight(position, to))
+        {
+            EnsureBuffers(1);
+            corners[0] = destination;
+            cornerCount = 1;
+            cornerIndex = 0;
+            hasPath = true;
+            partial = false;
+            RecomputeRemaining();
+            return;
+        }
+        // the end moved on but can still be seen from the corner before it: keep the rest of the path
+        if (hasPath && !partial && cornerCount - cornerIndex >= 2 && ground.LineOfSight(NavMesh.Ground(corners[cornerCount - 2]), to))
+        {
+            corners[cornerCount - 1] = destination;
+            RecomputeRemaining();
+            return;
+        }
+        if (!NavMesh.HasBudget())
+        {
+            pathPending = true;
+            return;
+        }
+        var count = ground.Plan(position, to, ref corners, out partial, out var expanded, tryDirect: false);
+        NavMesh.Spend(expanded);
+        cornerIndex = 0;
+        cornerCount = count;
+        hasPath = count > 0;
+        if (hasPath) RecomputeRemaining();
+    }
+
+    private void EnsureBuffers(int count)
+    {
+        if (corners.Length < count) Array.Resize(ref corners, Math.Max(count, corners.Length * 2));
+    }
+
+    private void RecomputeRemaining()
+    {
+        if (remainingAfter.Length < corners.Length) remainingAfter = new float[corners.Length];
+        var total = 0f;
+        remainingAfter[cornerCount - 1] = 0f;
+        for (var i = cornerCount - 2; i >= 0; i--)
+        {
+            total += Vector3.Distance(corners[i], corners[i + 1]);
+            remainingAfter[i] = total;
+        }
+    }
+
+    private float RemainingFrom(Vector2 position) =>
+        Vector2.Distance(position, NavMesh.Ground(corners[cornerIndex])) + remainingAfter[cornerIndex];
+
+    private Vector2 FollowPath(NavGrid ground, Vector2 position, float deltaTime)
+    {
+        if (checkLine)
+        {
+            // avoidance pushed the agent last frame: make sure the way to the next corner is still clear
+            checkLine = false;
+            if (!ground.LineOfSight(position, NavMesh.Ground(corners[cornerIndex])))
+            {
+                Plan(position);
+                if (!hasPath) return position;
+            }
+        }
+        var left = RemainingFrom(position) - stoppingDistance;
+        if (left <= ArriveEpsilon)
+        {
+            Arrive();
+            return position;
+        }
+        var wanted = autoBraking ? MathF.Min(speed, MathF.Sqrt(2f * acceleration * left)) : speed;
+        currentSpeed = MathX.MoveTowards(currentSpeed, wanted, acceleration * deltaTime);
+        var step = MathF.Min(currentSpeed * deltaTime, left);
+        while (step > 0f)
+        {
+            var corner = NavMesh.Ground(corners[cornerIndex]);
+            var offset = corner - position;
+            var length = offset.Length();
+            if (length > step)
+            {
+                position += offset * (step / length);
+                break;
+            }
+            position = corner;
+            step -= length;
+            if (cornerIndex == cornerCount - 1) break;
+            cornerIndex++;
+        }
+        if (RemainingFrom(position) - stoppingDistance <= ArriveEpsilon) Arrive();
+        return position;
+    }
+
+    private void Arrive()
+    {
+        hasPath = false;
+        partial = false;
+        cornerCount = 0;
+        cornerIndex = 0;
+        currentSpeed = 0f;
+    }
+
+    /// <summary>
+    /// Steers sideways round agents it would otherwise meet within the look-ahead, and pushes out of any it
+    /// overlaps; agents that avoid too take half of each correction, so the pair shares it.
+    /// </summary>
+    private Vector2 Avoid(NavGrid ground, Vector2 start, Vector2 position, float deltaTime)
+    {
+        var self = snapshotFrame == Time.FrameCount ? snapshotIndex : -1;
+        var intended = (position - start) / deltaTime;
+        var range = radius + AgentCrowd.MaxRadius + 2f * speed * Lookahead;
+        var count = AgentCrowd.Neighbours(start, range, self, neighbours);
+        var push = Vector2.Zero;
+        var steer = Vector2.Zero;
+        for (var n = 0; n < count; n++)
+        {
+            var j = neighbours[n];
+            var share = AgentCrowd.Avoids(j) ? 0.5f : 1f;
+            var minimum = radius + AgentCrowd.RadiusOf(j);
+            var away = start - AgentCrowd.PositionOf(j);
+            var distance = away.Length();
+            if (distance < minimum)
+            {
+                // exactly on top of each other: split along a direction fixed by the pair's order
+                var direction = distance > 1e-5f ? away / distance : (self < j ? Vector2.UnitX : -Vector2.UnitX);
+                push += direction * ((minimum - distance) * share);
+                continue;
+            }
+            var relative = intended - AgentCrowd.VelocityOf(j);
+            var relativeSquared = relative.LengthSquared();
+            if (relativeSquared < 1e-6f) continue;
+            var time = -Vector2.Dot(away, relative) / relativeSquared;
+            if (time <= 0f || time > Lookahead) continue;
+            var closest = away + relative * time;
+            var gap = closest.Length();
+            var clearance = minimum * 1.1f;
+            if (gap >= clearance) continue;
+            // head on: both turn to their own right, which sends them to opposite sides
+            var side = gap > 1e-4f ? closest / gap : new Vector2(relative.Y, -relative.X) / MathF.Sqrt(relativeSquared);
+            steer += side * ((clearance - gap) / time * share);
+        }
+        if (push == Vector2.Zero && steer == Vector2.Zero) return position;
+        var steerLength = steer.Length();
+        if (steerLength > speed) steer *= speed / steerLength;
+        var shift = steer * deltaTime + push;
+        var shiftLength = shift.Length();
+        if (shiftLength > radius) shift *= radius / shiftLength;
+        checkLine = hasPath;
+        return MoveOnGround(ground, position, position + shift);
+    }
+
+    // moves as far as walkable ground allows, sliding along an edge when the straight move is blocked
+    private static Vector2 MoveOnGround(NavGrid ground, Vector2 from, Vector2 to)
+    {
+        if (CanMove(ground, from, to)) return to;
+        var alongX = new Vector2(to.X, from.Y);
+        if (CanMove(ground, from, alongX)) return alongX;
+        var alongZ = new Vector2(from.X, to.Y);
+        return CanMove(ground, from, alongZ) ? alongZ : from;
+    }
+
+    private static bool CanMove(NavGrid ground, Vector2 from, Vector2 to) =>
+        Vector2.DistanceSquared(from, to) < 0.25f * ground.CellSize * ground.CellSize
+            ? ground.IsWalkableAt(to)
+            : ground.LineOfSight(from, to);
+
+    private void Turn(Transform transform, float deltaTime)
+    {
+        var flat = new Vector3(velocity.X, 0f, velocity.Z);
+        var lengthSquared = flat.LengthSquared();
+        if (lengthSquared < 1e-4f) return;
+        var wanted = Quat.LookRotation(flat / MathF.Sqrt(lengthSquared), Vector3.UnitY);
+        transform.Rotation = Quat.RotateTowards(transform.Rotation, wanted, angularSpeed * deltaTime);
+    }
+}
