@@ -143,17 +143,20 @@ public sealed partial class NavAgent
     }
 
     /// <summary>
-    /// Steers sideways round agents it would otherwise meet within the look-ahead, and pushes out of any it
-    /// overlaps; agents that avoid too take half of each correction, so the pair shares it.
+    /// Steers sideways round agents it would otherwise meet within the look-ahead, stops pressing into agents it
+    /// touches, and pushes out of any it overlaps; agents that avoid too take half of each push, so the pair
+    /// shares it.
     /// </summary>
     private Vector2 Avoid(NavGrid ground, Vector2 start, Vector2 position, float deltaTime)
     {
         var self = snapshotFrame == Time.FrameCount ? snapshotIndex : -1;
-        var intended = (position - start) / deltaTime;
+        var step = position - start;
+        var intended = step / deltaTime;
         var range = radius + AgentCrowd.MaxRadius + 2f * speed * Lookahead;
         var count = AgentCrowd.Neighbours(start, range, self, neighbours);
         var push = Vector2.Zero;
         var steer = Vector2.Zero;
+        var changed = false;
         for (var n = 0; n < count; n++)
         {
             var j = neighbours[n];
@@ -161,11 +164,18 @@ public sealed partial class NavAgent
             var minimum = radius + AgentCrowd.RadiusOf(j);
             var away = start - AgentCrowd.PositionOf(j);
             var distance = away.Length();
-            if (distance < minimum)
+            if (distance < minimum * 1.05f)
             {
                 // exactly on top of each other: split along a direction fixed by the pair's order
-                var direction = distance > 1e-5f ? away / distance : (self < j ? Vector2.UnitX : -Vector2.UnitX);
-                push += direction * ((minimum - distance) * share);
+                var normal = distance > 1e-5f ? away / distance : (self < j ? Vector2.UnitX : -Vector2.UnitX);
+                // in touch: keep only the part of the walk that slides past the other agent
+                var into = Vector2.Dot(step, normal);
+                if (into < 0f)
+                {
+                    step -= normal * into;
+                    changed = true;
+                }
+                if (distance < minimum) push += normal * ((minimum - distance) * share);
                 continue;
             }
             var relative = intended - AgentCrowd.VelocityOf(j);
@@ -181,14 +191,14 @@ public sealed partial class NavAgent
             var side = gap > 1e-4f ? closest / gap : new Vector2(relative.Y, -relative.X) / MathF.Sqrt(relativeSquared);
             steer += side * ((clearance - gap) / time * share);
         }
-        if (push == Vector2.Zero && steer == Vector2.Zero) return position;
+        if (!changed && push == Vector2.Zero && steer == Vector2.Zero) return position;
         var steerLength = steer.Length();
         if (steerLength > speed) steer *= speed / steerLength;
-        var shift = steer * deltaTime + push;
+        var shift = step + steer * deltaTime + push;
         var shiftLength = shift.Length();
         if (shiftLength > radius) shift *= radius / shiftLength;
         checkLine = hasPath;
-        return MoveOnGround(ground, position, position + shift);
+        return MoveOnGround(ground, start, start + shift);
     }
 
     // moves as far as walkable ground allows, sliding along an edge when the straight move is blocked
