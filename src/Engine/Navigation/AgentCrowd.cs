@@ -61,6 +61,7 @@ internal static class AgentCrowd
         count = agents.Count;
         if (positions.Length < count) Grow(count);
         var maxRadius = 0f;
+        var maxSpeed = 0f;
         for (var i = 0; i < count; i++)
         {
             var agent = agents[i];
@@ -73,9 +74,11 @@ internal static class AgentCrowd
             radii[i] = agent.Radius;
             avoiding[i] = agent.ObstacleAvoidance != EObstacleAvoidance.None;
             if (agent.Radius > maxRadius) maxRadius = agent.Radius;
+            if (agent.Speed > maxSpeed) maxSpeed = agent.Speed;
         }
         MaxRadius = maxRadius;
-        CellSize = MathF.Max(1f, 4f * maxRadius);
+        // about half the widest neighbour query, so a query looks at a handful of cells
+        CellSize = MathF.Max(1f, maxRadius + maxSpeed * NavAgent.Lookahead);
 
         var buckets = 512;
         while (buckets < count * 2) buckets <<= 1;

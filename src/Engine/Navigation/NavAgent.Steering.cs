@@ -8,7 +8,7 @@ namespace Kestrune.Engine.Navigation;
 public sealed partial class NavAgent
 {
     private const float ArriveEpsilon = 1e-3f;
-    private const float Lookahead = 0.75f;
+    internal const float Lookahead = 0.5f;
     private static readonly int[] neighbours = new int[64];
 
     private float ReplanDistance(NavGrid ground) => MathF.Max(0.5f * radius, ground.CellSize);
@@ -41,6 +41,7 @@ public sealed partial class NavAgent
     {
         var ground = grid!;
         pathPending = false;
+        drift = 0f;
         var to = NavMesh.Ground(destination);
         if (ground.LineOfSight(position, to))
         {
@@ -95,10 +96,10 @@ public sealed partial class NavAgent
 
     private Vector2 FollowPath(NavGrid ground, Vector2 position, float deltaTime)
     {
-        if (checkLine)
+        if (drift > 0.5f * ground.CellSize)
         {
-            // avoidance pushed the agent last frame: make sure the way to the next corner is still clear
-            checkLine = false;
+            // avoidance has pushed the agent off its line by half a cell: make sure the way to the next corner is still clear
+            drift = 0f;
             if (!ground.LineOfSight(position, NavMesh.Ground(corners[cornerIndex])))
             {
                 Plan(position);
@@ -163,9 +164,11 @@ public sealed partial class NavAgent
             var share = AgentCrowd.Avoids(j) ? 0.5f : 1f;
             var minimum = radius + AgentCrowd.RadiusOf(j);
             var away = start - AgentCrowd.PositionOf(j);
-            var distance = away.Length();
-            if (distance < minimum * 1.05f)
+            var distanceSquared = away.LengthSquared();
+            var touching = minimum * 1.05f;
+            if (distanceSquared < touching * touching)
             {
+                var distance = MathF.Sqrt(distanceSquared);
                 // exactly on top of each other: split along a direction fixed by the pair's order
                 var normal = distance > 1e-5f ? away / distance : (self < j ? Vector2.UnitX : -Vector2.UnitX);
                 // in touch: keep only the part of the walk that slides past the other agent
@@ -179,14 +182,16 @@ public sealed partial class NavAgent
                 continue;
             }
             var relative = intended - AgentCrowd.VelocityOf(j);
+            var closing = Vector2.Dot(away, relative);
+            if (closing >= 0f) continue; // not getting closer
             var relativeSquared = relative.LengthSquared();
-            if (relativeSquared < 1e-6f) continue;
-            var time = -Vector2.Dot(away, relative) / relativeSquared;
-            if (time <= 0f || time > Lookahead) continue;
+            var time = -closing / relativeSquared;
+            if (time > Lookahead) continue;
             var closest = away + relative * time;
-            var gap = closest.Length();
             var clearance = minimum * 1.1f;
-            if (gap >= clearance) continue;
+            var gapSquared = closest.LengthSquared();
+            if (gapSquared >= clearance * clearance) continue;
+            var gap = MathF.Sqrt(gapSquared);
             // head on: both turn to their own right, which sends them to opposite sides
             var side = gap > 1e-4f ? closest / gap : new Vector2(relative.Y, -relative.X) / MathF.Sqrt(relativeSquared);
             steer += side * ((clearance - gap) / time * share);
@@ -197,8 +202,9 @@ public sealed partial class NavAgent
         var shift = step + steer * deltaTime + push;
         var shiftLength = shift.Length();
         if (shiftLength > radius) shift *= radius / shiftLength;
-        checkLine = hasPath;
-        return MoveOnGround(ground, start, start + shift);
+        var moved = MoveOnGround(ground, start, start + shift);
+        if (hasPath) drift += Vector2.Distance(moved, position);
+        return moved;
     }
 
     // moves as far as walkable ground allows, sliding along an edge when the straight move is blocked
@@ -218,10 +224,17 @@ public sealed partial class NavAgent
 
     private void Turn(Transform transform, float deltaTime)
     {
-        var flat = new Vector3(velocity.X, 0f, velocity.Z);
+        var flat = new Vector2(velocity.X, velocity.Z);
         var lengthSquared = flat.LengthSquared();
         if (lengthSquared < 1e-4f) return;
-        var wanted = Quat.LookRotation(flat / MathF.Sqrt(lengthSquared), Vector3.UnitY);
-        transform.Rotation = Quat.RotateTowards(transform.Rotation, wanted, angularSpeed * deltaTime);
+        var direction = flat / MathF.Sqrt(lengthSquared);
+        // already turned to this heading: spare the rotation maths
+        if (facing && Vector2.Dot(direction, facedDirection) > 0.99999f) return;
+        var wanted = Quat.LookRotation(new Vector3(direction.X, 0f, direction.Y), Vector3.UnitY);
+        var current = transform.Rotation;
+        var turned = Quat.RotateTowards(current, wanted, angularSpeed * deltaTime);
+        transform.Rotation = turned;
+        facing = Quat.Angle(turned, wanted) < 0.01f;
+        facedDirection = direction;
     }
 }

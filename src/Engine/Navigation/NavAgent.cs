@@ -47,7 +47,9 @@ public sealed partial class NavAgent : Component
     private bool isStopped;
     private bool hasDestination;
     private bool hasRequest;
-    private bool checkLine;
+    private float drift;
+    private bool facing;
+    private Vector2 facedDirection;
     private Vector3 destination;
     private Vector3 requested;
     private float currentSpeed;

@@ -48,16 +48,25 @@ internal sealed partial class NavGrid
         var cellCount = Search(start, goal, out expanded);
         if (cellCount == 0) return 0;
 
-        // the walk runs through the cell centres between the two real end points; string pulling keeps only the
-        // cells where the straight line from the last corner would leave walkable ground
-        if (points.Length < cellCount) points = new Vector2[Math.Max(cellCount, points.Length * 2)];
-        points[0] = from;
-        for (var i = 1; i < cellCount - 1; i++) points[i] = CellCenter(cellPath[i] % Width, cellPath[i] / Width);
-        points[cellCount - 1] = to;
+        // the walk runs through the cell centres between the two real end points. Only the centres where the
+        // cell path turns are candidates: the straight runs between them are clear by construction (a diagonal
+        // step needs both cells beside it), so string pulling from turn to turn never loses the way, and it
+        // tests a handful of lines instead of one per cell
+        var pointCount = 0;
+        if (points.Length < cellCount + 2) points = new Vector2[Math.Max(cellCount + 2, points.Length * 2)];
+        points[pointCount++] = from;
+        points[pointCount++] = CellCenter(start % Width, start / Width);
+        for (var i = 1; i < cellCount - 1; i++)
+        {
+            int previous = cellPath[i - 1], cell = cellPath[i], next = cellPath[i + 1];
+            if (cell - previous != next - cell) points[pointCount++] = CellCenter(cell % Width, cell / Width);
+        }
+        points[pointCount++] = CellCenter(goal % Width, goal / Width);
+        points[pointCount++] = to;
 
         var count = 0;
         var anchor = points[0];
-        for (var k = 2; k < cellCount; k++)
+        for (var k = 2; k < pointCount; k++)
         {
             if (LineOfSight(anchor, points[k])) continue;
             anchor = points[k - 1];
