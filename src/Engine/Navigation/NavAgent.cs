@@ -199,10 +199,11 @@ public sealed partial class NavAgent : Component
         if (!ground.Nearest(NavMesh.Ground(target), 0f, float.PositiveInfinity, 0, out var snapped, out _)) return false;
         var next = ground.ToWorld(snapped);
         var limit = ReplanDistance(ground);
-        if (hasDestination && (hasPath || pathPending) && !partial && Vector3.DistanceSquared(next, destination) <= limit * limit)
+        if (hasDestination && (hasPath || pathPending) && Vector3.DistanceSquared(next, destination) <= limit * limit)
         {
             destination = next;
-            if (hasPath)
+            // a partial path ends short of the destination, so its end stays where it is
+            if (hasPath && !partial)
             {
                 corners[cornerCount - 1] = next;
                 RecomputeRemaining();

@@ -70,6 +70,24 @@ public class ContactTests : IDisposable
     }
 
     [Fact]
+    public void ColliderBelowItsBodyAlsoTellsTheBodysObject()
+    {
+        var unit = new SceneObject("unit");
+        unit.AddComponent<Rigidbody>().IsKinematic = true;
+        var onUnit = unit.AddComponent<ContactProbe>();
+        var hitbox = new SceneObject("hitbox", unit.Transform).AddComponent<CapsuleCollider>();
+        var onHitbox = ProbeOn(hitbox);
+        var arrow = Sphere(new Vector3(0.3f, 0, 0), 0.2f, trigger: true, name: "arrow");
+        var onArrow = ProbeOn(arrow);
+
+        host.Step();
+        Assert.Equal(new Collider[] { arrow }, onHitbox.Triggers);
+        Assert.Equal(new Collider[] { arrow }, onUnit.Triggers);
+        Assert.Equal(new Collider[] { hitbox }, onArrow.Triggers);
+        Assert.Same(unit.GetComponent<Rigidbody>(), hitbox.AttachedRigidbody);
+    }
+
+    [Fact]
     public void ExceptionInOneHandlerDoesNotStopTheOthers()
     {
         var trigger = Sphere(Vector3.Zero, 0.5f, trigger: true);
