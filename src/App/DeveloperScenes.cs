@@ -1,0 +1,25 @@
+using Kestrune.Content.Demo;
+
+namespace Kestrune.App;
+
+/// <summary>The developer scenes <c>--scene NAME</c> opens instead of the game.</summary>
+internal static class DeveloperScenes
+{
+    /// <summary>Registers the named scene's builder and gives its path, or none for an unknown name.</summary>
+    public static string? Register(string name, CommandLineOptions options)
+    {
+        switch (name)
+        {
+            case "demo":
+                DemoScene.Register(options.Units);
+                return DemoScene.Path;
+            case "axes":
+                DemoScene.Register();
+                return AxesScene.Path;
+            default:
+                return null;
+        }
+    }
+
+    public const string Names = "demo, axes";
+}
