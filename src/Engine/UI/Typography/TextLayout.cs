@@ -1,0 +1,161 @@
+namespace Kestrune.Engine.UI.Typography;
+
+/// <summary>
+/// Breaks a text into lines and colour segments at one font size. Kept by a text and rebuilt only when its
+/// content, size or rectangle changed; the lists are reused, so a rebuild allocates nothing once they are grown.
+/// </summary>
+internal sealed class TextLayout
+{
+    internal struct Line
+    {
+        public int Start;
+        public int Length;
+        public float Width;
+    }
+
+    internal struct Segment
+    {
+        public int Start;
+        public int Length;
+        public int Line;
+        public float X;
+        public float Width;
+        public int Run;
+    }
+
+    public readonly List<Line> Lines = new();
+    public readonly List<Segment> Segments = new();
+
+    /// <summary>The widest line.</summary>
+    public float MaxLineWidth { get; private set; }
+
+    /// <summary>A word had to be broken between letters to fit the width.</summary>
+    public bool BrokeWord { get; private set; }
+
+    /// <summary>Distance between lines, line spacing applied.</summary>
+    public float LineHeight { get; private set; }
+
+    /// <summary>Height of all lines.</summary>
+    public float Height => Lines.Count * LineHeight;
+
+    /// <summary>Lays the lines out; <paramref name="wrapWidth"/> is infinite for no wrapping.</summary>
+    public void BuildLines(string text, float fontSize, float lineSpacing, float wrapWidth, ITextMeasurer measurer)
+    {
+        Lines.Clear();
+        Segments.Clear();
+        MaxLineWidth = 0f;
+        BrokeWord = false;
+        LineHeight = measurer.LineHeight(fontSize) * lineSpacing;
+        var paragraphStart = 0;
+        while (true)
+        {
+            var newline = text.IndexOf('\n', paragraphStart);
+            var paragraphEnd = newline < 0 ? text.Length : newline;
+            var end = paragraphEnd > paragraphStart && text[paragraphEnd - 1] == '\r' ? paragraphEnd - 1 : paragraphEnd;
+            BreakParagraph(text, paragraphStart, end, fontSize, wrapWidth, measurer);
+            if (newline < 0) break;
+            paragraphStart = newline + 1;
+        }
+    }
+
+    private void BreakParagraph(string text, int start, int end, float size, float wrapWidth, ITextMeasurer m)
+    {
+        if (float.IsPositiveInfinity(wrapWidth))
+        {
+            AddLine(text, start, end, size, m);
+            return;
+        }
+
+        var lineStart = start;
+        var lineEnd = start;
+        var hasWord = false;
+        var pos = start;
+        while (pos < end)
+        {
+            var wordStart = pos;
+            while (wordStart < end && text[wordStart] == ' ') wordStart++;
+            if (wordStart >= end) break;
+            var wordEnd = wordStart;
+            while (wordEnd < end && text[wordEnd] != ' ') wordEnd++;
+
+            var width = m.MeasureWidth(text.AsSpan(lineStart, wordEnd - lineStart), size);
+            if (width <= wrapWidth || !hasWord)
+            {
+                if (width > wrapWidth)
+                {
+                    // a word that is alone on its line and still too wide is broken between letters
+                    lineStart = BreakWord(text, lineStart, wordStart, wordEnd, size, wrapWidth, m);
+                    lineEnd = wordEnd;
+                    hasWord = true;
+                    pos = wordEnd;
+                    continue;
+                }
+                lineEnd = wordEnd;
+                hasWord = true;
+                pos = wordEnd;
+                continue;
+            }
+
+            AddLine(text, lineStart, lineEnd, size, m);
+            lineStart = wordStart;
+            lineEnd = wordStart;
+            hasWord = false;
+            pos = wordStart;
+        }
+        AddLine(text, lineStart, hasWord ? lineEnd : lineStart, size, m);
+    }
+
+    /// <summary>Emits full-width pieces of an over-long word and returns where the last piece starts.</summary>
+    private int BreakWord(string text, int lineStart, int wordStart, int wordEnd, float size, float wrapWidth, ITextMeasurer m)
+    {
+        BrokeWord = true;
+        if (wordStart > lineStart)
+        {
+            // leading spaces of the paragraph stay on their own; the word starts a fresh line
+            lineStart = wordStart;
+        }
+        while (m.MeasureWidth(text.AsSpan(lineStart, wordEnd - lineStart), size) > wrapWidth)
+        {
+            var take = 1;
+            while (lineStart + take < wordEnd && m.MeasureWidth(text.AsSpan(lineStart, take + 1), size) <= wrapWidth) take++;
+            if (lineStart + take >= wordEnd) break;
+            AddLine(text, lineStart, lineStart + take, size, m);
+            lineStart += take;
+        }
+        return lineStart;
+    }
+
+    private void AddLine(string text, int start, int end, float size, ITextMeasurer m)
+    {
+        var width = end > start ? m.MeasureWidth(text.AsSpan(start, end - start), size) : 0f;
+        Lines.Add(new Line { Start = start, Length = end - start, Width = width });
+        if (width > MaxLineWidth) MaxLineWidth = width;
+    }
+
+    /// <summary>Cuts the lines at run boundaries so each segment has one colour, with its offset along the line.</summary>
+    public void BuildSegments(string text, List<TextRun> runs, float fontSize, ITextMeasurer measurer)
+    {
+        Segments.Clear();
+        var run = 0;
+        for (var li = 0; li < Lines.Count; li++)
+        {
+            var line = Lines[li];
+            var lineEnd = line.Start + line.Length;
+            var pos = line.Start;
+            while (run < runs.Count && runs[run].End <= pos) run++;
+            var r = run;
+            while (pos < lineEnd && r < runs.Count)
+            {
+                var segEnd = Math.Min(lineEnd, runs[r].End);
+                if (segEnd > pos)
+                {
+                    var x = pos == line.Start ? 0f : measurer.MeasureWidth(text.AsSpan(line.Start, pos - line.Start), fontSize);
+                    var w = measurer.MeasureWidth(text.AsSpan(pos, segEnd - pos), fontSize);
+                    Segments.Add(new Segment { Start = pos, Length = segEnd - pos, Line = li, X = x, Width = w, Run = r });
+                }
+                pos = segEnd;
+                if (pos >= runs[r].End) r++;
+            }
+        }
+    }
+}
