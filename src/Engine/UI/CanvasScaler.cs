@@ -26,6 +26,23 @@ public sealed class CanvasScaler : Component
             if (!(value.X > 0f) || !(value.Y > 0f) || !float.IsFinite(value.X) || !float.IsFinite(value.Y))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "the reference resolution must be positive on both sides");
             referenceResolution = value;
+            RefreshCanvas();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => RefreshCanvas();
+
+    /// <inheritdoc />
+    protected override void OnDisable() => RefreshCanvas();
+
+    private void RefreshCanvas()
+    {
+        var canvas = SceneObject.GetComponent<Canvas>();
+        if (canvas is { IsActiveAndEnabled: true, IsRootCanvas: true })
+        {
+            canvas.ForceRootRefresh();
+            canvas.UpdateRootRect();
         }
     }
 

@@ -9,8 +9,8 @@ namespace Kestrune.Engine.UI.Events;
 /// <summary>
 /// Turns the one pointer into interface events. Put one on an object of the root scene; the enabled one is
 /// <see cref="Current"/>. Each frame, in its update hook, it hit-tests the pointer against the canvases (topmost
-/// graphic first, see <see cref="RaycastAll"/>) and delivers, in this order: press (down, and the potential-drag
-/// notice to the drag handler), enter and exit, begin drag, drag, release (up, then click, then end drag), scroll.
+/// graphic first, see <see cref="RaycastAll"/>) and delivers, in this order: enter and exit, press (down, and the
+/// potential-drag notice to the drag handler), begin drag, drag, release (up, then click, then end drag), scroll.
 /// </summary>
 /// <remarks>
 /// <para>Handlers are components implementing the handler interfaces (<see cref="IPointerDownHandler"/>, …).
@@ -160,6 +160,7 @@ public sealed class EventSystem : Component
         data.PointerCurrentRaycast = hit;
         var target = hit.SceneObject;
 
+        Hover(target);
         if (!data.IsPressing)
         {
             for (var b = 0; b < 3; b++)
@@ -169,7 +170,6 @@ public sealed class EventSystem : Component
                 break;
             }
         }
-        Hover(target);
         if (data.IsPressing)
         {
             Drag();
