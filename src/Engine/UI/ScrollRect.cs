@@ -198,7 +198,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || content is null) return;
         UpdateBounds();
-        pointerStartLocal = ViewRect.ScreenToLocalPoint(eventData.Position);
+        // measured from the press, so the content stays under the finger instead of lagging by the drag threshold
+        pointerStartLocal = ViewRect.ScreenToLocalPoint(eventData.PressPosition);
         contentStartPosition = content.AnchoredPosition;
         dragging = true;
     }

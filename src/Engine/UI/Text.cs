@@ -247,9 +247,8 @@ public sealed class Text : Graphic, ILayoutElement
 
     private bool Fits(int size, Vector2 rect)
     {
-        const float slack = 0.01f;
         scratch.BuildLines(display, size, lineSpacing, WrapWidth(rect.X), UiSystem.TextMeasurer);
-        return !scratch.BrokeWord && scratch.MaxLineWidth <= rect.X + slack && scratch.Height <= rect.Y + slack;
+        return !scratch.BrokeWord && scratch.MaxLineWidth <= rect.X + TextLayout.Slack && scratch.Height <= rect.Y + TextLayout.Slack;
     }
 
     private void EnsureLayout()

@@ -238,9 +238,6 @@ public static class UiSystem
                         state.Blocks &= g.BlocksRaycasts;
                     }
                     break;
-                case RectMask2D { IsActiveAndEnabled: true } mask:
-                    Intersect(ref state, mask.RectTransform.GetWorldRect());
-                    break;
             }
         }
         for (var i = 0; i < components.Count; i++)
@@ -258,6 +255,9 @@ public static class UiSystem
                 Clip = state.Clip,
             });
         }
+        // a mask clips what is below it, not its own graphic
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is RectMask2D { IsActiveAndEnabled: true } mask) Intersect(ref state, mask.RectTransform.GetWorldRect());
         var children = node.Transform.children;
         for (var i = 0; i < children.Count; i++) Walk(children[i].SceneObject, state, false);
     }

@@ -23,6 +23,9 @@ internal sealed class TextLayout
         public int Run;
     }
 
+    /// <summary>Rounding allowance when comparing widths, in layout units.</summary>
+    public const float Slack = 0.01f;
+
     public readonly List<Line> Lines = new();
     public readonly List<Segment> Segments = new();
 
@@ -41,6 +44,8 @@ internal sealed class TextLayout
     /// <summary>Lays the lines out; <paramref name="wrapWidth"/> is infinite for no wrapping.</summary>
     public void BuildLines(string text, float fontSize, float lineSpacing, float wrapWidth, ITextMeasurer measurer)
     {
+        // a line that is as wide as the box by the numbers must not wrap because of rounding
+        wrapWidth += Slack;
         Lines.Clear();
         Segments.Clear();
         MaxLineWidth = 0f;
