@@ -55,4 +55,7 @@ public class CommandLineTests
             dir.Delete(true);
         }
     }
+
+    [Fact]
+    public void ValidateFindsNoProblemInTheShippedContent() => Assert.Equal(0, Program.Main(new[] { "validate" }));
 }

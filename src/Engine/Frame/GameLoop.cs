@@ -74,6 +74,7 @@ public static class GameLoop
         Input.Reset();
         Time.Reset();
         Application.Reset();
+        Haptics.Haptic.Reset();
         for (var i = 0; i < resetHandlers.Count; i++) resetHandlers[i]();
         Render = null;
     }

@@ -1,0 +1,64 @@
+namespace Kestrune.Engine.Assets;
+
+public static partial class Resources
+{
+    /// <summary>
+    /// Loads every JSON asset under <see cref="ContentRoot"/> and builds every registered resource, and returns every
+    /// problem found (warnings included), ordered by path and line. Runs on a cache of its own, so what the game
+    /// has loaded stays as it is; the problems are returned rather than logged.
+    /// </summary>
+    /// <remarks>
+    /// Registered resources are built first, then JSON assets that name their "$type"; an asset without "$type"
+    /// that nothing loaded on the way is reported, since its type cannot be told.
+    /// </remarks>
+    /// <exception cref="InvalidOperationException">Called from inside a builder or another validation.</exception>
+    public static IReadOnlyList<ResourceProblem> Validate()
+    {
+        if (building.Count > 0 || collector is not null)
+            throw new InvalidOperationException("Resources.Validate cannot run from inside a builder or another validation");
+        var saved = cache;
+        var problems = new List<ResourceProblem>();
+        cache = new Dictionary<string, object>(StringComparer.Ordinal);
+        collector = problems;
+        try
+        {
+            var files = ContentPaths.Enumerate(contentRoot, string.Empty, ReportSkipped);
+            var registered = new List<string>(registrations.Keys);
+            registered.Sort(StringComparer.Ordinal);
+            foreach (var path in registered)
+            {
+                if (!cache.ContainsKey(path)) Fetch(path, typeof(object), quietAboutType: false);
+            }
+            var untyped = new List<string>();
+            foreach (var path in files)
+            {
+                if (registrations.ContainsKey(path))
+                {
+                    Report(new ResourceProblem(path, null, 0, null, "both a JSON file and a registered builder use this path; the builder wins"));
+                    continue;
+                }
+                if (cache.ContainsKey(path)) continue;
+                if (ContentPaths.Locate(contentRoot, path, out _, out var realFile) == ContentPaths.Lookup.Found && !LoadSession.NamesItsType(realFile))
+                    untyped.Add(path);
+                else
+                    Fetch(path, typeof(object), quietAboutType: false);
+            }
+            foreach (var path in untyped)
+            {
+                if (!cache.ContainsKey(path)) Fetch(path, typeof(object), quietAboutType: false);
+            }
+        }
+        finally
+        {
+            cache = saved;
+            collector = null;
+        }
+        // the same problem is met again when several assets refer to one broken file
+        var seen = new HashSet<ResourceProblem>();
+        return problems.Where(seen.Add)
+            .OrderBy(p => p.Path, StringComparer.Ordinal)
+            .ThenBy(p => p.Line)
+            .ThenBy(p => p.Field ?? string.Empty, StringComparer.Ordinal)
+            .ToList();
+    }
+}

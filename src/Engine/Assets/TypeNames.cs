@@ -1,0 +1,15 @@
+namespace Kestrune.Engine.Assets;
+
+/// <summary>Readable type names for problem messages ("List&lt;WaveEntry&gt;" rather than "List`1").</summary>
+internal static class TypeNames
+{
+    public static string Of(Type type)
+    {
+        if (type.IsArray) return Of(type.GetElementType()!) + "[]";
+        if (!type.IsGenericType) return type.Name;
+        var name = type.Name;
+        var tick = name.IndexOf('`');
+        if (tick >= 0) name = name[..tick];
+        return name + "<" + string.Join(", ", type.GetGenericArguments().Select(Of)) + ">";
+    }
+}

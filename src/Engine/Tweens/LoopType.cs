@@ -1,0 +1,11 @@
+namespace Kestrune.Engine.Tweens;
+
+/// <summary>How a looping tween runs its later cycles.</summary>
+public enum LoopType
+{
+    /// <summary>Every cycle runs from the start value to the end value.</summary>
+    Restart,
+
+    /// <summary>Cycles alternate: start to end, then end back to start.</summary>
+    Yoyo,
+}

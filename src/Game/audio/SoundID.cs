@@ -1,0 +1,27 @@
+using DataBanks;
+using Kestrune.Engine.Audio;
+using Kestrune.Engine.Scenes;
+
+namespace Kestrune;
+
+/// <summary>A sound of the bank by id; <see cref="Play"/> is the one entry point gameplay and interface code use.</summary>
+[Serializable]
+public sealed class SoundID : DataBankItemID<SoundBank, SoundConfig>
+{
+    public SoundID() { }
+
+    public SoundID(int id) : base(id) { }
+
+    /// <summary>Plays the sound; an invalid id, an entry without clips or with a missing clip plays nothing.</summary>
+    public AudioSource? Play()
+    {
+        if (!IsValid) return null;
+        var config = Item;
+        if (config is null) return null;
+        var clips = config.SoundList;
+        for (var i = 0; i < clips.Count; i++)
+            if (!EngineObject.IsAlive(clips[i])) return null;
+        var manager = AudioManager.Instance;
+        return EngineObject.IsAlive(manager) ? manager!.Play(this) : null;
+    }
+}

@@ -1,0 +1,86 @@
+using Kestrune.Engine.Haptics;
+using Kestrune.Engine.Scenes;
+
+namespace Kestrune;
+
+/// <summary>
+/// The game-wide tuning asset: starting values and prices of a level, card-offer thresholds, layer masks,
+/// feedback sounds and haptics, and shared templates. Loaded from "Parameters/GeneralParameters"; read only.
+/// </summary>
+public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
+{
+    public const string ValuesTab = "Values";
+    public const string HapticsTab = "Haptics";
+    public const string SoundsTab = "Sounds";
+    public const string DebugTab = "Debug";
+    public const string MiscTab = "Misc";
+    public const string TimingsTab = "Timings";
+
+    [Authored] private int initialGold;
+    [Authored] private int initialUnitsLimit;
+    [Authored] private int rerollPrice;
+    [Authored] private int[] resizeFramePrices = Array.Empty<int>();
+    [Authored] private float progressToMediumPower;
+    [Authored] private float progressToHighPower;
+    [Authored] private int[] campPrices = Array.Empty<int>();
+    [Authored] private EHapticPreset clickHaptic = EHapticPreset.Selection;
+    [Authored] private EHapticPreset levelCompleteHaptic = EHapticPreset.Success;
+    [Authored] private SoundID buttonClickSound = new();
+    [Authored] private SoundID mainMusic = new();
+    [Authored] private SoundID lobbyMusic = new();
+    [Authored] private SoundID currencyAnimationSound = new();
+    [Authored] private SoundID unitSpawnSound = new();
+    [Authored] private SoundID unitDeathSound = new();
+    [Authored] private int buildingLayer;
+    [Authored] private int cellLayer;
+    [Authored] private SceneObject? bloodDecal;
+    [Authored] private SceneObject? killBuildingVfx;
+    [Authored] private SceneObject? endBuildingVfx;
+    [Authored] private float minMovementAnimationSpeed;
+
+    public int InitialGold => initialGold;
+
+    public int InitialUnitsLimit => initialUnitsLimit;
+
+    public int RerollPrice => rerollPrice;
+
+    /// <summary>Entry k buys frame level k + 1.</summary>
+    public IReadOnlyList<int> ResizeFramePrices => resizeFramePrices;
+
+    public float ProgressToMediumPower => progressToMediumPower;
+
+    public float ProgressToHighPower => progressToHighPower;
+
+    /// <summary>A camp's price by the number of camps already built; past the end, the last entry.</summary>
+    public IReadOnlyList<int> CampPrices => campPrices;
+
+    public EHapticPreset ClickHaptic => clickHaptic;
+
+    public EHapticPreset LevelCompleteHaptic => levelCompleteHaptic;
+
+    public SoundID ButtonClickSound => buttonClickSound;
+
+    public SoundID MainMusic => mainMusic;
+
+    public SoundID LobbyMusic => lobbyMusic;
+
+    public SoundID CurrencyAnimationSound => currencyAnimationSound;
+
+    public SoundID UnitSpawnSound => unitSpawnSound;
+
+    public SoundID UnitDeathSound => unitDeathSound;
+
+    /// <summary>Layer mask a press must hit to grab the frame.</summary>
+    public int BuildingLayer => buildingLayer;
+
+    /// <summary>Layer mask a dragged card is dropped on.</summary>
+    public int CellLayer => cellLayer;
+
+    public SceneObject? BloodDecal => bloodDecal;
+
+    public SceneObject? KillBuildingVfx => killBuildingVfx;
+
+    public SceneObject? EndBuildingVfx => endBuildingVfx;
+
+    public float MinMovementAnimationSpeed => minMovementAnimationSpeed;
+}

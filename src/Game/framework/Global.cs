@@ -1,0 +1,18 @@
+using Kestrune.Progress;
+
+namespace Kestrune;
+
+/// <summary>
+/// The service registry: one read-only property per service, forwarding to where each keeps its current
+/// instance. Services that are not built yet read as none.
+/// </summary>
+public static partial class Global
+{
+    public static RoutinesHolder? RoutinesHolder => RoutinesHolder.Current;
+
+    public static AudioManager? AudioManager => AudioManager.Instance;
+
+    public static PlayerProgress? PlayerProgress => PlayerProgress.Instance;
+
+    public static GeneralParameters? GeneralParameters => GeneralParameters.Instance;
+}

@@ -1,0 +1,16 @@
+using Kestrune.Engine.Scenes;
+
+namespace Kestrune;
+
+/// <summary>
+/// Base of scene components of which one instance is current at a time: the creation hook makes the component
+/// the current <see cref="Instance"/>. The instance is not cleared on destruction; consumers that may outlive
+/// it test it with <see cref="EngineObject.IsAlive"/>.
+/// </summary>
+public abstract class StaticSceneComponent<T> : Component where T : StaticSceneComponent<T>
+{
+    public static T? Instance { get; private set; }
+
+    /// <summary>Overrides call the base first.</summary>
+    protected override void Awake() => Instance = (T)this;
+}

@@ -1,0 +1,97 @@
+using Kestrune.Engine.Assets;
+using Kestrune.Engine.Frame;
+using static Kestrune.Engine.Tests.Assets.TestAssets;
+
+namespace Kestrune.Engine.Tests.Assets;
+
+public sealed class ResourcesRegistryTests : IDisposable
+{
+    private readonly ContentFolder content = new();
+
+    public void Dispose() => content.Dispose();
+
+    [Fact]
+    public void ValidateReportsEveryProblemAtOnceWithoutDisturbingTheGamesCache()
+    {
+        Resources.RegisterAssetType<Linked>();
+        Resources.Register<UnitConfig>("Units/Throws", () => throw new InvalidOperationException("no mesh"));
+        content.Write("Good", """{ "$type": "Linked", "partner": "Plain/Referenced" }""");
+        content.Write("Plain/Referenced", """{ "weight": 3 }""");
+        content.Write("Plain/Orphan", """{ "weight": 3 }""");
+        content.Write("Broken", "{\n  \"$type\": \"Linked\",\n  \"weight\": \n}");
+        content.Write("Dangling", "{\n  \"$type\": \"Linked\",\n  \"partner\": \"Gone\"\n}");
+        var good = Resources.Load<Linked>("Good");
+        content.ClearProblems();
+
+        var problems = Resources.Validate();
+
+        Assert.Equal(
+            ["Broken:4:weight", "Dangling:3:partner", "Plain/Orphan:1:$type?", "Units/Throws:0:"],
+            problems.Select(p => $"{p.Path}:{p.Line}:{p.Field ?? (p.Message.Contains("$type") ? "$type?" : "")}"));
+        Assert.All(problems, p => Assert.False(p.IsWarning, p.ToString()));
+        Assert.Same(good, Resources.Load<Linked>("Good"));
+        Assert.False(Resources.Exists("Gone"));
+    }
+
+    [Fact]
+    public void ResetClearsCachesAndRegistrationsAndRerunsContentRegistrars()
+    {
+        void RegisterContent() => Resources.Register("Units/Kept", () => new UnitConfig());
+        Resources.AddRegistrar(RegisterContent);
+        try
+        {
+            Resources.Register("Units/Dropped", () => new UnitConfig());
+            var kept = Resources.Load<UnitConfig>("Units/Kept");
+            Assert.NotNull(kept);
+
+            GameLoop.Reset();
+
+            Assert.False(Resources.IsRegistered("Units/Dropped"));
+            var fresh = Resources.Load<UnitConfig>("Units/Kept");
+            Assert.NotNull(fresh);
+            Assert.NotSame(kept, fresh);
+        }
+        finally
+        {
+            Resources.RemoveRegistrar(RegisterContent);
+        }
+    }
+
+    [Fact]
+    public void ColoursReadAsHexTextOrChannelArraysThroughAPluggableConverter()
+    {
+        Resources.RegisterValueConverter(typeof(TestColor), ColorValues.CreateReader(typeof(TestColor))!);
+        content.Write("Look/Palette", """
+            {
+              "sea": "#1B6F8F",
+              "foam": [0.9, 0.5, 0.25],
+              "extras": ["#FF000080", [0, 0, 1, 0.5]]
+            }
+            """);
+
+        var palette = Resources.Load<Palette>("Look/Palette");
+
+        Assert.NotNull(palette);
+        Assert.Equal(TestColor.FromHex("#1B6F8F"), palette.sea);
+        Assert.Equal(new TestColor(0.9f, 0.5f, 0.25f, 1f), palette.foam);
+        Assert.Equal([new TestColor(1f, 0f, 0f, 128 / 255f), new TestColor(0f, 0f, 1f, 0.5f)], palette.extras);
+        if (ColorValues.EngineColorType is { } engineColor)
+            Assert.True(Resources.TryGetValueConverter(engineColor, out _), "the engine Color type is present but JSON cannot read it");
+    }
+
+    [Theory]
+    [InlineData("\"#GG0000\"", "not a hex colour")]
+    [InlineData("[255, 0, 0]", "from 0 to 1")]
+    [InlineData("[1, 0]", "expected")]
+    [InlineData("12", "expected")]
+    public void BadColoursAreReportedAtTheirField(string value, string words)
+    {
+        Resources.RegisterValueConverter(typeof(TestColor), ColorValues.CreateReader(typeof(TestColor))!);
+        content.Write("Look/Bad", "{\n  \"sea\": " + value + "\n}");
+
+        Assert.Null(Resources.Load<Palette>("Look/Bad"));
+        var error = Assert.Single(content.Errors);
+        Assert.Equal((2, "sea"), (error.Line, error.Field));
+        Assert.Contains(words, error.Message);
+    }
+}

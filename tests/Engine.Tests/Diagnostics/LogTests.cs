@@ -1,0 +1,178 @@
+using Kestrune.Engine.Diagnostics;
+using Kestrune.Engine.Tests.Storage;
+
+namespace Kestrune.Engine.Tests.Diagnostics;
+
+public sealed class LogTests : IDisposable
+{
+    readonly TempFolder folder = new();
+
+    public void Dispose()
+    {
+        Log.Reset();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void CaptureRecordsEachLevelUntilDisposed()
+    {
+        LogCapture capture;
+        using (capture = Log.Capture())
+        {
+            Log.Info("wave 3 started");
+            Log.Warning("sound device missing");
+            Log.Error("save failed");
+            Log.Exception(new InvalidOperationException("bad state"), "while loading level 2");
+        }
+
+        Log.Info("after the capture");
+
+        Assert.Equal(
+            [
+                new LogEntry(ELogLevel.Info, "wave 3 started"),
+                new LogEntry(ELogLevel.Warning, "sound device missing"),
+                new LogEntry(ELogLevel.Error, "save failed"),
+            ],
+            capture.Lines.Take(3));
+        Assert.Equal(4, capture.Lines.Count);
+        Assert.True(capture.Contains(ELogLevel.Error, "while loading level 2: System.InvalidOperationException: bad state"), capture.ToString());
+        Assert.False(capture.Contains(ELogLevel.Info, "save failed"), "a line matched under the wrong level");
+        Assert.False(capture.Contains("after the capture"), "a disposed capture kept recording");
+    }
+
+    [Fact]
+    public void FileSinkAppendsEveryLineWithItsLevel()
+    {
+        Log.ConsoleEnabled = false;
+        Assert.True(Log.OpenFile(folder.Path));
+        Assert.Equal(folder.File(Log.FileName), Log.FilePath);
+        Log.Info("first run");
+        Log.CloseFile();
+        Assert.True(Log.OpenFile(folder.Path));
+        Log.Warning("second run: ünïcødé");
+        Log.Error("second run: failure");
+        // Read while the sink still holds the file: every line must already be flushed.
+        string[] lines = ReadShared(folder.File(Log.FileName));
+
+        Assert.Equal(3, lines.Length);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3}Z INFO  first run$", lines[0]);
+        Assert.EndsWith(" WARN  second run: ünïcødé", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith(" ERROR second run: failure", lines[2], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void FileThatCannotBeOpenedIsReportedOnceAndLoggingContinues()
+    {
+        string blocker = folder.File("blocker");
+        File.WriteAllText(blocker, "a file where the log folder should be");
+        var errors = new StringWriter();
+        TextWriter savedError = Console.Error;
+        TextWriter savedOut = Console.Out;
+        Console.SetError(errors);
+        Console.SetOut(TextWriter.Null);
+        try
+        {
+            using LogCapture capture = Log.Capture();
+
+            Assert.False(Log.OpenFile(blocker));
+            Log.Info("one");
+            Log.Warning("two");
+
+            Assert.Null(Log.FilePath);
+            Assert.Equal(2, capture.Lines.Count);
+            string report = errors.ToString();
+            Assert.Equal(1, CountOccurrences(report, "Could not open the log file"));
+            Assert.Contains(blocker, report, StringComparison.Ordinal);
+            Assert.Contains("[warning] two", report, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Console.SetError(savedError);
+            Console.SetOut(savedOut);
+        }
+    }
+
+    [Fact]
+    public void FullDiskIsReportedOnceAndLoggingContinues()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // Every write to /dev/full fails with "no space left on device".
+        File.CreateSymbolicLink(folder.File(Log.FileName), "/dev/full");
+        var errors = new StringWriter();
+        TextWriter savedError = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            Log.ConsoleEnabled = false;
+            using LogCapture capture = Log.Capture();
+            Assert.True(Log.OpenFile(folder.Path));
+
+            Log.Info("one");
+            Log.Info("two");
+            Log.Info("three");
+
+            Assert.Equal(3, capture.Lines.Count);
+            Assert.Equal(1, CountOccurrences(errors.ToString(), "Writing the log file"));
+        }
+        finally
+        {
+            Console.SetError(savedError);
+        }
+    }
+
+    [Fact]
+    public async Task LinesFromManyThreadsAllArriveWholeWhileSinksComeAndGo()
+    {
+        const int Threads = 4;
+        const int LinesPerThread = 500;
+        Log.ConsoleEnabled = false;
+        Assert.True(Log.OpenFile(folder.Path));
+        using LogCapture capture = Log.Capture();
+        using var stop = new CancellationTokenSource();
+        var churn = Task.Run(() =>
+        {
+            // Adding and removing sinks while lines are written must neither drop lines nor throw.
+            while (!stop.IsCancellationRequested)
+            {
+                using LogCapture passing = Log.Capture();
+            }
+        });
+
+        Parallel.For(0, Threads, thread =>
+        {
+            for (int i = 0; i < LinesPerThread; i++)
+            {
+                Log.Info($"thread {thread} line {i}");
+            }
+        });
+        stop.Cancel();
+        await churn;
+
+        Assert.Equal(Threads * LinesPerThread, capture.Lines.Count);
+        string[] lines = ReadShared(folder.File(Log.FileName));
+        Assert.Equal(Threads * LinesPerThread, lines.Length);
+        Assert.All(lines, line => Assert.Matches(@"Z INFO  thread \d line \d+$", line));
+    }
+
+    static string[] ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    static int CountOccurrences(string text, string part)
+    {
+        int count = 0;
+        for (int at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal))
+        {
+            count++;
+        }
+
+        return count;
+    }
+}
