@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Inputs;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI;
@@ -245,9 +246,11 @@ public class EventSystemTests : IDisposable
         var clicked = 0;
         button.OnClick.AddListener(() => throw new InvalidOperationException("broken listener"));
         button.OnClick.AddListener(() => clicked++);
+        using var log = Log.Capture();
 
         ui.Host.Click(Centre);
 
         Assert.Equal(1, clicked);
+        Assert.True(log.Contains("broken listener"), "the failing listener was not reported");
     }
 }
