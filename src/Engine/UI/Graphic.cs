@@ -37,7 +37,6 @@ public abstract class Graphic : Component
         {
             if (color == value) return;
             color = value;
-            OnColorChanged();
         }
     }
 
@@ -119,9 +118,6 @@ public abstract class Graphic : Component
         if (Transform is RectTransform rect) LayoutRebuilder.MarkLayoutForRebuild(rect);
     }
 
-    /// <summary>Called after <see cref="Color"/> changed.</summary>
-    private protected virtual void OnColorChanged() { }
-
     /// <summary>Adds this graphic's draw commands.</summary>
     internal abstract void Populate(UiDrawList list, in GraphicEntry entry);
 
@@ -139,24 +135,40 @@ public abstract class Graphic : Component
     }
 
     /// <summary>
-    /// Screen placement of the rect transform: the pivot in pixels, pixels per local unit on each axis and the
-    /// counter-clockwise turn in degrees.
+    /// Screen placement of the rect transform ignoring any turn: the pivot in pixels and pixels per local unit on
+    /// each axis.
     /// </summary>
-    internal static void Placement(RectTransform rect, out Vector2 origin, out Vector2 scale, out float rotation)
+    internal static void Placement(RectTransform rect, out Vector2 origin, out Vector2 scale)
     {
         var m = rect.LocalToWorldMatrix;
         origin = new Vector2(m.M41, m.M42);
-        var ax = new Vector2(m.M11, m.M12);
-        var ay = new Vector2(m.M21, m.M22);
-        scale = new Vector2(ax.Length(), ay.Length());
-        rotation = MathF.Abs(ax.Y) < 1e-6f && ax.X >= 0f ? 0f : MathF.Atan2(ax.Y, ax.X) * (180f / MathF.PI);
+        scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+    }
+
+    /// <summary>The screen corners of a local rectangle (relative to the pivot), turn and scale included.</summary>
+    internal static void Corners(RectTransform rect, Rect local, out Vector2 bottomLeft, out Vector2 topLeft, out Vector2 topRight, out Vector2 bottomRight)
+    {
+        var m = rect.LocalToWorldMatrix;
+        bottomLeft = Transform2D(m, local.X, local.Y);
+        topLeft = Transform2D(m, local.X, local.Y + local.Height);
+        topRight = Transform2D(m, local.X + local.Width, local.Y + local.Height);
+        bottomRight = Transform2D(m, local.X + local.Width, local.Y);
+    }
+
+    private static Vector2 Transform2D(in Matrix4x4 m, float x, float y) => new(x * m.M11 + y * m.M21 + m.M41, x * m.M12 + y * m.M22 + m.M42);
+
+    /// <summary>The axis-aligned box around four points.</summary>
+    internal static Rect Bounds(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
     /// <summary>Turns a local rectangle (relative to the pivot) into the unrotated screen rectangle.</summary>
     internal static Rect ToScreen(Rect local, Vector2 origin, Vector2 scale) =>
         new(origin.X + local.X * scale.X, origin.Y + local.Y * scale.Y, local.Width * scale.X, local.Height * scale.Y);
 
-    /// <summary>Whether a command's rectangle can be skipped because the masks hide all of it.</summary>
-    internal static bool ClippedAway(in GraphicEntry entry, Rect screen, float rotation) =>
-        entry.HasClip && rotation == 0f && !entry.Clip.Overlaps(screen);
+    /// <summary>Whether something with these screen bounds can be skipped because the masks hide all of it.</summary>
+    internal static bool ClippedAway(in GraphicEntry entry, Rect bounds) => entry.HasClip && !entry.Clip.Overlaps(bounds);
 }

@@ -13,6 +13,9 @@ internal struct GraphicEntry
     /// <summary>Sorting order of the canvas group the graphic is drawn in.</summary>
     public int SortingOrder;
 
+    /// <summary>Scale factor of the root canvas: pixels per reference unit.</summary>
+    public float ScaleFactor;
+
     /// <summary>Product of the opacity groups' alphas.</summary>
     public float Alpha;
 

@@ -1,4 +1,4 @@
-using Kestrune.Engine.Mathematics;
+using System.Numerics;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI.Drawing;
 using Kestrune.Engine.UI.Layout;
@@ -94,62 +94,31 @@ public sealed class Image : Graphic, ILayoutElement
     {
         var colour = DrawColor(entry.Alpha);
         if (colour.A <= 0f) return;
-        if (type == ImageType.Filled && fillAmount <= 0f) return;
+        var filled = type == ImageType.Filled && fillAmount < 1f;
+        if (filled && fillAmount <= 0f) return;
 
         var rect = RectTransform;
-        Placement(rect, out var origin, out var scale, out var rotation);
         var local = rect.Rect;
-        var uv = new Rect(0f, 0f, 1f, 1f);
-        var kind = UiDrawKind.Quad;
-
-        if (type == ImageType.Filled && fillAmount < 1f)
-        {
-            switch (fillMethod)
-            {
-                case FillMethod.Horizontal:
-                    if (Modulo(fillOrigin, 2) == 1)
-                    {
-                        local = new Rect(local.X + local.Width * (1f - fillAmount), local.Y, local.Width * fillAmount, local.Height);
-                        uv = new Rect(uv.X + uv.Width * (1f - fillAmount), uv.Y, uv.Width * fillAmount, uv.Height);
-                    }
-                    else
-                    {
-                        local = new Rect(local.X, local.Y, local.Width * fillAmount, local.Height);
-                        uv = new Rect(uv.X, uv.Y, uv.Width * fillAmount, uv.Height);
-                    }
-                    break;
-                case FillMethod.Vertical:
-                    // texture coordinates run from the top, local units from the bottom
-                    if (Modulo(fillOrigin, 2) == 1)
-                    {
-                        local = new Rect(local.X, local.Y + local.Height * (1f - fillAmount), local.Width, local.Height * fillAmount);
-                        uv = new Rect(uv.X, uv.Y, uv.Width, uv.Height * fillAmount);
-                    }
-                    else
-                    {
-                        local = new Rect(local.X, local.Y, local.Width, local.Height * fillAmount);
-                        uv = new Rect(uv.X, uv.Y + uv.Height * (1f - fillAmount), uv.Width, uv.Height * fillAmount);
-                    }
-                    break;
-                default:
-                    kind = UiDrawKind.Radial;
-                    break;
-            }
-        }
-
-        var screen = ToScreen(local, origin, scale);
-        if (screen.Width == 0f || screen.Height == 0f || ClippedAway(entry, screen, rotation)) return;
+        if (local.Width == 0f || local.Height == 0f) return;
+        Corners(rect, local, out var bl, out var tl, out var tr, out var br);
+        var bounds = Bounds(bl, tl, tr, br);
+        if (ClippedAway(entry, bounds)) return;
 
         ref var c = ref list.Add();
-        c.Kind = kind;
-        c.Rect = screen;
-        c.Origin = origin;
-        c.Rotation = rotation;
+        c.Kind = filled ? (fillMethod == FillMethod.Radial360 ? UiDrawKind.Radial : UiDrawKind.Filled)
+            : type == ImageType.Sliced ? UiDrawKind.Sliced
+            : UiDrawKind.Sprite;
+        c.BottomLeft = bl;
+        c.TopLeft = tl;
+        c.TopRight = tr;
+        c.BottomRight = br;
+        c.Rect = bounds;
         c.Color = colour;
-        c.Uv = uv;
-        c.FillAmount = fillAmount;
-        c.FillOrigin = Modulo(fillOrigin, 4);
+        c.BorderScale = Vector2.Distance(bl, br) / local.Width;
+        c.FillMethod = fillMethod;
+        c.FillOrigin = Modulo(fillOrigin, fillMethod == FillMethod.Radial360 ? 4 : 2);
         c.FillClockwise = fillClockwise;
+        c.FillAmount = fillAmount;
         c.HasClip = entry.HasClip;
         c.Clip = entry.Clip;
     }

@@ -45,9 +45,13 @@ public sealed class Text : Graphic, ILayoutElement
 
     // what the current best-fit size was found for
     private int fitContent = -1, fitSettings = -1, fitMeasurer = -1, fitSize;
+    private float fitScale = float.NaN, layoutScale = float.NaN;
     private Vector2 fitRect = new(float.NaN);
 
     private float preferredWidth, preferredHeight;
+
+    // pixels per layout unit of the canvas the text was last drawn on: text is measured at its drawn size
+    private float pixelScale = 1f;
 
     /// <summary>The size limit a <see cref="BestFitGroup"/> imposes; no limit otherwise.</summary>
     internal int GroupLimit { get; set; } = int.MaxValue;
@@ -167,8 +171,10 @@ public sealed class Text : Graphic, ILayoutElement
         {
             EnsureParsed();
             var size = RectTransform.Size;
-            if (fitContent == contentVersion && fitSettings == settingsVersion && fitMeasurer == UiSystem.MeasurerVersion && fitRect == size)
+            if (fitContent == contentVersion && fitSettings == settingsVersion && fitMeasurer == UiSystem.MeasurerVersion && fitRect == size
+                && fitScale == pixelScale)
                 return fitSize;
+            fitScale = pixelScale;
             fitContent = contentVersion;
             fitSettings = settingsVersion;
             fitMeasurer = UiSystem.MeasurerVersion;
@@ -247,7 +253,7 @@ public sealed class Text : Graphic, ILayoutElement
 
     private bool Fits(int size, Vector2 rect)
     {
-        scratch.BuildLines(display, size, lineSpacing, WrapWidth(rect.X), UiSystem.TextMeasurer);
+        scratch.BuildLines(display, size, lineSpacing, WrapWidth(rect.X), UiSystem.TextMeasurer, pixelScale);
         return !scratch.BrokeWord && scratch.MaxLineWidth <= rect.X + TextLayout.Slack && scratch.Height <= rect.Y + TextLayout.Slack;
     }
 
@@ -257,23 +263,24 @@ public sealed class Text : Graphic, ILayoutElement
         var size = ResolvedFontSize;
         var rect = RectTransform.Size;
         if (layoutContent == contentVersion && layoutSettings == settingsVersion && layoutMeasurer == UiSystem.MeasurerVersion
-            && layoutSize == size && layoutRect == rect)
+            && layoutSize == size && layoutRect == rect && layoutScale == pixelScale)
             return;
+        layoutScale = pixelScale;
         layoutContent = contentVersion;
         layoutSettings = settingsVersion;
         layoutMeasurer = UiSystem.MeasurerVersion;
         layoutSize = size;
         layoutRect = rect;
         var measurer = UiSystem.TextMeasurer;
-        layout.BuildLines(display, size, lineSpacing, WrapWidth(rect.X), measurer);
-        layout.BuildSegments(display, runs, size, measurer);
+        layout.BuildLines(display, size, lineSpacing, WrapWidth(rect.X), measurer, pixelScale);
+        layout.BuildSegments(display, runs, size);
     }
 
     /// <inheritdoc />
     public void CalculateLayoutInputHorizontal()
     {
         EnsureParsed();
-        scratch.BuildLines(display, fontSize, lineSpacing, float.PositiveInfinity, UiSystem.TextMeasurer);
+        scratch.BuildLines(display, fontSize, lineSpacing, float.PositiveInfinity, UiSystem.TextMeasurer, pixelScale);
         preferredWidth = scratch.MaxLineWidth;
     }
 
@@ -281,7 +288,7 @@ public sealed class Text : Graphic, ILayoutElement
     public void CalculateLayoutInputVertical()
     {
         EnsureParsed();
-        scratch.BuildLines(display, fontSize, lineSpacing, WrapWidth(RectTransform.Size.X), UiSystem.TextMeasurer);
+        scratch.BuildLines(display, fontSize, lineSpacing, WrapWidth(RectTransform.Size.X), UiSystem.TextMeasurer, pixelScale);
         preferredHeight = scratch.Height;
     }
 
@@ -310,11 +317,16 @@ public sealed class Text : Graphic, ILayoutElement
     {
         var baseColour = DrawColor(entry.Alpha);
         if (baseColour.A <= 0f) return;
+        if (pixelScale != entry.ScaleFactor)
+        {
+            pixelScale = entry.ScaleFactor;
+            SetLayoutDirty();
+        }
         EnsureLayout();
         if (layout.Segments.Count == 0) return;
 
         var rect = RectTransform;
-        Placement(rect, out var origin, out var scale, out var rotation);
+        Placement(rect, out var origin, out var scale);
         var local = rect.Rect;
         var lineHeight = layout.LineHeight;
         var lines = layout.Lines.Count;
@@ -335,7 +347,7 @@ public sealed class Text : Graphic, ILayoutElement
             var x = local.X + (local.Width - line.Width) * h + s.X;
             var top = blockTop - s.Line * lineHeight;
             var screen = ToScreen(new Rect(x, top - lineHeight, s.Width, lineHeight), origin, scale);
-            if (ClippedAway(entry, screen, rotation)) continue;
+            if (ClippedAway(entry, screen)) continue;
 
             var run = runs[s.Run];
             var colour = baseColour;
@@ -348,8 +360,6 @@ public sealed class Text : Graphic, ILayoutElement
             ref var cmd = ref list.Add();
             cmd.Kind = UiDrawKind.Text;
             cmd.Rect = screen;
-            cmd.Origin = origin;
-            cmd.Rotation = rotation;
             cmd.Color = colour;
             cmd.Text = display;
             cmd.TextStart = s.Start;

@@ -192,6 +192,7 @@ public static class UiSystem
             {
                 Canvas = canvas,
                 SortingOrder = canvas.SortingOrder,
+                ScaleFactor = canvas.RootCanvas.ScaleFactor,
                 Alpha = alpha,
                 Blocks = blocks,
                 RaycasterOn = HasRaycaster(canvas),
@@ -206,6 +207,7 @@ public static class UiSystem
     {
         public Canvas Canvas;
         public int SortingOrder;
+        public float ScaleFactor;
         public float Alpha;
         public bool Blocks;
         public bool RaycasterOn;
@@ -248,6 +250,7 @@ public static class UiSystem
                 Graphic = graphic,
                 Canvas = state.Canvas,
                 SortingOrder = state.SortingOrder,
+                ScaleFactor = state.ScaleFactor,
                 Alpha = state.Alpha,
                 BlocksRaycasts = state.Blocks,
                 RaycasterOn = state.RaycasterOn,

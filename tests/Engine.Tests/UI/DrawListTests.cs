@@ -87,11 +87,10 @@ public class DrawListTests : IDisposable
     }
 
     [Theory]
-    [InlineData(FillMethod.Horizontal, 0, 490f, 910f, 25f, 100f)]
-    [InlineData(FillMethod.Horizontal, 1, 565f, 910f, 25f, 100f)]
-    [InlineData(FillMethod.Vertical, 0, 490f, 910f, 100f, 25f)]
-    [InlineData(FillMethod.Vertical, 1, 490f, 985f, 100f, 25f)]
-    public void ALinearFillDrawsTheFilledPartOnly(FillMethod method, int origin, float x, float y, float w, float h)
+    [InlineData(FillMethod.Horizontal, 3, 1, UiDrawKind.Filled)]
+    [InlineData(FillMethod.Vertical, -2, 0, UiDrawKind.Filled)]
+    [InlineData(FillMethod.Radial360, 6, 2, UiDrawKind.Radial)]
+    public void APartlyFilledImageHandsItsFillToTheBackendOverItsWholeRectangle(FillMethod method, int origin, int expectedOrigin, UiDrawKind kind)
     {
         var image = UiHarness.Panel("gauge", ui.Root, Vector2.Zero, new Vector2(100, 100));
         image.Type = ImageType.Filled;
@@ -102,25 +101,38 @@ public class DrawListTests : IDisposable
         ui.Host.Step();
         var command = Assert.Single(Commands());
 
-        Assert.Equal(UiDrawKind.Quad, command.Kind);
-        Near(new Rect(x, y, w, h), command.Rect, $"{method} fill from origin {origin}");
-        Assert.Equal(0.25f, method == FillMethod.Horizontal ? command.Uv.Width : command.Uv.Height, 4);
+        Assert.Equal(kind, command.Kind);
+        Assert.Equal((expectedOrigin, 0.25f), (command.FillOrigin, command.FillAmount));
+        Near(new Rect(490, 910, 100, 100), command.Rect, $"{method} fill covers the whole image");
+
+        image.FillAmount = 1f;
+        ui.Host.Step();
+        Assert.Equal(UiDrawKind.Sprite, Assert.Single(Commands()).Kind);
     }
 
     [Fact]
-    public void ARadialFillIsHandedToTheBackendWithItsAmountAndAnEmptyFillDrawsNothing()
+    public void ATurnedAndScaledImageKeepsItsCornersAndAPixelBorderScale()
+    {
+        var image = UiHarness.Panel("card", ui.Root, Vector2.Zero, new Vector2(200, 100));
+        image.Type = ImageType.Sliced;
+        image.RectTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        image.RectTransform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+
+        ui.Host.Step();
+        var c = Assert.Single(Commands());
+
+        Assert.Equal(UiDrawKind.Sliced, c.Kind);
+        Assert.True(Vector2.Distance(new Vector2(565, 910), c.BottomLeft) < 0.01f, $"bottom-left corner at {c.BottomLeft}");
+        Assert.True(Vector2.Distance(new Vector2(515, 1010), c.TopRight) < 0.01f, $"top-right corner at {c.TopRight}");
+        Assert.Equal(0.5f, c.BorderScale, 4);
+    }
+
+    [Fact]
+    public void AnEmptyFillDrawsNothing()
     {
         var image = UiHarness.Panel("timer", ui.Root, Vector2.Zero, new Vector2(100, 100));
         image.Type = ImageType.Filled;
         image.FillMethod = FillMethod.Radial360;
-        image.FillOrigin = 2;
-        image.FillAmount = 0.3f;
-
-        ui.Host.Step();
-        var command = Assert.Single(Commands());
-        Assert.Equal(UiDrawKind.Radial, command.Kind);
-        Assert.Equal((0.3f, 2), (command.FillAmount, command.FillOrigin));
-
         image.FillAmount = 0f;
         ui.Host.Step();
         Assert.Empty(Commands());

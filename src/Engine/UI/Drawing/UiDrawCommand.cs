@@ -4,48 +4,42 @@ using Kestrune.Engine.Mathematics;
 namespace Kestrune.Engine.UI.Drawing;
 
 /// <summary>
-/// One entry of the interface draw list. All positions are screen pixels with the origin at the bottom-left,
-/// y up; colours have the opacity groups' alpha already applied.
+/// One entry of the interface draw list. Positions are screen pixels with the origin at the bottom-left, y up;
+/// colours have the transition tint and the opacity groups' alpha applied.
 /// </summary>
 public struct UiDrawCommand
 {
     /// <summary>What to draw.</summary>
     public UiDrawKind Kind;
 
-    /// <summary>The unrotated rectangle: for text, the line segment's box (its height is the line height).</summary>
+    /// <summary>Corners of the element (sprite and sliced kinds), which may be turned or scaled.</summary>
+    public Vector2 BottomLeft, TopLeft, TopRight, BottomRight;
+
+    /// <summary>Axis-aligned bounds; for fills the whole element, for text the segment's line box.</summary>
     public Rect Rect;
 
-    /// <summary>The point the rectangle turns about.</summary>
-    public Vector2 Origin;
-
-    /// <summary>Counter-clockwise turn in degrees about <see cref="Origin"/> (0 for nearly everything).</summary>
-    public float Rotation;
-
-    /// <summary>Final colour (tint, transition and group alpha applied).</summary>
+    /// <summary>Final colour.</summary>
     public Color Color;
 
-    /// <summary>Texture coordinates of the sprite part to draw, 0–1, origin at the texture's top-left.</summary>
-    public Rect Uv;
+    /// <summary>Sliced: screen pixels per sprite border pixel.</summary>
+    public float BorderScale;
 
-    /// <summary>Nine-slice border on screen, in pixels: left, bottom, right, top.</summary>
-    public Vector4 Border;
+    /// <summary>Filled and radial: the way the fill grows.</summary>
+    public FillMethod FillMethod;
 
-    /// <summary>Nine-slice border as texture-coordinate fractions: left, bottom, right, top.</summary>
-    public Vector4 UvBorder;
-
-    /// <summary>Radial fill: the filled fraction, 0–1.</summary>
-    public float FillAmount;
-
-    /// <summary>Radial fill: the side it starts from (0 bottom, 1 right, 2 top, 3 left).</summary>
+    /// <summary>Filled: 0 from the left or bottom, 1 from the right or top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>
     public int FillOrigin;
 
-    /// <summary>Radial fill: grows clockwise.</summary>
+    /// <summary>Radial: grows clockwise.</summary>
     public bool FillClockwise;
+
+    /// <summary>Filled and radial: the shown fraction, above 0 and at most 1.</summary>
+    public float FillAmount;
 
     /// <summary>Set when <see cref="Clip"/> applies.</summary>
     public bool HasClip;
 
-    /// <summary>The scissor rectangle of the masks above, in pixels.</summary>
+    /// <summary>The overlap of the masks above, in pixels: draw only inside it.</summary>
     public Rect Clip;
 
     /// <summary>Text: the string that holds the segment (shared, never copied).</summary>
@@ -57,9 +51,12 @@ public struct UiDrawCommand
     /// <summary>Text: number of characters.</summary>
     public int TextLength;
 
-    /// <summary>Text: font size in pixels.</summary>
+    /// <summary>Text: font size in pixels. The glyphs sit centred in the height of <see cref="Rect"/>.</summary>
     public float FontSize;
 
     /// <summary>The characters of a text segment.</summary>
     public readonly ReadOnlySpan<char> TextSpan => Text is null ? default : Text.AsSpan(TextStart, TextLength);
+
+    /// <summary>Text: the top-left corner of the glyph cells (<see cref="FontSize"/> tall) in pixels.</summary>
+    public readonly Vector2 TextTopLeft => new(Rect.X, Rect.Y + Rect.Height - (Rect.Height - FontSize) * 0.5f);
 }

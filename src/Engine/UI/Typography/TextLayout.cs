@@ -41,33 +41,42 @@ internal sealed class TextLayout
     /// <summary>Height of all lines.</summary>
     public float Height => Lines.Count * LineHeight;
 
-    /// <summary>Lays the lines out; <paramref name="wrapWidth"/> is infinite for no wrapping.</summary>
-    public void BuildLines(string text, float fontSize, float lineSpacing, float wrapWidth, ITextMeasurer measurer)
+    private ITextMeasurer measurer = ApproximateTextMeasurer.Instance;
+    private float pixelScale = 1f;
+
+    /// <summary>
+    /// Lays the lines out; <paramref name="wrapWidth"/> is infinite for no wrapping. Text is measured at the size it
+    /// will be drawn in pixels (<paramref name="fontSize"/> × <paramref name="pixelScale"/>) so that the measures
+    /// match the drawn glyphs, and the results are given back in layout units.
+    /// </summary>
+    public void BuildLines(string text, float fontSize, float lineSpacing, float wrapWidth, ITextMeasurer measurer, float pixelScale)
     {
+        this.measurer = measurer;
+        this.pixelScale = float.IsFinite(pixelScale) && pixelScale > 0f ? pixelScale : 1f;
         // a line that is as wide as the box by the numbers must not wrap because of rounding
         wrapWidth += Slack;
         Lines.Clear();
         Segments.Clear();
         MaxLineWidth = 0f;
         BrokeWord = false;
-        LineHeight = measurer.LineHeight(fontSize) * lineSpacing;
+        LineHeight = measurer.LineHeight(fontSize * this.pixelScale) / this.pixelScale * lineSpacing;
         var paragraphStart = 0;
         while (true)
         {
             var newline = text.IndexOf('\n', paragraphStart);
             var paragraphEnd = newline < 0 ? text.Length : newline;
             var end = paragraphEnd > paragraphStart && text[paragraphEnd - 1] == '\r' ? paragraphEnd - 1 : paragraphEnd;
-            BreakParagraph(text, paragraphStart, end, fontSize, wrapWidth, measurer);
+            BreakParagraph(text, paragraphStart, end, fontSize, wrapWidth);
             if (newline < 0) break;
             paragraphStart = newline + 1;
         }
     }
 
-    private void BreakParagraph(string text, int start, int end, float size, float wrapWidth, ITextMeasurer m)
+    private void BreakParagraph(string text, int start, int end, float size, float wrapWidth)
     {
         if (float.IsPositiveInfinity(wrapWidth))
         {
-            AddLine(text, start, end, size, m);
+            AddLine(text, start, end, size);
             return;
         }
 
@@ -83,13 +92,13 @@ internal sealed class TextLayout
             var wordEnd = wordStart;
             while (wordEnd < end && text[wordEnd] != ' ') wordEnd++;
 
-            var width = m.MeasureWidth(text.AsSpan(lineStart, wordEnd - lineStart), size);
+            var width = Width(text.AsSpan(lineStart, wordEnd - lineStart), size);
             if (width <= wrapWidth || !hasWord)
             {
                 if (width > wrapWidth)
                 {
                     // a word that is alone on its line and still too wide is broken between letters
-                    lineStart = BreakWord(text, lineStart, wordStart, wordEnd, size, wrapWidth, m);
+                    lineStart = BreakWord(text, lineStart, wordStart, wordEnd, size, wrapWidth);
                     lineEnd = wordEnd;
                     hasWord = true;
                     pos = wordEnd;
@@ -101,17 +110,17 @@ internal sealed class TextLayout
                 continue;
             }
 
-            AddLine(text, lineStart, lineEnd, size, m);
+            AddLine(text, lineStart, lineEnd, size);
             lineStart = wordStart;
             lineEnd = wordStart;
             hasWord = false;
             pos = wordStart;
         }
-        AddLine(text, lineStart, hasWord ? lineEnd : lineStart, size, m);
+        AddLine(text, lineStart, hasWord ? lineEnd : lineStart, size);
     }
 
     /// <summary>Emits full-width pieces of an over-long word and returns where the last piece starts.</summary>
-    private int BreakWord(string text, int lineStart, int wordStart, int wordEnd, float size, float wrapWidth, ITextMeasurer m)
+    private int BreakWord(string text, int lineStart, int wordStart, int wordEnd, float size, float wrapWidth)
     {
         BrokeWord = true;
         if (wordStart > lineStart)
@@ -119,26 +128,28 @@ internal sealed class TextLayout
             // leading spaces of the paragraph stay on their own; the word starts a fresh line
             lineStart = wordStart;
         }
-        while (m.MeasureWidth(text.AsSpan(lineStart, wordEnd - lineStart), size) > wrapWidth)
+        while (Width(text.AsSpan(lineStart, wordEnd - lineStart), size) > wrapWidth)
         {
             var take = 1;
-            while (lineStart + take < wordEnd && m.MeasureWidth(text.AsSpan(lineStart, take + 1), size) <= wrapWidth) take++;
+            while (lineStart + take < wordEnd && Width(text.AsSpan(lineStart, take + 1), size) <= wrapWidth) take++;
             if (lineStart + take >= wordEnd) break;
-            AddLine(text, lineStart, lineStart + take, size, m);
+            AddLine(text, lineStart, lineStart + take, size);
             lineStart += take;
         }
         return lineStart;
     }
 
-    private void AddLine(string text, int start, int end, float size, ITextMeasurer m)
+    private float Width(ReadOnlySpan<char> span, float size) => measurer.MeasureWidth(span, size * pixelScale) / pixelScale;
+
+    private void AddLine(string text, int start, int end, float size)
     {
-        var width = end > start ? m.MeasureWidth(text.AsSpan(start, end - start), size) : 0f;
+        var width = end > start ? Width(text.AsSpan(start, end - start), size) : 0f;
         Lines.Add(new Line { Start = start, Length = end - start, Width = width });
         if (width > MaxLineWidth) MaxLineWidth = width;
     }
 
     /// <summary>Cuts the lines at run boundaries so each segment has one colour, with its offset along the line.</summary>
-    public void BuildSegments(string text, List<TextRun> runs, float fontSize, ITextMeasurer measurer)
+    public void BuildSegments(string text, List<TextRun> runs, float fontSize)
     {
         Segments.Clear();
         var run = 0;
@@ -154,8 +165,8 @@ internal sealed class TextLayout
                 var segEnd = Math.Min(lineEnd, runs[r].End);
                 if (segEnd > pos)
                 {
-                    var x = pos == line.Start ? 0f : measurer.MeasureWidth(text.AsSpan(line.Start, pos - line.Start), fontSize);
-                    var w = measurer.MeasureWidth(text.AsSpan(pos, segEnd - pos), fontSize);
+                    var x = pos == line.Start ? 0f : Width(text.AsSpan(line.Start, pos - line.Start), fontSize);
+                    var w = Width(text.AsSpan(pos, segEnd - pos), fontSize);
                     Segments.Add(new Segment { Start = pos, Length = segEnd - pos, Line = li, X = x, Width = w, Run = r });
                 }
                 pos = segEnd;
