@@ -65,6 +65,9 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>Fits root canvases to the screen and runs pending layout now, so rectangles can be read at once.</summary>
+    public static void ForceUpdateCanvases() => UiSystem.UpdateLayout();
+
     /// <summary>Drawn as its own group: a root canvas, or a nested one with override sorting.</summary>
     internal bool IsSortGroup => overrideSorting || IsRootCanvas;
 

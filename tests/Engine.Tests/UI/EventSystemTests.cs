@@ -253,4 +253,28 @@ public class EventSystemTests : IDisposable
         Assert.Equal(1, clicked);
         Assert.True(log.Contains("broken listener"), "the failing listener was not reported");
     }
+
+    [Fact]
+    public void DestroyingThePressedObjectOrTheEventSystemMidPressIsHarmless()
+    {
+        var doomed = UiHarness.Panel("doomed", ui.Root, Vector2.Zero, new Vector2(300, 300));
+        Probe(doomed.Transform);
+        var other = Probe(UiHarness.Panel("other", ui.Root, new Vector2(0, 400), new Vector2(300, 300)).Transform);
+
+        ui.Host.PointerDown(Centre);
+        ui.Host.Step();
+        EngineObject.Destroy(doomed.SceneObject);
+        ui.Host.Step();
+        ui.Host.PointerUp(Centre);
+        ui.Host.Step();
+
+        ui.Host.PointerDown(Centre + new Vector2(0, 400));
+        ui.Host.Step();
+        ui.Events.Enabled = false;
+        ui.Host.PointerUp(Centre + new Vector2(0, 400));
+        ui.Host.Step();
+
+        Assert.Equal(new[] { "doomed.Enter", "doomed.Down", "other.Enter", "other.Down", "other.Up", "other.Exit" }, journal);
+        Assert.Equal(0, other.LastClickCount);
+    }
 }
