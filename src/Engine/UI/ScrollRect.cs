@@ -130,7 +130,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     /// <summary>True while the pointer drags the content.</summary>
     public bool IsDragging => dragging;
 
-    private RectTransform ViewRect => viewport ?? (RectTransform)Transform;
+    private RectTransform ViewRect => viewport ?? Transform as RectTransform ?? SceneObject.AddComponent<RectTransform>();
 
     /// <summary>Both axes of the scroll position, each 0 (left/bottom) to 1 (right/top).</summary>
     public Vector2 NormalizedPosition
