@@ -5,6 +5,7 @@ using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI;
 using Kestrune.Engine.UI.Events;
 using Kestrune.Engine.UI.Layout;
+using UiText = Kestrune.Engine.UI.Text;
 
 namespace Kestrune.Engine.Desktop.UI;
 
@@ -188,9 +189,9 @@ public static class UiToolkitCheck
         return image;
     }
 
-    private static Text Label(string name, RectTransform parent, string value, int size, Color colour, TextAnchor alignment)
+    private static UiText Label(string name, RectTransform parent, string value, int size, Color colour, TextAnchor alignment)
     {
-        var text = RectTransform.Create(name, parent).SceneObject.AddComponent<Text>();
+        var text = RectTransform.Create(name, parent).SceneObject.AddComponent<UiText>();
         text.Value = value;
         text.FontSize = size;
         text.Color = colour;
