@@ -15,4 +15,6 @@ public static partial class Global
     public static PlayerProgress? PlayerProgress => PlayerProgress.Instance;
 
     public static GeneralParameters? GeneralParameters => GeneralParameters.Instance;
+
+    public static Tutorials.TutorialsManager TutorialsManager => Tutorials.TutorialsManager.Instance;
 }

@@ -11,4 +11,13 @@ public sealed class TutorialsData
     internal TutorialsData(List<ETutorialType> completed) => completedTutorials = completed;
 
     public List<ETutorialType> CompletedTutorials => completedTutorials;
+
+    public bool IsCompleted(ETutorialType type) => completedTutorials.Contains(type);
+
+    /// <summary>Appends the type and saves the progress.</summary>
+    public void CompleteTutorial(ETutorialType type)
+    {
+        completedTutorials.Add(type);
+        Kestrune.Progress.PlayerProgress.Instance?.Save();
+    }
 }
