@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Kestrune.Engine.Desktop.Rendering;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI;
 using Kestrune.Engine.UI.Events;
@@ -12,7 +14,9 @@ namespace Kestrune.Engine.Desktop.UI;
 /// <summary>
 /// A developer scene, "Scenes/UiToolkitCheck", that shows every part of the interface toolkit on one portrait
 /// canvas: a top bar laid out in a row, rich-text labels, a gauge and a radial timer, a masked scroll list sized
-/// by its content, buttons sharing one best-fit size (one of them disabled), a toggle and a turned badge.
+/// by its content, buttons sharing one best-fit size (one of them disabled), a toggle and a turned badge, drawn
+/// with the sprite kit's rounded panels and icons. Building it inside a desktop window adds the interface's
+/// overlay pass to the window's renderer if it is not there yet.
 /// </summary>
 public static class UiToolkitCheck
 {
@@ -35,8 +39,15 @@ public static class UiToolkitCheck
         if (!SceneManager.HasBuilder(ScenePath)) SceneManager.RegisterBuilder(ScenePath, Build);
     }
 
+    private static Sprite? panel, rounded, circle;
+
     private static IEnumerator? Build(Scene scene)
     {
+        if (DesktopHost.Current is { } host) UiOverlayPass.Install(host.Renderer);
+        panel = SpriteKit.RoundedPanel(96, 96, 28f, 7f, Cream, Rim);
+        rounded = SpriteKit.RoundedPanel(96, 96, 28f, 0f, Color.White);
+        circle = SpriteKit.Circle(128, Color.White);
+
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var root = RectTransform.Create("Canvas");
         root.SceneObject.AddComponent<Canvas>();
@@ -62,22 +73,26 @@ public static class UiToolkitCheck
         row.Padding = new RectOffset(30, 30, 20, 20);
         row.Spacing = 20;
         row.ChildForceExpandWidth = false;
+        var coin = Panel("Coin", bar, Color.White, SpriteKit.Coin(96));
+        coin.SceneObject.AddComponent<LayoutElement>().PreferredWidth = 100;
+        coin.PreserveAspect = true;
         Flexible(Label("Gold", bar, "<color=#C08A00>1 250</color> gold", 44, Ink, TextAnchor.MiddleLeft));
         Flexible(Label("Units", bar, "Units 12/20", 44, Ink, TextAnchor.MiddleCenter));
         Flexible(Label("Waves", bar, "Wave 3/10", 44, Ink, TextAnchor.MiddleRight));
-        var pause = Panel("Pause", bar, Blue);
+        var pause = Panel("Pause", bar, Blue, rounded, ImageType.Sliced);
         pause.SceneObject.AddComponent<LayoutElement>().PreferredWidth = 100;
         pause.SceneObject.AddComponent<Button>();
-        var pauseLabel = Label("PauseLabel", pause.RectTransform, "II", 48, Color.White, TextAnchor.MiddleCenter);
-        pauseLabel.RectTransform.Stretch();
+        var pauseIcon = Panel("PauseIcon", pause.RectTransform, Color.White, SpriteKit.Pause(96));
+        pauseIcon.RectTransform.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-30, -30));
+        pauseIcon.PreserveAspect = true;
+        pauseIcon.RaycastTarget = false;
     }
 
     private static void LevelPanel(RectTransform root)
     {
-        var rim = Panel("PanelRim", root, Rim).RectTransform;
+        var rim = Panel("Panel", root, Color.White, UiToolkitCheck.panel, ImageType.Sliced).RectTransform;
         rim.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 420), new Vector2(920, 620));
-        var panel = Panel("Panel", rim, Cream).RectTransform;
-        panel.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-16, -16));
+        var panel = rim;
 
         var title = Label("Title", panel, "Level 7 — Coral Bay", 72, Ink, TextAnchor.UpperCenter);
         title.RectTransform.SetLayout(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(-60, 100));
@@ -90,9 +105,9 @@ public static class UiToolkitCheck
             40, Ink, TextAnchor.UpperLeft);
         body.RectTransform.SetLayout(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(-80, 230));
 
-        var track = Panel("GaugeTrack", panel, Grey).RectTransform;
-        track.SetLayout(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(-80, 60), new Vector2(-260, 50));
-        var fill = Panel("GaugeFill", track, Green);
+        var track = Panel("GaugeTrack", panel, Grey, rounded, ImageType.Sliced).RectTransform;
+        track.SetLayout(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(-130, 60), new Vector2(-380, 50));
+        var fill = Panel("GaugeFill", track, Green, rounded);
         fill.RectTransform.Stretch();
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
@@ -100,16 +115,26 @@ public static class UiToolkitCheck
         var percent = Label("GaugeText", track, "65%", 36, Color.White, TextAnchor.MiddleCenter);
         percent.RectTransform.Stretch();
 
-        var timerBack = Panel("TimerBack", panel, Rim).RectTransform;
+        var timerBack = Panel("TimerBack", panel, Rim, circle).RectTransform;
         timerBack.SetLayout(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, 30), new Vector2(120, 120));
-        var timer = Panel("Timer", timerBack, Gold);
+        var timer = Panel("Timer", timerBack, Gold, circle);
         timer.RectTransform.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-16, -16));
         timer.Type = ImageType.Filled;
         timer.FillMethod = FillMethod.Radial360;
         timer.FillOrigin = 2;
         timer.FillAmount = 0.3f;
 
-        var badge = Panel("Badge", rim, Red).RectTransform;
+        var countdownBack = Panel("CountdownBack", panel, Rim, circle).RectTransform;
+        countdownBack.SetLayout(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-190, 45), new Vector2(90, 90));
+        var countdown = Panel("Countdown", countdownBack, Blue, circle);
+        countdown.RectTransform.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-12, -12));
+        countdown.Type = ImageType.Filled;
+        countdown.FillMethod = FillMethod.Radial360;
+        countdown.FillOrigin = 0;
+        countdown.FillClockwise = false;
+        countdown.FillAmount = 0.7f;
+
+        var badge = Panel("Badge", rim, Red, rounded, ImageType.Sliced).RectTransform;
         badge.SetLayout(Vector2.One, Vector2.One, new Vector2(0.5f), new Vector2(-40, -10), new Vector2(170, 70));
         badge.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -15f * MathF.PI / 180f);
         var badgeText = Label("BadgeText", badge, "NEW", 44, Color.White, TextAnchor.MiddleCenter);
@@ -118,10 +143,10 @@ public static class UiToolkitCheck
 
     private static void ScrollList(RectTransform root)
     {
-        var frame = Panel("ListRim", root, Rim).RectTransform;
+        var frame = Panel("ListPanel", root, Color.White, panel, ImageType.Sliced).RectTransform;
         frame.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -250), new Vector2(920, 560));
         var viewport = Panel("Viewport", frame, Cream);
-        viewport.RectTransform.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-16, -16));
+        viewport.RectTransform.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-28, -28));
         viewport.SceneObject.AddComponent<RectMask2D>();
         var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
@@ -136,17 +161,18 @@ public static class UiToolkitCheck
 
         for (var i = 1; i <= 12; i++)
         {
-            var row = Panel("Row" + i, content, i % 2 == 0 ? Color.FromHex("#E9D3A0") : Color.FromHex("#F5E6C0"));
+            var row = Panel("Row" + i, content, i % 2 == 0 ? Color.FromHex("#E9D3A0") : Color.FromHex("#F5E6C0"), rounded, ImageType.Sliced);
             row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 110;
             var label = Label("RowLabel", row.RectTransform, $"Upgrade {i}: <color=#3A6FD8>+{i * 5}%</color> damage", 40, Ink, TextAnchor.MiddleLeft);
             label.RectTransform.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(10, 0), new Vector2(-60, 0));
             label.HorizontalOverflow = HorizontalWrapMode.Overflow;
         }
 
-        var toggleBack = Panel("SoundToggle", frame, Cream).RectTransform;
+        var toggleBack = Panel("SoundToggle", frame, Cream, rounded, ImageType.Sliced).RectTransform;
         toggleBack.SetLayout(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, -30), new Vector2(90, 90));
-        var check = Panel("Check", toggleBack, Green);
-        check.RectTransform.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-24, -24));
+        var check = Panel("Check", toggleBack, Green, SpriteKit.Check(96));
+        check.RectTransform.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-16, -16));
+        check.PreserveAspect = true;
         check.RaycastTarget = false;
         var toggle = toggleBack.SceneObject.AddComponent<Toggle>();
         toggle.Graphic = check;
@@ -168,7 +194,7 @@ public static class UiToolkitCheck
 
     private static void Button(RectTransform row, string caption, Color colour, bool interactable)
     {
-        var image = Panel(caption, row, colour);
+        var image = Panel(caption, row, colour, rounded, ImageType.Sliced);
         var button = image.SceneObject.AddComponent<Button>();
         button.Interactable = interactable;
         button.Colors = button.Colors with { DisabledColor = Color.White };
@@ -182,10 +208,12 @@ public static class UiToolkitCheck
 
     private static void Flexible(Graphic graphic) => graphic.SceneObject.AddComponent<LayoutElement>().FlexibleWidth = 1;
 
-    private static Image Panel(string name, RectTransform parent, Color colour)
+    private static Image Panel(string name, RectTransform parent, Color colour, Sprite? sprite = null, ImageType type = ImageType.Simple)
     {
         var image = RectTransform.Create(name, parent).SceneObject.AddComponent<Image>();
         image.Color = colour;
+        image.Sprite = sprite;
+        image.Type = type;
         return image;
     }
 

@@ -3,6 +3,7 @@ using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI.Drawing;
 using Kestrune.Engine.UI.Layout;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.UI.Typography;
 
 namespace Kestrune.Engine.UI;
@@ -15,7 +16,7 @@ namespace Kestrune.Engine.UI;
 /// <remarks>
 /// The tags are parsed once when the value changes and the lines are laid out again only when the value, the
 /// size or the rectangle changes; drawing reuses the result, so a text that does not change costs no work and
-/// no allocation per frame. Measurement goes through <see cref="UiSystem.TextMeasurer"/>.
+/// no allocation per frame. Measurement goes through <see cref="TextMeasure.Current"/>, at the size the text is drawn in pixels.
 /// </remarks>
 public sealed class Text : Graphic, ILayoutElement
 {
@@ -171,6 +172,7 @@ public sealed class Text : Graphic, ILayoutElement
         {
             EnsureParsed();
             var size = RectTransform.Size;
+            _ = UiSystem.Measurer;
             if (fitContent == contentVersion && fitSettings == settingsVersion && fitMeasurer == UiSystem.MeasurerVersion && fitRect == size
                 && fitScale == pixelScale)
                 return fitSize;
@@ -253,7 +255,7 @@ public sealed class Text : Graphic, ILayoutElement
 
     private bool Fits(int size, Vector2 rect)
     {
-        scratch.BuildLines(display, size, lineSpacing, WrapWidth(rect.X), UiSystem.TextMeasurer, pixelScale);
+        scratch.BuildLines(display, size, lineSpacing, WrapWidth(rect.X), UiSystem.Measurer, pixelScale);
         return !scratch.BrokeWord && scratch.MaxLineWidth <= rect.X + TextLayout.Slack && scratch.Height <= rect.Y + TextLayout.Slack;
     }
 
@@ -262,6 +264,7 @@ public sealed class Text : Graphic, ILayoutElement
         EnsureParsed();
         var size = ResolvedFontSize;
         var rect = RectTransform.Size;
+        var measurer = UiSystem.Measurer;
         if (layoutContent == contentVersion && layoutSettings == settingsVersion && layoutMeasurer == UiSystem.MeasurerVersion
             && layoutSize == size && layoutRect == rect && layoutScale == pixelScale)
             return;
@@ -271,7 +274,6 @@ public sealed class Text : Graphic, ILayoutElement
         layoutMeasurer = UiSystem.MeasurerVersion;
         layoutSize = size;
         layoutRect = rect;
-        var measurer = UiSystem.TextMeasurer;
         layout.BuildLines(display, size, lineSpacing, WrapWidth(rect.X), measurer, pixelScale);
         layout.BuildSegments(display, runs, size);
     }
@@ -280,7 +282,7 @@ public sealed class Text : Graphic, ILayoutElement
     public void CalculateLayoutInputHorizontal()
     {
         EnsureParsed();
-        scratch.BuildLines(display, fontSize, lineSpacing, float.PositiveInfinity, UiSystem.TextMeasurer, pixelScale);
+        scratch.BuildLines(display, fontSize, lineSpacing, float.PositiveInfinity, UiSystem.Measurer, pixelScale);
         preferredWidth = scratch.MaxLineWidth;
     }
 
@@ -288,7 +290,7 @@ public sealed class Text : Graphic, ILayoutElement
     public void CalculateLayoutInputVertical()
     {
         EnsureParsed();
-        scratch.BuildLines(display, fontSize, lineSpacing, WrapWidth(RectTransform.Size.X), UiSystem.TextMeasurer, pixelScale);
+        scratch.BuildLines(display, fontSize, lineSpacing, WrapWidth(RectTransform.Size.X), UiSystem.Measurer, pixelScale);
         preferredHeight = scratch.Height;
     }
 

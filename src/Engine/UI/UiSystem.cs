@@ -5,7 +5,7 @@ using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI.Drawing;
 using Kestrune.Engine.UI.Events;
 using Kestrune.Engine.UI.Layout;
-using Kestrune.Engine.UI.Typography;
+using Kestrune.Engine.Rendering;
 
 namespace Kestrune.Engine.UI;
 
@@ -16,8 +16,8 @@ namespace Kestrune.Engine.UI;
 /// Nothing here allocates in a steady frame.
 /// </summary>
 /// <remarks>
-/// The backend draws <see cref="DrawList"/> after the 3-D scene and installs a <see cref="TextMeasurer"/> that
-/// matches its font; headless runs measure with <see cref="ApproximateTextMeasurer"/>.
+/// The backend draws <see cref="DrawList"/> after the 3-D scene. Text is measured with the backend's font through
+/// <see cref="TextMeasure.Current"/> (a fixed approximation headless), so layout agrees with what is drawn.
 /// </remarks>
 public static class UiSystem
 {
@@ -27,7 +27,7 @@ public static class UiSystem
     private static readonly List<Selectable> selectables = new();
     private static readonly List<Graphic> transitions = new();
     private static readonly List<BestFitGroup> bestFitGroups = new();
-    private static ITextMeasurer measurer = ApproximateTextMeasurer.Instance;
+    private static ITextMeasurer? measurer;
     private static long enableCounter;
     private static bool reportedDrawError;
 
@@ -40,14 +40,18 @@ public static class UiSystem
     /// <summary>The interface's draw commands for this frame, rebuilt in the interface phase of every tick.</summary>
     public static UiDrawList DrawList { get; } = new();
 
-    /// <summary>Measures text for layout and best fit; setting none restores the headless approximation.</summary>
-    public static ITextMeasurer TextMeasurer
+    /// <summary>The measurer texts lay out with: <see cref="TextMeasure.Current"/>; a change of it re-lays every text out.</summary>
+    internal static ITextMeasurer Measurer
     {
-        get => measurer;
-        set
+        get
         {
-            measurer = value ?? ApproximateTextMeasurer.Instance;
-            MeasurerVersion++;
+            var current = TextMeasure.Current;
+            if (!ReferenceEquals(current, measurer))
+            {
+                measurer = current;
+                MeasurerVersion++;
+            }
+            return current;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.UI;
 using Kestrune.Engine.UI.Drawing;
 
@@ -114,6 +115,7 @@ public class DrawListTests : IDisposable
     public void ATurnedAndScaledImageKeepsItsCornersAndAPixelBorderScale()
     {
         var image = UiHarness.Panel("card", ui.Root, Vector2.Zero, new Vector2(200, 100));
+        image.Sprite = Sprite.Create(new Texture(32, 32, "panel"), new Vector4(10));
         image.Type = ImageType.Sliced;
         image.RectTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         image.RectTransform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
@@ -156,5 +158,43 @@ public class DrawListTests : IDisposable
         button.Interactable = false;
         ui.Host.StepSeconds(0.5f);
         Assert.Equal(0.5f, Assert.Single(Commands()).Color.A, 4);
+    }
+
+    [Fact]
+    public void ASpriteSizesItsImageAndSlicesOnlyWithABorder()
+    {
+        var texture = new Texture(64, 32, "bar");
+        var plain = Sprite.Create(texture);
+        var bordered = Sprite.Create(texture, new Vector4(8));
+        var image = UiHarness.Panel("bar", ui.Root, Vector2.Zero, new Vector2(10, 10));
+        image.Sprite = plain;
+        image.Type = ImageType.Sliced;
+
+        image.SetNativeSize();
+        Assert.Equal(new Vector2(64, 32), image.RectTransform.Rect.Size);
+
+        ui.Host.Step();
+        Assert.Equal(UiDrawKind.Sprite, Assert.Single(Commands()).Kind);
+
+        image.Sprite = bordered;
+        image.PixelsPerUnitMultiplier = 2f;
+        ui.Host.Step();
+        var sliced = Assert.Single(Commands());
+        Assert.Equal(UiDrawKind.Sliced, sliced.Kind);
+        Assert.Same(bordered, sliced.Sprite);
+        Assert.Equal(0.5f, sliced.BorderScale, 4);
+    }
+
+    [Fact]
+    public void PreserveAspectFitsTheSpriteInsideTheRectangleByThePivot()
+    {
+        var image = UiHarness.Panel("icon", ui.Root, Vector2.Zero, new Vector2(200, 100));
+        image.Sprite = Sprite.Create(new Texture(50, 50, "square"));
+        image.PreserveAspect = true;
+        image.RectTransform.Pivot = new Vector2(0f, 0.5f);
+
+        ui.Host.Step();
+
+        Near(new Rect(540, 910, 100, 100), Assert.Single(Commands()).Rect, "square sprite kept square on the pivot's side");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Rendering;
 
 namespace Kestrune.Engine.UI.Drawing;
 
@@ -18,8 +19,11 @@ public struct UiDrawCommand
     /// <summary>Axis-aligned bounds; for fills the whole element, for text the segment's line box.</summary>
     public Rect Rect;
 
-    /// <summary>Final colour.</summary>
+    /// <summary>Final colour (a sprite is multiplied by it).</summary>
     public Color Color;
+
+    /// <summary>The sprite to draw; none fills with <see cref="Color"/>.</summary>
+    public Sprite? Sprite;
 
     /// <summary>Sliced: screen pixels per sprite border pixel.</summary>
     public float BorderScale;

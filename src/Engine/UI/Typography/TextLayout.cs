@@ -1,3 +1,5 @@
+using Kestrune.Engine.Rendering;
+
 namespace Kestrune.Engine.UI.Typography;
 
 /// <summary>
@@ -41,7 +43,7 @@ internal sealed class TextLayout
     /// <summary>Height of all lines.</summary>
     public float Height => Lines.Count * LineHeight;
 
-    private ITextMeasurer measurer = ApproximateTextMeasurer.Instance;
+    private ITextMeasurer measurer = TextMeasure.Approximate;
     private float pixelScale = 1f;
 
     /// <summary>
@@ -139,7 +141,7 @@ internal sealed class TextLayout
         return lineStart;
     }
 
-    private float Width(ReadOnlySpan<char> span, float size) => measurer.MeasureWidth(span, size * pixelScale) / pixelScale;
+    private float Width(ReadOnlySpan<char> span, float size) => measurer.Measure(span, size * pixelScale).X / pixelScale;
 
     private void AddLine(string text, int start, int end, float size)
     {
