@@ -1,4 +1,5 @@
 using Kestrune.Content.Demo;
+using Kestrune.Engine.Desktop.UI;
 
 namespace Kestrune.App;
 
@@ -16,10 +17,13 @@ internal static class DeveloperScenes
             case "axes":
                 DemoScene.Register();
                 return AxesScene.Path;
+            case "ui-check":
+                UiToolkitCheck.Register();
+                return UiToolkitCheck.ScenePath;
             default:
                 return null;
         }
     }
 
-    public const string Names = "demo, axes";
+    public const string Names = "demo, axes, ui-check";
 }

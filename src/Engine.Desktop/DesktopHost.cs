@@ -59,6 +59,8 @@ public sealed class DesktopHost : IDisposable
             throw;
         }
         TextMeasure.Current = Fonts;
+        // every run may show an interface, so its pass is always there (it draws nothing without canvases)
+        UI.UiOverlayPass.Install(Renderer);
         Renderer.BeforePresent += TakeScreenshots;
         renderAction = Renderer.Render;
         GameLoop.Render = renderAction;
