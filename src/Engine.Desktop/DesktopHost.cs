@@ -61,6 +61,7 @@ public sealed class DesktopHost : IDisposable
         TextMeasure.Current = Fonts;
         // every run may show an interface, so its pass is always there (it draws nothing without canvases)
         UI.UiOverlayPass.Install(Renderer);
+        Diagnostics.ConsoleOverlayPass.Install(Renderer);
         Renderer.BeforePresent += TakeScreenshots;
         renderAction = Renderer.Render;
         GameLoop.Render = renderAction;
@@ -233,6 +234,8 @@ public sealed class DesktopHost : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) RequestScreenshot();
+        // the first backtick starts the console; from then on the console itself toggles on the key
+        if (Raylib.IsKeyPressed(KeyboardKey.Grave) && !Engine.Diagnostics.DebugConsole.IsInitialized) Engine.Diagnostics.DebugConsole.Initialize();
     }
 
     private void ApplyFrameRate()

@@ -15,6 +15,9 @@ public static class GameLoop
     private static readonly List<Action> resetHandlers = new();
     private static bool ticking;
 
+    /// <summary>Reads input for engine tools (the debug console) right after the input phase.</summary>
+    internal static Action? ToolInputPhase { get; set; }
+
     /// <summary>Finds and reports trigger contacts; set by the physics layer.</summary>
     internal static Action? TriggerPhase { get; set; }
 
@@ -39,6 +42,7 @@ public static class GameLoop
         {
             Time.Advance(unscaledDelta);
             Input.BeginFrame();
+            ToolInputPhase?.Invoke();
             LifeCycle.RunStarts();
             TriggerPhase?.Invoke();
             LifeCycle.Updates.Run();

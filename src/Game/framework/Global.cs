@@ -8,6 +8,8 @@ namespace Kestrune;
 /// </summary>
 public static partial class Global
 {
+    public static Flow.GameController? GameController => Flow.GameController.Instance;
+
     public static RoutinesHolder? RoutinesHolder => RoutinesHolder.Current;
 
     public static UI.UIController? UIController => UI.UIController.Instance;
@@ -17,6 +19,8 @@ public static partial class Global
     public static PlayerProgress? PlayerProgress => PlayerProgress.Instance;
 
     public static GeneralParameters? GeneralParameters => GeneralParameters.Instance;
+
+    public static Levels.LevelsParameters? LevelsParameters => Levels.LevelsParameters.Instance;
 
     public static Tutorials.TutorialsManager TutorialsManager => Tutorials.TutorialsManager.Instance;
 }

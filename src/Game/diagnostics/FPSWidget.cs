@@ -1,0 +1,73 @@
+using System.Globalization;
+using Kestrune.Engine.Frame;
+using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Scenes;
+using Kestrune.Engine.UI;
+
+namespace Kestrune.DebugUtilities;
+
+/// <summary>A frame-rate counter averaged over 30 frames; its per-frame work allocates nothing.</summary>
+public sealed class FPSWidget : Component
+{
+    private const int _cacheNumbersAmount = 300;
+    private const int _averageFromAmount = 30;
+
+    private static bool isActive;
+    private static FPSWidget? current;
+
+    [Authored] private CanvasGroup? canvasGroup;
+    [Authored] private Text? text;
+
+    private readonly Dictionary<int, string> CachedNumberStrings = new(_cacheNumbersAmount);
+    private readonly int[] _frameRateSamples = new int[_averageFromAmount];
+    private int _averageCounter;
+    private int _currentAveraged;
+    private string overflowText = string.Empty;
+
+    public static bool IsActive
+    {
+        get => isActive;
+        set
+        {
+            isActive = value;
+            if (IsAlive(current)) current!.ApplyVisibility();
+        }
+    }
+
+    public int CurrentAveraged => _currentAveraged;
+
+    public void Configure(CanvasGroup group, Text label)
+    {
+        canvasGroup = group;
+        text = label;
+    }
+
+    protected override void Awake()
+    {
+        current = this;
+        ApplyVisibility();
+        for (var i = 0; i < _cacheNumbersAmount; i++) CachedNumberStrings[i] = i.ToString(CultureInfo.InvariantCulture);
+        overflowText = string.Format(CultureInfo.InvariantCulture, "> {0}", _cacheNumbersAmount);
+    }
+
+    private void ApplyVisibility()
+    {
+        if (canvasGroup is not null) canvasGroup.Alpha = isActive ? 1f : 0f;
+    }
+
+    protected override void Update()
+    {
+        var smooth = Time.SmoothDeltaTime;
+        var rate = smooth > 0f ? MathX.RoundToEven(1f / smooth) : 0;
+        _frameRateSamples[_averageCounter] = rate;
+        var sum = 0;
+        for (var i = 0; i < _frameRateSamples.Length; i++) sum += _frameRateSamples[i];
+        var average = MathX.RoundToEven(sum / (float)_averageFromAmount);
+        _averageCounter = (_averageCounter + 1) % _averageFromAmount;
+        _currentAveraged = average;
+        if (text is null) return;
+        text.Value = average < 0 ? "< 0" : average >= _cacheNumbersAmount ? overflowText : CachedNumberStrings[average];
+    }
+
+    internal static void ResetState() => isActive = false;
+}
