@@ -12,6 +12,9 @@ public sealed partial class Cloth
     // A carrier that moves farther than this in one frame has been placed, not moved: the sheet starts again at rest.
     private const float TeleportDistance = 8f;
 
+    // How far beyond its rest distance from the pole a point may stray.
+    private const float TetherSlack = 1.05f;
+
     private static int nextAutomaticSeed;
 
     private bool built;
@@ -30,6 +33,8 @@ public sealed partial class Cloth
     private int[] springB = Array.Empty<int>();
     private float[] springLength = Array.Empty<float>();
     private float[] springStiffness = Array.Empty<float>();
+    private int[] tetherAnchor = Array.Empty<int>();
+    private float[] tetherLength = Array.Empty<float>();
     private Vector3[] localVertices = Array.Empty<Vector3>();
     private Vector3[] normals = Array.Empty<Vector3>();
     private int[] triangles = Array.Empty<int>();
@@ -214,6 +219,18 @@ public sealed partial class Cloth
                 }
             }
         }
+
+        // A few relaxation passes cannot pass a sudden yank of the pole all the way along the sheet, so each point is
+        // also kept within its rest distance of the pinned point of its row: the sheet may fold but never stretch.
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var anchor = tetherAnchor[i];
+            if (anchor < 0) continue;
+            var delta = positions[i] - positions[anchor];
+            var distanceSquared = delta.LengthSquared();
+            var limit = tetherLength[i] * TetherSlack;
+            if (distanceSquared > limit * limit) positions[i] = positions[anchor] + delta * (limit / MathF.Sqrt(distanceSquared));
+        }
     }
 
     private bool AllFinite()
@@ -248,6 +265,8 @@ public sealed partial class Cloth
         localVertices = new Vector3[n];
         normals = new Vector3[n];
         uvs = new Vector2[n];
+        tetherAnchor = new int[n];
+        tetherLength = new float[n];
         for (var r = 0; r < rows; r++)
         {
             for (var c = 0; c < columns; c++)
@@ -257,6 +276,7 @@ public sealed partial class Cloth
                 var v = r / (float)(rows - 1);
                 rest[i] = new Vector3(u * width, -v * height, 0f);
                 pinned[i] = c == 0;
+                tetherAnchor[i] = c == 0 ? -1 : r * columns;
                 uvs[i] = new Vector2(u, 1f - v);
             }
         }
@@ -326,6 +346,7 @@ public sealed partial class Cloth
         }
         // rest lengths in world units, so a scaled banner keeps its scaled shape
         for (var k = 0; k < springA.Length; k++) springLength[k] = Vector3.Distance(positions[springA[k]], positions[springB[k]]);
+        for (var i = 0; i < positions.Length; i++) tetherLength[i] = tetherAnchor[i] < 0 ? 0f : Vector3.Distance(positions[i], positions[tetherAnchor[i]]);
         WriteOutput(toWorld);
     }
 
