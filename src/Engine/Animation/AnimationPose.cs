@@ -41,7 +41,7 @@ public sealed class AnimationPose
     /// <summary>Sets the rotation of <paramref name="bone"/> from Euler angles in degrees (see <see cref="Quat.Euler(float, float, float)"/>).</summary>
     public void SetEuler(int bone, float x, float y, float z)
     {
-        if ((uint)bone < (uint)rotations.Length) rotations[bone] = Quat.Euler(x, y, z);
+        if ((uint)bone < (uint)rotations.Length) rotations[bone] = Euler(x, y, z);
     }
 
     /// <summary>Sets the offset of <paramref name="bone"/> from its rest position.</summary>
@@ -78,6 +78,30 @@ public sealed class AnimationPose
             offsets[i] = Vector3.Lerp(a.offsets[i], b.offsets[i], w);
             rotations[i] = Nlerp(a.rotations[i], b.rotations[i], w);
         }
+    }
+
+    // The same rotation as Quat.Euler (yaw × pitch × roll), skipping the axes a clip leaves at 0: most limbs turn
+    // about one axis, and this runs for every bone of every animated model each frame.
+    private static Quaternion Euler(float x, float y, float z)
+    {
+        const float HalfDegree = MathF.PI / 360f;
+        var q = Quaternion.Identity;
+        if (y != 0f)
+        {
+            var (sin, cos) = MathF.SinCos(y * HalfDegree);
+            q = new Quaternion(0f, sin, 0f, cos);
+        }
+        if (x != 0f)
+        {
+            var (sin, cos) = MathF.SinCos(x * HalfDegree);
+            q *= new Quaternion(sin, 0f, 0f, cos);
+        }
+        if (z != 0f)
+        {
+            var (sin, cos) = MathF.SinCos(z * HalfDegree);
+            q *= new Quaternion(0f, 0f, sin, cos);
+        }
+        return q;
     }
 
     // Normalised linear interpolation along the short way round: cheap, and for the small angles between

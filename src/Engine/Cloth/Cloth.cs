@@ -35,9 +35,9 @@ public sealed partial class Cloth : Component, IPresentationMember
     [Authored] private float bendStiffness = 0.15f;
     [Authored] private float damping = 1f;
     [Authored] private float gravityScale = 1f;
-    [Authored] private float substep = 1f / 90f;
+    [Authored] private float substep = 1f / 60f;
     [Authored] private int maxSubsteps = 6;
-    [Authored] private int iterations = 3;
+    [Authored] private int iterations = 2;
     [Authored] private Vector3 externalAcceleration;
     [Authored] private Vector3 randomAcceleration;
     [Authored] private int randomSeed;
@@ -77,21 +77,33 @@ public sealed partial class Cloth : Component, IPresentationMember
     public float StretchStiffness
     {
         get => stretchStiffness;
-        set => stretchStiffness = Fraction(value, nameof(StretchStiffness));
+        set
+        {
+            stretchStiffness = Fraction(value, nameof(StretchStiffness));
+            springsStale = true;
+        }
     }
 
     /// <summary>How firmly diagonal neighbours keep their distance, 0 to 1: resists shearing into a rhombus.</summary>
     public float ShearStiffness
     {
         get => shearStiffness;
-        set => shearStiffness = Fraction(value, nameof(ShearStiffness));
+        set
+        {
+            shearStiffness = Fraction(value, nameof(ShearStiffness));
+            springsStale = true;
+        }
     }
 
     /// <summary>How firmly points two apart keep their distance, 0 to 1: resists folding.</summary>
     public float BendStiffness
     {
         get => bendStiffness;
-        set => bendStiffness = Fraction(value, nameof(BendStiffness));
+        set
+        {
+            bendStiffness = Fraction(value, nameof(BendStiffness));
+            springsStale = true;
+        }
     }
 
     /// <summary>Rate at which the points' motion dies away, per second; 0 or more.</summary>
