@@ -2,7 +2,10 @@ using Kestrune.Content;
 using Kestrune.Engine.Analytics;
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Diagnostics;
+using Kestrune.Engine.Desktop;
+using Kestrune.Engine.Frame;
 using Kestrune.Engine.Hosting;
+using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.Storage;
 
@@ -27,7 +30,7 @@ public static class Program
         try
         {
             if (options.Command == "validate") return Validate();
-            return options.Headless ? RunHeadless(options) : RunHeadless(options with { Headless = true });
+            return options.Headless ? RunHeadless(options) : RunDesktop(options);
         }
         catch (Exception e)
         {
@@ -57,16 +60,51 @@ public static class Program
         return errors == 0 ? 0 : 1;
     }
 
+    /// <summary>Registers the content and gives the first scene to load: the root scene or a developer scene.</summary>
+    private static string? PrepareRun(CommandLineOptions options, string folder)
+    {
+        AnalyticsService.AddSink(new JsonLinesAnalyticsSink(folder));
+        ContentAssembly.Register();
+        if (options.Scene is null) return ContentAssembly.RootScene;
+        var path = DeveloperScenes.Register(options.Scene, options);
+        if (path is null) Console.Error.WriteLine($"tidehold: unknown scene '{options.Scene}' (known: {DeveloperScenes.Names})");
+        return path;
+    }
+
+    private static int RunDesktop(CommandLineOptions options)
+    {
+        var folder = OpenDataFolder(options);
+        GameLoop.Reset();
+        Rng.Seed(options.Seed);
+        Application.DataFolder = folder;
+        var first = PrepareRun(options, folder);
+        if (first is null) return 2;
+        var code = DesktopHost.Run(
+            new DesktopHostOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Frames = options.Frames,
+                Screenshots = options.Screenshots,
+                FontPath = options.Font,
+                ScreenshotFolder = folder,
+            },
+            _ => SceneManager.LoadScene(first));
+        KeyValueStore.Current.Save();
+        Log.CloseFile();
+        return code;
+    }
+
     private static int RunHeadless(CommandLineOptions options)
     {
         var folder = OpenDataFolder(options);
         using var host = new HeadlessHost(new HeadlessHostOptions { Seed = options.Seed, DataFolder = folder });
-        AnalyticsService.AddSink(new JsonLinesAnalyticsSink(folder));
-        ContentAssembly.Register();
-        SceneManager.LoadScene(ContentAssembly.RootScene);
+        var first = PrepareRun(options, folder);
+        if (first is null) return 2;
+        SceneManager.LoadScene(first);
         if (options.Seconds is { } seconds) host.StepSeconds(seconds);
         else host.Step(options.Frames ?? 600);
-        Log.Info($"headless run ended after {Kestrune.Engine.Frame.Time.FrameCount} frames");
+        Log.Info($"headless run ended after {Time.FrameCount} frames");
         KeyValueStore.Current.Save();
         Log.CloseFile();
         return 0;

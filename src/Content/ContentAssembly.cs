@@ -1,3 +1,4 @@
+using Kestrune.Engine.Assets;
 using Kestrune.Engine.Scenes;
 
 namespace Kestrune.Content;
@@ -11,6 +12,8 @@ public static class ContentAssembly
     /// <summary>Registers every builder; call after the host has reset the engine.</summary>
     public static void Register()
     {
+        Resources.RegisterAssetTypes(typeof(GeneralParameters).Assembly);
         SceneManager.RegisterBuilder(RootScene, _ => null);
+        Audio.SoundKit.Register();
     }
 }

@@ -24,6 +24,9 @@ public static class GameLoop
     /// <summary>Steps animation, particles and cloth after late update; set by those layers.</summary>
     internal static Action? PresentationPhase { get; set; }
 
+    /// <summary>Lays out the interface and builds its draw list, just before rendering; set by the interface layer.</summary>
+    internal static Action? InterfacePhase { get; set; }
+
     /// <summary>Draws the frame; set by the host's backend (none when headless).</summary>
     public static Action? Render { get; set; }
 
@@ -44,6 +47,7 @@ public static class GameLoop
             TweenPhase?.Invoke();
             LifeCycle.LateUpdates.Run();
             PresentationPhase?.Invoke();
+            InterfacePhase?.Invoke();
             Render?.Invoke();
             RoutineScheduler.ResumeEndOfFramePhase();
             Destruction.RunEndOfFrame();

@@ -112,6 +112,7 @@ public abstract class Component : EngineObject
     internal void InvokeOnDisable() => OnDisable();
     internal void InvokeOnDestroy() => OnDestroy();
     internal void InvokeOnTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
+    internal void InvokeOnCollisionEnter(Physics.Collision collision) => OnCollisionEnter(collision);
 
     /// <summary>Creation hook: once, when the component first becomes active in a live scene.</summary>
     protected virtual void Awake() { }
@@ -136,4 +137,7 @@ public abstract class Component : EngineObject
 
     /// <summary>Raised for the components of both objects when a trigger collider first touches another collider.</summary>
     protected virtual void OnTriggerEnter(Physics.Collider other) { }
+
+    /// <summary>Raised for the components of both objects when two solid colliders first touch and one of them moves by physics.</summary>
+    protected virtual void OnCollisionEnter(Physics.Collision collision) { }
 }

@@ -291,6 +291,7 @@ public class Transform : Component
             localPosition = newParent is null ? worldPos : newParent.InverseTransformPoint(worldPos);
         }
         Invalidate();
+        OnParentChanged();
 
         var isActive = obj.ActiveInHierarchy && obj.IsLive;
         if (isActive && !wasActive) LifeCycle.ActivateTree(obj);
@@ -320,6 +321,7 @@ public class Transform : Component
         SceneObject.Scene = newParent.SceneObject.Scene;
         SceneObject.IsTemplate = newParent.SceneObject.IsTemplate;
         Invalidate();
+        OnParentChanged();
     }
 
     /// <summary>Takes the place of another transform on the same object (the interface's rect transform).</summary>
@@ -349,6 +351,9 @@ public class Transform : Component
 
     /// <summary>Called when this transform or an ancestor changed; subclasses keep derived data in step.</summary>
     protected virtual void OnTransformChanged() { }
+
+    /// <summary>Called after the transform got a new parent (re-parenting or attachment at creation).</summary>
+    protected virtual void OnParentChanged() { }
 
     private void UpdateWorld()
     {

@@ -10,6 +10,8 @@ public static partial class Global
 {
     public static RoutinesHolder? RoutinesHolder => RoutinesHolder.Current;
 
+    public static UI.UIController? UIController => UI.UIController.Instance;
+
     public static AudioManager? AudioManager => AudioManager.Instance;
 
     public static PlayerProgress? PlayerProgress => PlayerProgress.Instance;

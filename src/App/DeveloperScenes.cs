@@ -1,0 +1,29 @@
+using Kestrune.Content.Demo;
+using Kestrune.Engine.Desktop.UI;
+
+namespace Kestrune.App;
+
+/// <summary>The developer scenes <c>--scene NAME</c> opens instead of the game.</summary>
+internal static class DeveloperScenes
+{
+    /// <summary>Registers the named scene's builder and gives its path, or none for an unknown name.</summary>
+    public static string? Register(string name, CommandLineOptions options)
+    {
+        switch (name)
+        {
+            case "demo":
+                DemoScene.Register(options.Units);
+                return DemoScene.Path;
+            case "axes":
+                DemoScene.Register();
+                return AxesScene.Path;
+            case "ui-check":
+                UiToolkitCheck.Register();
+                return UiToolkitCheck.ScenePath;
+            default:
+                return null;
+        }
+    }
+
+    public const string Names = "demo, axes, ui-check";
+}

@@ -1,0 +1,7 @@
+namespace Kestrune.Engine.UI.Events;
+
+/// <summary>The pointer moved onto this object or one of its descendants.</summary>
+public interface IPointerEnterHandler : IEventSystemHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

@@ -1,0 +1,21 @@
+namespace Kestrune.Engine.UI.Layout;
+
+/// <summary>Places its children in a column, top to bottom (see <see cref="HorizontalOrVerticalLayoutGroup"/>).</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    /// <inheritdoc />
+    public override void CalculateLayoutInputHorizontal()
+    {
+        base.CalculateLayoutInputHorizontal();
+        CalcAlongAxis(0, true);
+    }
+
+    /// <inheritdoc />
+    public override void CalculateLayoutInputVertical() => CalcAlongAxis(1, true);
+
+    /// <inheritdoc />
+    public override void SetLayoutHorizontal() => SetChildrenAlongAxis(0, true);
+
+    /// <inheritdoc />
+    public override void SetLayoutVertical() => SetChildrenAlongAxis(1, true);
+}
