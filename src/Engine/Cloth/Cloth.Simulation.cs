@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Rendering;
 
 namespace Kestrune.Engine.Cloth;
 
@@ -38,6 +39,23 @@ public sealed partial class Cloth
     private int[] triangles = Array.Empty<int>();
     private Vector2[] uvs = Array.Empty<Vector2>();
     private Matrix4x4 lastToWorld;
+    private Mesh? mesh;
+    private Vector3[] meshVertices = Array.Empty<Vector3>();
+    private Vector3[] meshNormals = Array.Empty<Vector3>();
+
+    /// <summary>
+    /// The sheet as a dynamic mesh in local space for the renderer: the front face (the winding of
+    /// <see cref="Triangles"/>) on vertices 0 to <see cref="VertexCount"/> − 1, then the back face on copies of them
+    /// with reversed normals and winding. Owned by the cloth and destroyed with it.
+    /// </summary>
+    public Mesh Mesh
+    {
+        get
+        {
+            EnsureBuilt();
+            return mesh!;
+        }
+    }
 
     /// <summary>Points in the sheet: <see cref="Columns"/> × <see cref="Rows"/>, row by row from the top, pole side first.</summary>
     public int VertexCount => columns * rows;
@@ -299,6 +317,31 @@ public sealed partial class Cloth
                 triangles[t++] = e;
             }
         }
+
+        var n2 = 2 * n;
+        meshVertices = new Vector3[n2];
+        meshNormals = new Vector3[n2];
+        var meshUvs = new Vector2[n2];
+        uvs.CopyTo(meshUvs, 0);
+        uvs.CopyTo(meshUvs, n);
+        var meshTriangles = new int[2 * triangles.Length];
+        triangles.CopyTo(meshTriangles, 0);
+        for (var k = 0; k < triangles.Length; k += 3)
+        {
+            // the back face: the same points seen from behind, so the winding turns round
+            meshTriangles[triangles.Length + k] = triangles[k] + n;
+            meshTriangles[triangles.Length + k + 1] = triangles[k + 2] + n;
+            meshTriangles[triangles.Length + k + 2] = triangles[k + 1] + n;
+        }
+        if (mesh is null)
+        {
+            mesh = new Mesh(Name + " cloth");
+            mesh.MarkDynamic();
+        }
+        mesh.Clear();
+        mesh.SetVertices(meshVertices);
+        mesh.SetUvs(meshUvs);
+        mesh.SetTriangles(meshTriangles);
     }
 
     private void BuildSprings()
@@ -404,8 +447,15 @@ public sealed partial class Cloth
         {
             var n = normals[i];
             var length = n.Length();
-            normals[i] = length > 1e-12f ? n / length : Vector3.UnitZ;
+            n = length > 1e-12f ? n / length : Vector3.UnitZ;
+            normals[i] = n;
+            meshNormals[i] = n;
+            meshNormals[i + normals.Length] = -n;
+            meshVertices[i] = localVertices[i];
+            meshVertices[i + normals.Length] = localVertices[i];
         }
+        mesh!.SetVertices(meshVertices);
+        mesh.SetNormals(meshNormals);
         version++;
     }
 

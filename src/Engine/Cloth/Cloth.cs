@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Animation;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 
 namespace Kestrune.Engine.Cloth;
@@ -17,9 +18,12 @@ namespace Kestrune.Engine.Cloth;
 /// fixed <see cref="Substep"/> of scaled time; the pinned column glides from its old to its new place over the
 /// substeps of a frame. A long frame runs at most <see cref="MaxSubsteps"/> substeps and drops the rest of its time, so
 /// a hitch slows the cloth down instead of blowing it up; a carrier that jumps far puts it back at rest.</para>
-/// <para>For the renderer: <see cref="Vertices"/> and <see cref="Normals"/> in the object's local space, fixed
-/// <see cref="Triangles"/> and <see cref="Uvs"/>, and <see cref="Version"/>, which grows whenever the vertices change.
-/// The sheet is one-sided geometry; draw it from both sides.</para>
+/// <para>For the renderer: <see cref="Mesh"/>, a dynamic mesh in the object's local space with both faces of the sheet
+/// (so back-face culling keeps both sides visible), rewritten whenever the cloth moves. A <see cref="MeshFilter"/> on
+/// the same object is handed this mesh when the cloth is enabled, so a <see cref="MeshRenderer"/> beside it draws the
+/// banner with its own material and nothing else needs to know about cloth. The single-sided sheet is also readable:
+/// <see cref="Vertices"/>, <see cref="Normals"/>, <see cref="Triangles"/>, <see cref="Uvs"/> and <see cref="Version"/>,
+/// which grows whenever the vertices change.</para>
 /// </remarks>
 public sealed partial class Cloth : Component, IPresentationMember
 {
@@ -41,7 +45,6 @@ public sealed partial class Cloth : Component, IPresentationMember
     [Authored] private Vector3 externalAcceleration;
     [Authored] private Vector3 randomAcceleration;
     [Authored] private int randomSeed;
-    [Authored] private object? material;
 
     private int presentationSlot = -1;
 
@@ -187,13 +190,6 @@ public sealed partial class Cloth : Component, IPresentationMember
         }
     }
 
-    /// <summary>What the renderer draws the sheet with (its material); shared between copies.</summary>
-    public object? Material
-    {
-        get => material;
-        set => material = value;
-    }
-
     int IPresentationMember.PresentationSlot
     {
         get => presentationSlot;
@@ -206,10 +202,16 @@ public sealed partial class Cloth : Component, IPresentationMember
         // the carrier may have moved while the cloth was off: start again hanging at rest
         needsReset = true;
         EnsureBuilt();
+        if (TryGetComponent<MeshFilter>(out var filter)) filter.Mesh = mesh;
         ClothRegistry.Add(this);
     }
 
     protected override void OnDisable() => ClothRegistry.Remove(this);
+
+    protected override void OnDestroy()
+    {
+        if (mesh is not null) Destroy(mesh);
+    }
 
     private void SetGrid(ref int field, int value, string what)
     {

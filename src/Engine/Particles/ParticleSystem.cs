@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrune.Engine.Animation;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 
 namespace Kestrune.Engine.Particles;
@@ -50,7 +51,7 @@ public sealed partial class ParticleSystem : Component, IPresentationMember
     [Authored] private ShapeModule shape = new();
     [Authored] private ParticleCurve? sizeOverLifetime;
     [Authored] private ParticleGradient? colorOverLifetime;
-    [Authored] private object? material;
+    [Authored] private Material? material;
 
     private int presentationSlot = -1;
 
@@ -212,8 +213,8 @@ public sealed partial class ParticleSystem : Component, IPresentationMember
         set => colorOverLifetime = value;
     }
 
-    /// <summary>What the renderer draws the quads with (its material); shared between copies.</summary>
-    public object? Material
+    /// <summary>What the renderer draws the quads with (typically unlit and transparent); shared between copies.</summary>
+    public Material? Material
     {
         get => material;
         set => material = value;

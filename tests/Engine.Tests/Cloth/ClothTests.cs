@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 using Banner = Kestrune.Engine.Cloth.Cloth;
 using ClothRegistry = Kestrune.Engine.Cloth.ClothRegistry;
@@ -133,6 +134,41 @@ public sealed class ClothTests : IDisposable
         var corner = world[banner.VertexCount - 1];
         var restCorner = banner.Transform.TransformPoint(new Vector3(banner.Width, -banner.Height, 0f));
         Assert.True(Vector3.Distance(corner, restCorner) < 0.05f, $"the cloth trailed {Vector3.Distance(corner, restCorner):F1} units behind a placed carrier");
+    }
+
+    [Fact]
+    public void AMeshRendererBesideTheClothDrawsBothFacesOfTheMovingSheet()
+    {
+        var pole = new SceneObject("banner");
+        pole.SetActive(false);
+        var filter = pole.AddComponent<MeshFilter>();
+        pole.AddComponent<MeshRenderer>();
+        var banner = pole.AddComponent<Banner>();
+        banner.ExternalAcceleration = new Vector3(0f, 0f, 10f);
+        pole.SetActive(true);
+
+        var mesh = filter.Mesh;
+        Assert.Same(banner.Mesh, mesh);
+        Assert.True(mesh!.IsDynamic, "the cloth mesh was not marked dynamic, so the backend would re-create its buffers every frame");
+        var version = mesh.Version;
+        host.Step(5);
+
+        Assert.NotEqual(version, mesh.Version);
+        var n = banner.VertexCount;
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        Assert.Equal(2 * n, vertices.Length);
+        Assert.Equal(2 * banner.Triangles.Length, mesh.Triangles.Length);
+        for (var i = 0; i < n; i++)
+        {
+            Assert.Equal(banner.Vertices[i], vertices[i]);
+            Assert.Equal(vertices[i], vertices[i + n]);
+            Assert.Equal(-normals[i], normals[i + n]);
+        }
+
+        EngineObject.Destroy(pole);
+        host.Step();
+        Assert.True(mesh.IsDestroyed, "the cloth's mesh outlived its banner, so the backend would keep its buffers");
     }
 
     [Fact]
