@@ -69,20 +69,28 @@ public sealed class HumanoidRig
     /// <summary>The bone at a bone index (<see cref="Root"/> … <see cref="Weapon"/>).</summary>
     public Transform this[int bone] => bones[bone];
 
+    /// <summary>The pivot at the feet.</summary>
     public Transform RootBone => bones[Root];
 
+    /// <summary>The torso, pivoting at the hips.</summary>
     public Transform BodyBone => bones[Body];
 
+    /// <summary>The head, pivoting at the neck.</summary>
     public Transform HeadBone => bones[Head];
 
+    /// <summary>The left arm, pivoting at the shoulder.</summary>
     public Transform ArmLBone => bones[ArmL];
 
+    /// <summary>The right arm, pivoting at the shoulder.</summary>
     public Transform ArmRBone => bones[ArmR];
 
+    /// <summary>The left leg, pivoting at the hip.</summary>
     public Transform LegLBone => bones[LegL];
 
+    /// <summary>The right leg, pivoting at the hip.</summary>
     public Transform LegRBone => bones[LegR];
 
+    /// <summary>The right hand, where the weapon hangs.</summary>
     public Transform WeaponBone => bones[Weapon];
 
     /// <summary>How far below its shoulder the end of an arm is, for a figure of this height.</summary>
