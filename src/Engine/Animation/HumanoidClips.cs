@@ -106,10 +106,10 @@ public static class HumanoidClips
         // raised by about half the torso's thickness so the lying body rests on the ground
         pose.SetOffset(HumanoidRig.Root, new System.Numerics.Vector3(0f, 0.07f * fall, 0f));
         var flail = Smooth(MathX.Clamp01(t / 0.6f));
-        pose.SetEuler(HumanoidRig.ArmL, -40f * flail, 0f, -70f * flail);
-        pose.SetEuler(HumanoidRig.ArmR, -30f * flail, 0f, 60f * flail);
-        pose.SetEuler(HumanoidRig.LegL, -20f * flail, 0f, -6f * flail);
-        pose.SetEuler(HumanoidRig.LegR, -10f * flail, 0f, 4f * flail);
+        pose.SetEuler(HumanoidRig.ArmL, -15f * flail, 0f, -70f * flail);
+        pose.SetEuler(HumanoidRig.ArmR, -10f * flail, 0f, 60f * flail);
+        pose.SetEuler(HumanoidRig.LegL, -6f * flail, 0f, -8f * flail);
+        pose.SetEuler(HumanoidRig.LegR, 3f * flail, 0f, 6f * flail);
         // the head lags behind the fall, then settles
         pose.SetEuler(HumanoidRig.Head, -20f * MathF.Sin(MathX.Clamp01(t / 0.75f) * MathF.PI), 0f, 0f);
         pose.SetEuler(HumanoidRig.Weapon, 40f * flail, 0f, 0f);
