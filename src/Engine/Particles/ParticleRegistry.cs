@@ -1,0 +1,69 @@
+using Kestrune.Engine.Animation;
+using Kestrune.Engine.Diagnostics;
+
+namespace Kestrune.Engine.Particles;
+
+/// <summary>
+/// The particle systems with something to show: enabled on active objects and playing or still holding live particles.
+/// The renderer walks it each frame; the order changes as systems come and go, so do not keep indices across frames.
+/// A system joins when it plays or emits and leaves once it has stopped and its last particle has died.
+/// </summary>
+public static class ParticleRegistry
+{
+    private static readonly PresentationList<ParticleSystem> systems = new(64);
+
+    /// <summary>How many systems are listed.</summary>
+    public static int Count => systems.Count;
+
+    /// <summary>The system at <paramref name="index"/> (0 to <see cref="Count"/> − 1).</summary>
+    public static ParticleSystem Get(int index) => systems[index] ?? throw new InvalidOperationException("the particle registry is being stepped");
+
+    /// <summary>Live particles over all listed systems.</summary>
+    public static int TotalParticleCount
+    {
+        get
+        {
+            var total = 0;
+            for (var i = 0; i < systems.Count; i++) total += systems[i]?.ParticleCount ?? 0;
+            return total;
+        }
+    }
+
+    internal static void Add(ParticleSystem system) => systems.Add(system);
+
+    internal static void Remove(ParticleSystem system) => systems.Remove(system);
+
+    internal static void Step(float deltaTime)
+    {
+        var count = systems.BeginWalk();
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var system = systems[i];
+                if (system is null) continue;
+                bool alive;
+                try
+                {
+                    alive = system.Step(deltaTime);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"ParticleSystem on '{system.Name}'");
+                    alive = false;
+                }
+                if (!alive) systems.Remove(system);
+            }
+        }
+        finally
+        {
+            systems.EndWalk();
+        }
+    }
+
+    internal static void Clear()
+    {
+        systems.Clear();
+        ParticleSystem.ResetSeeds();
+    }
+}
