@@ -23,4 +23,6 @@ public static partial class Global
     public static Levels.LevelsParameters? LevelsParameters => Levels.LevelsParameters.Instance;
 
     public static Tutorials.TutorialsManager TutorialsManager => Tutorials.TutorialsManager.Instance;
+
+    public static Tutorials.TutorialsParameters? TutorialsParameters => Tutorials.TutorialsParameters.Instance;
 }
