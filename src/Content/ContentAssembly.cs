@@ -15,5 +15,6 @@ public static class ContentAssembly
         Resources.RegisterAssetTypes(typeof(GeneralParameters).Assembly);
         SceneManager.RegisterBuilder(RootScene, _ => null);
         Audio.SoundKit.Register();
+        Interface.UiKit.Register();
     }
 }
