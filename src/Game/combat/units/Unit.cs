@@ -100,7 +100,7 @@ public partial class Unit : Component, ITarget, IFlagBearer
     public float MaxHealth => maxHealth;
 
     /// <summary>Has a live target within attack range.</summary>
-    public bool IsAttacking => selectedTarget.IsLive() && GetDistanceToUnit(selectedTarget!) <= Config.AttackRange;
+    public bool IsAttacking => config is not null && selectedTarget.IsLive() && GetDistanceToUnit(selectedTarget!) <= config.AttackRange;
 
     /// <summary>Set by the barracks that raised the unit; scales every attack.</summary>
     public float DamageMultiplier { get; set; } = 1f;

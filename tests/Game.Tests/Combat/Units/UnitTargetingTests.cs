@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrune.Core;
 using Kestrune.Core.Units;
+using Kestrune.Engine.Diagnostics;
+using Kestrune.Engine.Scenes;
 
 namespace Kestrune.Game.Tests.Combat.Units;
 
@@ -55,5 +57,21 @@ public sealed class UnitTargetingTests : IDisposable
         rig.Host.Step();
 
         Assert.True(ReferenceEquals(castle, raider.SelectedTarget), "the raider chose a cell blocker over an attackable building");
+    }
+
+    [Fact]
+    public void AUnitWithoutAConfigurationIsReportedAndStaysOutOfTheFight()
+    {
+        using var log = Log.Capture();
+        var template = SceneObject.CreateTemplate("broken");
+        template.AddComponent<Unit>();
+
+        var unit = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Unit>()!;
+        rig.Host.Step();
+
+        Assert.True(log.Contains("has no configuration"), "an unconfigured unit was not reported");
+        Assert.False(unit.Enabled);
+        Assert.Empty(ObjectsManager<ITarget>.GetList());
+        Assert.Empty(ObjectsManager<Unit>.GetList());
     }
 }
