@@ -34,6 +34,8 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     [Authored] private int buildingLayer;
     [Authored] private int cellLayer;
     [Authored] private SceneObject? bloodDecal;
+    [Authored] private Transform? frameWall;
+    [Authored] private SceneObject? viewMatrixButton;
     [Authored] private SceneObject? killBuildingVfx;
     [Authored] private SceneObject? endBuildingVfx;
     [Authored] private float minMovementAnimationSpeed;
@@ -77,6 +79,12 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     public int CellLayer => cellLayer;
 
     public SceneObject? BloodDecal => bloodDecal;
+
+    /// <summary>Wall segment template on the open sides of a frame's squares; it runs along local Z.</summary>
+    public Transform? FrameWall => frameWall;
+
+    /// <summary>Template of the view-matrix button shown over the grid during battle (an interface element).</summary>
+    public SceneObject? ViewMatrixButton => viewMatrixButton;
 
     public SceneObject? KillBuildingVfx => killBuildingVfx;
 
