@@ -21,6 +21,9 @@ internal static class DeveloperScenes
             case "ui-check":
                 UiToolkitCheck.Register();
                 return UiToolkitCheck.ScenePath;
+            case "grid":
+                Content.Level.GridCheckScene.Register();
+                return Content.Level.GridCheckScene.Path;
             case "ui-gallery":
                 Gallery.Register();
                 return Gallery.ScenePath;
@@ -29,5 +32,5 @@ internal static class DeveloperScenes
         }
     }
 
-    public const string Names = "demo, axes, ui-check, ui-gallery";
+    public const string Names = "demo, axes, ui-check, ui-gallery, grid";
 }
