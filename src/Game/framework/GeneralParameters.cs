@@ -1,6 +1,8 @@
+using Kestrune.Core.Buildings;
 using Kestrune.Engine.Haptics;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
+using Kestrune.UI;
 
 namespace Kestrune;
 
@@ -34,12 +36,15 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     [Authored] private SoundID unitDeathSound = new();
     [Authored] private int buildingLayer;
     [Authored] private int cellLayer;
+    [Authored] private BuildingHudUI? buildingHudUITemplate;
     [Authored] private SceneObject? bloodDecal;
     [Authored] private Material?[] bloodMaterials = Array.Empty<Material?>();
     [Authored] private Transform? frameWall;
     [Authored] private SceneObject? viewMatrixButton;
+    [Authored] private FloatingText? floatingTextTemplate;
     [Authored] private SceneObject? killBuildingVfx;
     [Authored] private SceneObject? endBuildingVfx;
+    [Authored] private Building? cellBlockerBuildingTemplate;
     [Authored] private float minMovementAnimationSpeed;
 
     public int InitialGold => initialGold;
@@ -80,6 +85,9 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     /// <summary>Layer mask a dragged card is dropped on.</summary>
     public int CellLayer => cellLayer;
 
+    /// <summary>Production gauge created for each producing building that has a limit.</summary>
+    public BuildingHudUI? BuildingHudUITemplate => buildingHudUITemplate;
+
     public SceneObject? BloodDecal => bloodDecal;
 
     /// <summary>Materials a dead unit's blood decal picks from at random.</summary>
@@ -91,9 +99,15 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     /// <summary>Template of the view-matrix button shown over the grid during battle (an interface element).</summary>
     public SceneObject? ViewMatrixButton => viewMatrixButton;
 
+    /// <summary>Rising number with an icon when a camp or a gold producer produces.</summary>
+    public FloatingText? FloatingTextTemplate => floatingTextTemplate;
+
     public SceneObject? KillBuildingVfx => killBuildingVfx;
 
     public SceneObject? EndBuildingVfx => endBuildingVfx;
+
+    /// <summary>The obstacle placed on blocked cells at level start.</summary>
+    public Building? CellBlockerBuildingTemplate => cellBlockerBuildingTemplate;
 
     public float MinMovementAnimationSpeed => minMovementAnimationSpeed;
 }
