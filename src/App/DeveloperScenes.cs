@@ -1,4 +1,5 @@
 using Kestrune.Content.Demo;
+using Kestrune.Content.Gallery;
 using Kestrune.Engine.Desktop.UI;
 
 namespace Kestrune.App;
@@ -20,10 +21,13 @@ internal static class DeveloperScenes
             case "ui-check":
                 UiToolkitCheck.Register();
                 return UiToolkitCheck.ScenePath;
+            case "ui-gallery":
+                Gallery.Register();
+                return Gallery.ScenePath;
             default:
                 return null;
         }
     }
 
-    public const string Names = "demo, axes, ui-check";
+    public const string Names = "demo, axes, ui-check, ui-gallery";
 }
