@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Kestrune.Content.Audio;
 using Kestrune.Content.Demo;
+using Kestrune.Content.Screens;
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Audio;
 using Kestrune.Engine.Mathematics;
@@ -14,7 +15,7 @@ namespace Kestrune.Content.Scenes;
 
 /// <summary>
 /// "Scenes/Lobby": the backdrop behind the lobby screen. The player's island in the morning sun with its castle
-/// and village, a few soldiers idling, longboats out at sea and clouds drifting over it all. While it builds behind
+/// and village, a few soldiers idling and clouds drifting over it all. While it builds behind
 /// the loading screen it also synthesises the game's sounds, so no clip is made in the middle of play.
 /// </summary>
 public static class LobbyScene
@@ -25,7 +26,7 @@ public static class LobbyScene
 
     private static IEnumerator Build(Scene scene)
     {
-        var camera = DemoScene.AddCamera(new Vector3(0f, 0f, -2.5f), 11f);
+        var camera = DemoScene.AddCamera(new Vector3(0f, 0f, -3f), 12.5f);
         camera.SceneObject.AddComponent<CameraAspect>();
         DemoScene.AddLighting();
         var lit = IslandScenery.LitMaterial();
@@ -41,19 +42,26 @@ public static class LobbyScene
 
         IslandScenery.Decor(lit);
         Garrison(lit);
-        var boat = DemoModels.Boat();
-        IslandScenery.Prop("Longboat", boat, new Vector3(3.2f, 0.02f, 9.5f), 160f, lit).AddComponent<DemoIdle>().Amplitude = 0.05f;
         yield return 0.3f;
 
         Clouds();
         yield return 0.35f;
+
+        // the level pictures are drawn here too, one a frame, instead of all at once when the levels panel opens
+        var pictures = Biome.All.Count * LevelPreviews.Variants;
+        for (var i = 0; i < pictures; i++)
+        {
+            Resources.Load<Sprite>(LevelPreviews.PathOf(Biome.All[i / LevelPreviews.Variants], i % LevelPreviews.Variants + 1));
+            yield return 0.35f + 0.3f * (i + 1) / pictures;
+        }
+        _ = Global.LevelsParameters;
 
         // the sounds are made here, behind the loading screen, instead of on their first play
         var names = SoundKit.ClipNames;
         for (var i = 0; i < names.Count; i++)
         {
             Resources.Load<AudioClip>(SoundKit.Folder + names[i]);
-            yield return 0.35f + 0.65f * (i + 1) / names.Count;
+            yield return 0.65f + 0.35f * (i + 1) / names.Count;
         }
     }
 
@@ -82,7 +90,7 @@ public static class LobbyScene
     /// <summary>Puffy clouds high over the island, each drifting across the view and coming round again.</summary>
     private static void Clouds()
     {
-        var material = new Material(Shader.Lit) { Name = "Cloud" };
+        var material = new Material(Shader.Unlit) { Name = "Cloud" };
         var root = new SceneObject("Clouds");
         root.Transform.Position = new Vector3(0f, 6f, -3f);
         var rng = new RngStream(23);
