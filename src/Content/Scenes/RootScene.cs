@@ -66,7 +66,7 @@ public static class RootScene
         return layer;
     }
 
-    /// <summary>The trigger (ten quick taps open the menu), the frame-rate widget and the menu itself, closed.</summary>
+    /// <summary>The trigger (ten quick taps open the menu), the menu itself, closed, and the frame-rate widget.</summary>
     private static void DebugLayer(RectTransform layer)
     {
         var trigger = UiKit.AddImage(layer, "DebugTrigger", null, Color.Clear, raycast: true);
@@ -74,15 +74,16 @@ public static class RootScene
         var triggerButton = trigger.SceneObject.AddComponent<Button>();
         triggerButton.Transition = SelectionTransition.None;
 
+        var menu = DebugMenuPanel(layer);
+        trigger.SceneObject.AddComponent<DebugMenuController>().Configure(triggerButton, menu);
+
+        // drawn last, so the rate stays readable over the open menu; it never takes the pointer
         var fps = UiKit.AddImage(layer, "FPSWidget", UiKit.WellSprite, new Color(0f, 0f, 0f, 0.55f), ImageType.Sliced);
         UiKit.Place(fps.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(150f, 70f));
         var fpsText = UiKit.Label(fps.RectTransform, "60", Metrics.CaptionSize, Palette.HealGreen, TextAnchor.MiddleCenter, "Value");
         var fpsGroup = fps.SceneObject.AddComponent<CanvasGroup>();
         fpsGroup.BlocksRaycasts = false;
         fps.SceneObject.AddComponent<FPSWidget>().Configure(fpsGroup, fpsText);
-
-        var menu = DebugMenuPanel(layer);
-        trigger.SceneObject.AddComponent<DebugMenuController>().Configure(triggerButton, menu);
     }
 
     private static DebugMenu DebugMenuPanel(RectTransform layer)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrune.Content.Scenes;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Scenes;
@@ -118,6 +119,29 @@ public class GameFlowTests
         Assert.Null(rig.UI.GetScreen<PlaceholderLevelScreen>());
         Assert.Equal(LobbyMusic, rig.MusicPlaying);
         Assert.Equal(1, rig.GameInitializedCount);
+    }
+
+    [Fact]
+    public void TenQuickTapsInTheTopLeftCornerOpenTheDeveloperMenuAboveEveryScreen()
+    {
+        using var rig = new GameFlowRig();
+        OpenLobby(rig);
+        rig.UI.ShowPopup<SettingsPopup>();
+        rig.Host.StepSeconds(0.5f);
+        var menu = rig.UI.SceneObject.GetComponentInChildren<DebugUtilities.DebugMenu>(includeInactive: true)!;
+        var corner = new Vector2(20f, Application.ScreenHeight - 20f);
+
+        for (var i = 0; i < 9; i++) rig.Host.Click(corner);
+        Assert.False(menu.SceneObject.ActiveSelf, "nine taps must not open the developer menu");
+        rig.Host.Click(corner);
+        Assert.True(menu.SceneObject.ActiveSelf, "the tenth quick tap on the top-left corner should open the developer menu");
+        var layers = rig.UI.Transform;
+        Assert.True(menu.Transform.IsChildOf(layers.GetChild(layers.ChildCount - 1)), "the developer menu should be drawn above the popups");
+
+        var close = menu.SceneObject.GetComponentsInChildren<Engine.UI.Button>().Single(b => b.SceneObject.Name == "Close");
+        rig.Tap(close);
+        Assert.False(menu.SceneObject.ActiveSelf, "Close should put the developer menu away");
+        Assert.NotNull(rig.UI.GetScreen<SettingsPopup>());
     }
 
     private static string NameOf(LevelsTabPanel panel) =>
