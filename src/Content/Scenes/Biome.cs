@@ -15,7 +15,7 @@ public sealed record Biome(string Name, Color Grass, Color GrassDark)
     public static readonly Biome Meadow = new("Meadow", Color.FromHex("#6DBE45"), Color.FromHex("#4E9A36"));
 
     /// <summary>Golden late-summer grass.</summary>
-    public static readonly Biome Autumn = new("Autumn", Color.FromHex("#D9B24A"), Color.FromHex("#B9852F"));
+    public static readonly Biome Autumn = new("Autumn", Color.FromHex("#E2A83E"), Color.FromHex("#C4802C"));
 
     /// <summary>Snow over the plateau.</summary>
     public static readonly Biome Frost = new("Frost", Color.FromHex("#EEF5F7"), Color.FromHex("#C5D9E2"));
