@@ -61,9 +61,9 @@ internal static class GalleryScreenTemplate
     {
         var bar = RectTransform.Create("TopBar", root);
         bar.SetLayout(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-2f * Metrics.ScreenMargin, 160f));
-        var gold = Chip(bar, "Gold", EUiIcon.Coin, Palette.Gold, GalleryScreen.FormatGold(StartGold), 0f, 300f);
-        Chip(bar, "Units", EUiIcon.Sword, Color.White, "12/20", 334f, 250f);
-        var wave = Chip(bar, "Waves", null, Color.White, GalleryScreen.WaveText(StartWave), 618f, 240f);
+        var gold = Chip(bar, "Gold", EUiIcon.Coin, Palette.Gold, GalleryScreen.FormatGold(StartGold), 0f, 290f);
+        Chip(bar, "Units", EUiIcon.Sword, Color.White, "12/20", 316f, 240f);
+        var wave = Chip(bar, "Waves", null, Color.White, GalleryScreen.WaveText(StartWave), 582f, 272f);
         var pause = UiKit.IconButton(bar, EUiIcon.Pause, Metrics.TouchTarget, null, "Pause");
         UiKit.Place(pause.Root, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, -6f), new Vector2(Metrics.TouchTarget));
         return (gold, wave);
@@ -81,8 +81,8 @@ internal static class GalleryScreenTemplate
             UiKit.Place(image.RectTransform, new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(kind == EUiIcon.Coin ? 112f : 84f));
             textLeft = 88f;
         }
-        var text = UiKit.Label(chip.RectTransform, value, 46, Palette.TextLight, TextAnchor.MiddleCenter, "Value");
-        UiKit.Inset(text.RectTransform, textLeft, 16f, 0f, 0f);
+        var text = UiKit.Label(chip.RectTransform, value, 44, Palette.TextLight, TextAnchor.MiddleCenter, "Value");
+        UiKit.Inset(text.RectTransform, textLeft, 12f, 0f, 0f);
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         return text;
     }

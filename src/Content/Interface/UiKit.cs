@@ -12,8 +12,11 @@ namespace Kestrune.Content.Interface;
 /// roots of screens and popups). Templates built from these parts look alike without repeating any number.
 /// </summary>
 /// <remarks>
-/// Sprites are drawn once, on first use, and shared by every template. The factories only build objects; they
-/// never start anything, so they are safe to call inside a template builder. Sizes are reference units.
+/// Build into templates (<see cref="Kestrune.Engine.Scenes.SceneObject.CreateTemplate"/>): the game's controls
+/// (<c>ButtonUI</c>, <c>ButtonStateSwitcher</c>, <c>Tab</c>) read their wiring when they wake, which for a template
+/// is when a copy is made, after the factory has wired them. Sprites are drawn once, on first use, and shared by
+/// every template. Sizes are reference units; every control a finger presses is at least
+/// <see cref="Metrics.TouchTarget"/> high.
 /// </remarks>
 public static partial class UiKit
 {
