@@ -1,4 +1,5 @@
 using Kestrune.Content.Demo;
+using Kestrune.Content.Effects;
 using Kestrune.Engine.Desktop.UI;
 
 namespace Kestrune.App;
@@ -17,6 +18,9 @@ internal static class DeveloperScenes
             case "axes":
                 DemoScene.Register();
                 return AxesScene.Path;
+            case "effects":
+                EffectsCheckScene.Register();
+                return EffectsCheckScene.Path;
             case "ui-check":
                 UiToolkitCheck.Register();
                 return UiToolkitCheck.ScenePath;
@@ -25,5 +29,5 @@ internal static class DeveloperScenes
         }
     }
 
-    public const string Names = "demo, axes, ui-check";
+    public const string Names = "demo, axes, effects, ui-check";
 }
