@@ -15,7 +15,8 @@ namespace Kestrune.Core;
 /// </summary>
 /// <remarks>
 /// The carrier is the first <see cref="IFlagBearer"/> among the banner's parents. Speeds are measured from the
-/// banner's own world position, frame to frame; "full strength" is reached at <see cref="MaxSpeedThreshold"/>.
+/// banner's world position frame to frame, leaving out its own up-and-down bob; "full strength" is reached at
+/// <see cref="MaxSpeedThreshold"/>.
 /// The banner's rotation eases towards its target by the factor 1 − e^(−<see cref="LeanSmoothing"/> × frame time),
 /// so it settles at the same pace at any frame rate.
 /// </remarks>
@@ -169,20 +170,20 @@ public sealed class Flag : Component
         unit = GetComponentInParent<IFlagBearer>(includeInactive: true);
         baseLocalRotation = Transform.LocalRotation;
         baseLocalPosition = Transform.LocalPosition;
-        lastFramePosition = Transform.Position;
+        lastFramePosition = CarriedPosition();
     }
 
     protected override void OnEnable()
     {
         // a banner shown again measures its speed from where it is now, not from where it was hidden
-        lastFramePosition = Transform.Position;
+        lastFramePosition = CarriedPosition();
         velocity = Vector3.Zero;
     }
 
     protected override void Update()
     {
         var deltaTime = Time.DeltaTime;
-        var position = Transform.Position;
+        var position = CarriedPosition();
         // a paused frame has no time to measure a speed with: the last speed stands
         if (deltaTime > 0f) velocity = (position - lastFramePosition) / deltaTime;
 
@@ -195,6 +196,14 @@ public sealed class Flag : Component
         var finalTarget = leanTarget * bobLocalRotation;
         var blend = 1f - MathF.Exp(-leanSmoothing * deltaTime);
         Transform.LocalRotation = Quat.Slerp(Transform.LocalRotation, finalTarget, blend);
+    }
+
+    /// <summary>Where the carrier holds the banner: its world position without its own up-and-down bob, which is no motion of the carrier.</summary>
+    private Vector3 CarriedPosition()
+    {
+        var local = Transform.LocalPosition - Vector3.UnitY * bobLocalPosYOffset;
+        var parent = Transform.Parent;
+        return parent is null ? local : parent.TransformPoint(local);
     }
 
     private float SpeedFactor() =>
