@@ -22,11 +22,11 @@ public static partial class Effects
         controller.PlayOnAwake = false;
 
         var flames = NewSystem(root.Transform, "Flames", Art.Flame, looping: true, 1f);
-        flames.Emission.RateOverTime = 18f;
-        flames.MaxParticles = 40;
+        flames.Emission.RateOverTime = 22f;
+        flames.MaxParticles = 48;
         flames.StartLifetime = new FloatRange(0.45f, 0.75f);
         flames.StartSpeed = new FloatRange(0.9f, 1.6f);
-        flames.StartSize = new FloatRange(0.38f, 0.6f);
+        flames.StartSize = new FloatRange(0.42f, 0.68f);
         flames.StartRotation = new FloatRange(0f, 360f);
         flames.RotationSpeed = new FloatRange(-70f, 70f);
         flames.StartColor = Color.White;
