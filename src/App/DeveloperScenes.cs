@@ -25,6 +25,9 @@ internal static class DeveloperScenes
             case "ui-check":
                 UiToolkitCheck.Register();
                 return UiToolkitCheck.ScenePath;
+            case "grid":
+                Content.Level.GridCheckScene.Register();
+                return Content.Level.GridCheckScene.Path;
             case "ui-gallery":
                 Gallery.Register();
                 return Gallery.ScenePath;
@@ -33,5 +36,5 @@ internal static class DeveloperScenes
         }
     }
 
-    public const string Names = "demo, axes, effects, ui-check, ui-gallery";
+    public const string Names = "demo, axes, effects, grid, ui-check, ui-gallery";
 }

@@ -17,5 +17,6 @@ public static class ContentAssembly
         Audio.SoundKit.Register();
         Interface.UiKit.Register();
         Effects.Effects.Register();
+        Level.LevelLooks.Register();
     }
 }

@@ -36,6 +36,8 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     [Authored] private int cellLayer;
     [Authored] private SceneObject? bloodDecal;
     [Authored] private Material?[] bloodMaterials = Array.Empty<Material?>();
+    [Authored] private Transform? frameWall;
+    [Authored] private SceneObject? viewMatrixButton;
     [Authored] private SceneObject? killBuildingVfx;
     [Authored] private SceneObject? endBuildingVfx;
     [Authored] private float minMovementAnimationSpeed;
@@ -82,6 +84,12 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
 
     /// <summary>Materials a dead unit's blood decal picks from at random.</summary>
     public IReadOnlyList<Material?> BloodMaterials => bloodMaterials;
+
+    /// <summary>Wall segment template on the open sides of a frame's squares; it runs along local Z.</summary>
+    public Transform? FrameWall => frameWall;
+
+    /// <summary>Template of the view-matrix button shown over the grid during battle (an interface element).</summary>
+    public SceneObject? ViewMatrixButton => viewMatrixButton;
 
     public SceneObject? KillBuildingVfx => killBuildingVfx;
 
