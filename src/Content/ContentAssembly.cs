@@ -16,6 +16,9 @@ public static class ContentAssembly
     {
         Resources.RegisterAssetTypes(typeof(GeneralParameters).Assembly);
         Audio.SoundKit.Register();
+        Interface.UiKit.Register();
+        Effects.Effects.Register();
+        Level.LevelLooks.Register();
 
         Scenes.RootScene.Register();
         LobbyScene.Register();

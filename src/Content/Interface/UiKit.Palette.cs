@@ -5,37 +5,37 @@ namespace Kestrune.Content.Interface;
 public static partial class UiKit
 {
     /// <summary>
-    /// The interface's colours. Every screen takes its colours from here (or from the rich-text names registered
+    /// The interface's colours, drawn from the game's one palette. Every screen takes its colours from here (or from the rich-text names registered
     /// for them), so the whole interface keeps one look.
     /// </summary>
     public static class Palette
     {
         /// <summary>Panels and cards.</summary>
-        public static readonly Color Cream = Color.FromHex("#FFF6E0");
+        public static readonly Color Cream = Demo.Palette.PanelCream;
 
         /// <summary>The dark brown rim around panels; also the muted caption colour on cream.</summary>
-        public static readonly Color Rim = Color.FromHex("#5B3A29");
+        public static readonly Color Rim = Demo.Palette.PanelRim;
 
         /// <summary>Text on light surfaces.</summary>
-        public static readonly Color Ink = Color.FromHex("#2B2118");
+        public static readonly Color Ink = Demo.Palette.TextDark;
 
         /// <summary>Text on dark or saturated surfaces.</summary>
-        public static readonly Color TextLight = Color.FromHex("#FFFFFF");
+        public static readonly Color TextLight = Demo.Palette.TextLight;
 
         /// <summary>Primary buttons.</summary>
-        public static readonly Color Primary = Color.FromHex("#5CB85C");
+        public static readonly Color Primary = Demo.Palette.ButtonGreen;
 
         /// <summary>A control that cannot be used.</summary>
-        public static readonly Color Disabled = Color.FromHex("#9A9A9A");
+        public static readonly Color Disabled = Demo.Palette.Disabled;
 
         /// <summary>The player's side; secondary buttons.</summary>
-        public static readonly Color PlayerBlue = Color.FromHex("#3A6FD8");
+        public static readonly Color PlayerBlue = Demo.Palette.PlayerBlue;
 
         /// <summary>The enemy's side; closing and destructive buttons.</summary>
-        public static readonly Color EnemyRed = Color.FromHex("#D8473A");
+        public static readonly Color EnemyRed = Demo.Palette.EnemyRed;
 
         /// <summary>Gold, on dark surfaces.</summary>
-        public static readonly Color Gold = Color.FromHex("#F2C14E");
+        public static readonly Color Gold = Demo.Palette.Gold;
 
         /// <summary>Gold that stays readable on cream (the palette gold is too light there).</summary>
         public static readonly Color DeepGold = Color.FromHex("#B07D12");
@@ -44,16 +44,16 @@ public static partial class UiKit
         public static readonly Color DeepGreen = Color.FromHex("#3B8A3B");
 
         /// <summary>Healing and positive numbers.</summary>
-        public static readonly Color HealGreen = Color.FromHex("#5FD068");
+        public static readonly Color HealGreen = Demo.Palette.HealGreen;
 
         /// <summary>The sea behind the interface, at the top of the screen.</summary>
-        public static readonly Color DeepSea = Color.FromHex("#1B6F8F");
+        public static readonly Color DeepSea = Demo.Palette.DeepSea;
 
         /// <summary>The sea towards the shore.</summary>
-        public static readonly Color ShallowSea = Color.FromHex("#3FB8C9");
+        public static readonly Color ShallowSea = Demo.Palette.ShallowSea;
 
         /// <summary>A recessed surface inside a cream panel (lists, inactive tabs).</summary>
-        public static readonly Color Sand = Color.FromHex("#E9D3A0");
+        public static readonly Color Sand = Demo.Palette.Sand;
 
         /// <summary>The full-screen veil behind a popup.</summary>
         public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);

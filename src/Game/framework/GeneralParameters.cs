@@ -1,4 +1,5 @@
 using Kestrune.Engine.Haptics;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 
 namespace Kestrune;
@@ -34,6 +35,9 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     [Authored] private int buildingLayer;
     [Authored] private int cellLayer;
     [Authored] private SceneObject? bloodDecal;
+    [Authored] private Material?[] bloodMaterials = Array.Empty<Material?>();
+    [Authored] private Transform? frameWall;
+    [Authored] private SceneObject? viewMatrixButton;
     [Authored] private SceneObject? killBuildingVfx;
     [Authored] private SceneObject? endBuildingVfx;
     [Authored] private float minMovementAnimationSpeed;
@@ -77,6 +81,15 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     public int CellLayer => cellLayer;
 
     public SceneObject? BloodDecal => bloodDecal;
+
+    /// <summary>Materials a dead unit's blood decal picks from at random.</summary>
+    public IReadOnlyList<Material?> BloodMaterials => bloodMaterials;
+
+    /// <summary>Wall segment template on the open sides of a frame's squares; it runs along local Z.</summary>
+    public Transform? FrameWall => frameWall;
+
+    /// <summary>Template of the view-matrix button shown over the grid during battle (an interface element).</summary>
+    public SceneObject? ViewMatrixButton => viewMatrixButton;
 
     public SceneObject? KillBuildingVfx => killBuildingVfx;
 

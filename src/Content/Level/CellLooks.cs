@@ -1,0 +1,61 @@
+using System.Numerics;
+using Kestrune.Content.Demo;
+using Kestrune.Core;
+using Kestrune.Engine.Assets;
+using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Rendering;
+using Kestrune.Engine.Scenes;
+
+namespace Kestrune.Content.Level;
+
+/// <summary>
+/// The cells' look: a low sand-coloured slab per cell, glowing soft green while the frame covers it and grey while
+/// locked. The three materials are registered under "Materials/Cells/…" for the level scenes.
+/// </summary>
+public static class CellLooks
+{
+    public const string NormalPath = "Materials/Cells/Normal";
+    public const string SelectedPath = "Materials/Cells/Selected";
+    public const string LockedPath = "Materials/Cells/Locked";
+
+    /// <summary>Height of a cell's slab above its origin.</summary>
+    public const float SlabHeight = 0.12f;
+
+    /// <summary>The gap left between neighbouring slabs.</summary>
+    public const float Gap = 0.5f;
+
+    public static void Register()
+    {
+        Resources.Register(NormalPath, () => new Material(Shader.Lit) { Name = "Cell", Color = Palette.Shade(Palette.Sand, 1.05f) });
+        Resources.Register(SelectedPath, () => new Material(Shader.Unlit) { Name = "Cell Covered", Color = Color.Lerp(Palette.HealGreen, Palette.Foam, 0.3f) });
+        Resources.Register(LockedPath, () => new Material(Shader.Lit) { Name = "Cell Locked", Color = Palette.Disabled });
+    }
+
+    /// <summary>The slab every cell shares.</summary>
+    public static Mesh SlabMesh()
+    {
+        var b = new MeshBuilder { OmitDownwardFaces = true };
+        var side = DynamicFrame.PointsInterval - Gap;
+        b.AddBox(new Vector3(0f, SlabHeight * 0.5f, 0f), new Vector3(side, SlabHeight, side), Palette.Shade(Color.White, 0.8f), Color.White);
+        return b.ToMesh("CellSlab");
+    }
+
+    /// <summary>
+    /// A cell at a world position, with the registered materials (<see cref="Register"/>). Built while a scene is
+    /// being built, it shows its locked look once the scene starts.
+    /// </summary>
+    public static Cell Create(string name, Vector3 position, bool locked, Mesh slab, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(slab);
+        var obj = parent is null ? new SceneObject(name) : new SceneObject(name, parent);
+        obj.Transform.Position = position;
+        obj.AddComponent<MeshFilter>().Mesh = slab;
+        var normal = Resources.Load<Material>(NormalPath);
+        obj.AddComponent<MeshRenderer>().SharedMaterial = normal;
+        var cell = obj.AddComponent<Cell>();
+        cell.Configure(normal, Resources.Load<Material>(SelectedPath), Resources.Load<Material>(LockedPath), locked);
+        // a cell made in a running scene has been created already; give it the look its creation would have
+        if (locked) cell.SetMaterial(Resources.Load<Material>(LockedPath));
+        return cell;
+    }
+}
