@@ -15,8 +15,9 @@ namespace Kestrune.Content.Scenes;
 
 /// <summary>
 /// "Scenes/Lobby": the backdrop behind the lobby screen. The player's island in the morning sun with its castle
-/// and village, a few soldiers idling and clouds drifting over it all. While it builds behind
-/// the loading screen it also synthesises the game's sounds, so no clip is made in the middle of play.
+/// and village, a few soldiers idling and clouds drifting over it all. While it builds behind the loading screen it
+/// also draws the level pictures and synthesises the game's sounds, one a frame so the loading bar moves, and nothing
+/// of the kind is made later in the middle of play.
 /// </summary>
 public static class LobbyScene
 {
