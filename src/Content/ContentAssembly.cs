@@ -1,5 +1,7 @@
+using Kestrune.Content.Scenes;
+using Kestrune.Content.Screens;
 using Kestrune.Engine.Assets;
-using Kestrune.Engine.Scenes;
+using Kestrune.UI;
 
 namespace Kestrune.Content;
 
@@ -7,15 +9,27 @@ namespace Kestrune.Content;
 public static class ContentAssembly
 {
     /// <summary>The scene loaded first; it stays loaded for the whole run.</summary>
-    public const string RootScene = "Scenes/Root";
+    public const string RootScene = Scenes.RootScene.Path;
 
     /// <summary>Registers every builder; call after the host has reset the engine.</summary>
     public static void Register()
     {
         Resources.RegisterAssetTypes(typeof(GeneralParameters).Assembly);
-        SceneManager.RegisterBuilder(RootScene, _ => null);
         Audio.SoundKit.Register();
         Interface.UiKit.Register();
+        Effects.Effects.Register();
         Level.LevelLooks.Register();
+
+        Scenes.RootScene.Register();
+        LobbyScene.Register();
+        BiomeScene.Register();
+
+        LevelPreviews.Register();
+        Resources.RegisterTemplate("Screens/" + nameof(LoadingScreen), LoadingScreenTemplate.Build);
+        Resources.RegisterTemplate("Screens/" + nameof(Meta.UI.LobbyScreen), LobbyScreenTemplate.Build);
+        Resources.RegisterTemplate("Screens/" + nameof(SettingsPopup), SettingsPopupTemplate.Build);
+        Resources.RegisterTemplate("Screens/" + nameof(PlaceholderLevelScreen), PlaceholderLevelScreenTemplate.Build);
+        Resources.RegisterTemplate(LevelsPanelTemplate.Path, LevelsPanelTemplate.Build);
+        ComingSoonPanelTemplate.Register();
     }
 }

@@ -43,11 +43,14 @@ public static class DemoIsland
     private static float Smooth(float t) => t * t * (3f - 2f * t);
 
     /// <summary>The land: grass in two greens on the plateau, sand on the beach, wet sand at the water.</summary>
-    public static Mesh Terrain()
+    public static Mesh Terrain() => Terrain(Palette.Grass, Palette.GrassDark);
+
+    /// <summary>The land with the plateau's meadow in other colours (a season, a climate); beach and water stay.</summary>
+    public static Mesh Terrain(Color grass, Color grassDark)
     {
         var b = new MeshBuilder();
         b.Place(new Vector3(0f, 0f, -3f));
-        b.AddGrid(19f, 26f, 38, 52, Palette.Grass, (x, z) => Height(x, z - 3f), (x, z) => GroundColor(x, z - 3f));
+        b.AddGrid(19f, 26f, 38, 52, grass, (x, z) => Height(x, z - 3f), (x, z) => GroundColor(x, z - 3f, grass, grassDark));
         return b.ToMesh("IslandTerrain");
     }
 
@@ -63,7 +66,7 @@ public static class DemoIsland
         return b.ToMesh("Sea");
     }
 
-    private static Color GroundColor(float x, float z)
+    private static Color GroundColor(float x, float z, Color grass, Color grassDark)
     {
         var d = CoastDistance(x, z);
         var h = Height(x, z);
@@ -71,8 +74,8 @@ public static class DemoIsland
         if (d > StepEnd - 0.05f) return Palette.Shade(Palette.Sand, 0.95f + Noise.Perlin(x * 2f, z * 2f) * 0.07f);
         if (d > StepStart + 0.1f) return Palette.Shade(Earth, 0.92f + Noise.Perlin(x * 3f, z * 3f) * 0.12f);
         var n = Noise.Perlin(x * 0.35f + 11f, z * 0.35f);
-        var grass = Color.Lerp(Palette.GrassDark, Palette.Grass, MathX.SmoothStep(0f, 1f, (n - 0.3f) / 0.4f));
-        return Palette.Shade(grass, 0.95f + Noise.Perlin(x * 3f, z * 3f) * 0.1f);
+        var meadow = Color.Lerp(grassDark, grass, MathX.SmoothStep(0f, 1f, (n - 0.3f) / 0.4f));
+        return Palette.Shade(meadow, 0.95f + Noise.Perlin(x * 3f, z * 3f) * 0.1f);
     }
 
     private static readonly Color Earth = Color.FromHex("#B88A5C");

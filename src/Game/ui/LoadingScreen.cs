@@ -10,6 +10,9 @@ public sealed class LoadingScreen : UIScreenBase
 
     public override bool UseScaleAnimation => false;
 
+    /// <summary>Wires the bar (content builds the template in code); a filled image whose fill follows the loader.</summary>
+    public void Configure(Image bar) => progressBar = bar;
+
     protected override void Update()
     {
         if (progressBar is null) return;

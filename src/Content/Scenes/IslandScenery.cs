@@ -1,0 +1,93 @@
+using System.Numerics;
+using Kestrune.Content.Demo;
+using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Rendering;
+using Kestrune.Engine.Scenes;
+
+namespace Kestrune.Content.Scenes;
+
+/// <summary>
+/// The pieces every island scene is made of: the sea and the terrain, props and buildings with blob shadows,
+/// the castle with its banner, and the trees and beach rocks around the plateau. The demo, the lobby's backdrop
+/// and the biome scenes all place the island through here, so it looks the same everywhere.
+/// </summary>
+public static class IslandScenery
+{
+    /// <summary>Where the castle stands: at the back of the plateau, away from the beach the raiders land on.</summary>
+    public static readonly Vector2 CastleSpot = new(0f, -7.6f);
+
+    /// <summary>The vertex-coloured lit material the island's meshes share.</summary>
+    public static Material LitMaterial() => new(Shader.Lit) { Name = "Vertex Lit" };
+
+    /// <summary>The sea and the island's terrain in the given greens.</summary>
+    public static void Island(Material lit, Color grass, Color grassDark)
+    {
+        Prop("Sea", DemoIsland.Sea(), Vector3.Zero, 0f, lit);
+        Prop("Island", DemoIsland.Terrain(grass, grassDark), Vector3.Zero, 0f, lit);
+    }
+
+    /// <summary>The player's castle with its rippling banner.</summary>
+    public static SceneObject Castle(Material lit)
+    {
+        var castle = Building("Castle", DemoModels.Castle(), CastleSpot.X, CastleSpot.Y, 0f, lit, 3.6f);
+        var flag = new SceneObject("Castle Flag");
+        flag.Transform.Position = new Vector3(CastleSpot.X + 0.02f, DemoIsland.PlateauHeight - 0.05f + 4.0f, CastleSpot.Y + 0.15f);
+        flag.AddComponent<DemoFlag>();
+        return castle;
+    }
+
+    /// <summary>A mesh on its own object, turned by <paramref name="yaw"/> degrees about the vertical.</summary>
+    public static SceneObject Prop(string name, Mesh mesh, Vector3 position, float yaw, Material material, float scale = 1f)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetPositionAndRotation(position, Quat.Euler(0f, yaw, 0f));
+        obj.Transform.LocalScale = new Vector3(scale);
+        obj.AddComponent<MeshFilter>().Mesh = mesh;
+        obj.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return obj;
+    }
+
+    /// <summary>A building standing on the plateau with a blob shadow about <paramref name="shadow"/> wide.</summary>
+    public static SceneObject Building(string name, Mesh mesh, float x, float z, float yaw, Material material, float shadow)
+    {
+        var obj = Prop(name, mesh, new Vector3(x, DemoIsland.PlateauHeight - 0.05f, z), yaw, material);
+        var renderer = obj.GetComponent<MeshRenderer>()!;
+        renderer.CastBlobShadow = true;
+        renderer.ShadowSize = shadow * 1.35f;
+        renderer.ShadowOpacity = 0.42f;
+        return obj;
+    }
+
+    /// <summary>Trees around the plateau's edge and rocks along the beach.</summary>
+    public static void Decor(Material lit)
+    {
+        var pine = DemoModels.Pine();
+        var tallPine = DemoModels.Pine(1.3f);
+        var round = DemoModels.RoundTree();
+        var rng = new RngStream(11);
+        (float X, float Z, int Kind)[] trees =
+        {
+            (-6.0f, -4.6f, 1), (-5.6f, -5.8f, 0), (-6.2f, -1.2f, 2), (-5.4f, 1.4f, 0), (-6.4f, -10.6f, 1), (-2.4f, -11.4f, 2),
+            (5.9f, -4.9f, 0), (6.2f, -3.6f, 1), (5.7f, 0.6f, 2), (6.3f, -10.9f, 0), (2.3f, -11.6f, 1), (-5.9f, 2.8f, 2),
+            (-4.8f, 3.6f, 0), (5.2f, 3.3f, 1), (-2.0f, -4.9f, 2), (2.1f, -5.1f, 0),
+        };
+        foreach (var (x, z, kind) in trees)
+        {
+            var mesh = kind switch { 0 => pine, 1 => tallPine, _ => round };
+            var tree = Prop("Tree", mesh, new Vector3(x, DemoIsland.Height(x, z) - 0.05f, z), rng.Range(0f, 360f), lit, rng.Range(0.85f, 1.15f));
+            var renderer = tree.GetComponent<MeshRenderer>()!;
+            renderer.CastBlobShadow = true;
+            renderer.ShadowSize = 1.3f;
+            renderer.ShadowOpacity = 0.38f;
+        }
+        // rocks along the beach: walk out from the middle of the island until the sand starts
+        float[] angles = { 20f, 62f, 118f, 160f, 205f, 250f, 290f, 338f };
+        for (var i = 0; i < angles.Length; i++)
+        {
+            var (sin, cos) = MathF.SinCos(angles[i] * MathX.Deg2Rad);
+            var p = new Vector2(0f, -3.5f);
+            while (DemoIsland.CoastDistance(p.X, p.Y) < -1.3f) p += new Vector2(sin, cos) * 0.1f;
+            Prop("Rock", DemoModels.Rock(i + 3), new Vector3(p.X, DemoIsland.Height(p.X, p.Y) - 0.06f, p.Y), 0f, lit, rng.Range(0.8f, 1.3f));
+        }
+    }
+}
