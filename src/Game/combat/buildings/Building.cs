@@ -138,7 +138,7 @@ public class Building : Component, ITarget, ICellBuilding
         }
 
         SceneObject.GetComponentsInChildren(hitAnimations);
-        for (var i = 0; i < hitAnimations.Count; i++) hitAnimations[i].PlayHitAnimation();
+        for (var i = 0; i < hitAnimations.Count; i++) hitAnimations[i].Animate();
         hitAnimations.Clear();
 
         if (currentHealth / maxHealth < FireBelowHealth && IsAlive(fireVfx)) fireVfx!.StartEmission();

@@ -26,6 +26,8 @@ public sealed class BuildingDamageTests : IDisposable
         foreach (var hit in hits) tower.DealDamage(hit);
 
         Assert.Equal(health, tower.CurrentHealth);
+        Assert.All(tower.GetComponentsInChildren<Kestrune.Animations.HitAnimation>(),
+            flash => Assert.True(flash.IsFlashing, $"'{flash.SceneObject.Name}' did not flash white on the hit"));
         Assert.True(BuildingRig.IsEmitting(tower) == burning, $"after hits of {string.Join(", ", hits)} the fire is {(burning ? "out" : "lit")}");
         Assert.Equal(destroyed, tower.IsDead);
     }
