@@ -37,7 +37,7 @@ public sealed class EnemiesSpawnController : StaticSceneComponent<EnemiesSpawnCo
     private Routine? waveRoutine;
 
     /// <summary>The level's number of waves; 0 when it has none.</summary>
-    public int MaxWaves => waves?.Count ?? 0;
+    public int MaxWaves => Waves?.Count ?? 0;
 
     /// <summary>Index of the next wave to run.</summary>
     public int CurrentWaveIndex => currentWaveIndex;
@@ -52,6 +52,12 @@ public sealed class EnemiesSpawnController : StaticSceneComponent<EnemiesSpawnCo
     public int SpawnedBoats => spawnedBoats;
 
     public IReadOnlyList<BoatLine?> BoatLines => boatLines;
+
+    /// <summary>
+    /// The waves read when the component started; a spawner that started before its level was set reads them when
+    /// they are first asked for.
+    /// </summary>
+    private IReadOnlyList<WaveConfig?>? Waves => waves ??= ReadWaves();
 
     /// <summary>Sets the level's sea lanes (level scenes are built in code).</summary>
     public void Configure(params BoatLine[] lines)
@@ -71,7 +77,7 @@ public sealed class EnemiesSpawnController : StaticSceneComponent<EnemiesSpawnCo
         if (IsWaveRunning) throw new InvalidOperationException("a wave is still running; the next one starts after it has finished");
         if (currentWaveIndex >= MaxWaves)
             throw new InvalidOperationException($"the level has {MaxWaves} waves and all of them have been run");
-        currentWave = waves![currentWaveIndex];
+        currentWave = Waves![currentWaveIndex];
         waveRoutine = StartRoutine(WaveRoutine(currentWave, onFinish));
     }
 
@@ -82,11 +88,13 @@ public sealed class EnemiesSpawnController : StaticSceneComponent<EnemiesSpawnCo
         enemiesGone = new WaitUntil(NoEnemyAlive);
     }
 
-    protected override void Start()
+    protected override void Start() => waves = ReadWaves();
+
+    private static IReadOnlyList<WaveConfig?>? ReadWaves()
     {
         var level = IWavesLevel.Current;
         if (level is EngineObject engineObject && !IsAlive(engineObject)) level = null;
-        waves = level?.CurrentLevelConfig?.Waves;
+        return level?.CurrentLevelConfig?.Waves;
     }
 
     protected override void OnEnable() => EventBus.BuildingStarted.AddListener(buildingStartedListener!);

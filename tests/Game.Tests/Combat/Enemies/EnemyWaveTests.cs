@@ -206,17 +206,21 @@ public sealed class EnemyWaveTests : IDisposable
     }
 
     [Fact]
-    public void WithoutALevelThereAreNoWaves()
+    public void WithoutALevelThereAreNoWavesUntilOneIsSet()
     {
         var spawner = rig.Spawner([WaveRig.Wave((0f, WaveRig.Kind(), 1))], WaveRig.Lane(0f));
         IWavesLevel.Current = null;
-        var orphan = new SceneObject("orphan spawner").AddComponent<EnemiesSpawnController>();
+        var early = new SceneObject("early spawner").AddComponent<EnemiesSpawnController>();
         rig.Host.Step();
 
         Assert.Equal(1, spawner.MaxWaves);
-        Assert.Equal(0, orphan.MaxWaves);
-        Assert.Throws<InvalidOperationException>(() => orphan.StartWave(null));
-        Assert.Same(orphan, Global.EnemiesSpawnController);
+        Assert.Equal(0, early.MaxWaves);
+        Assert.Throws<InvalidOperationException>(() => early.StartWave(null));
+        Assert.Same(early, Global.EnemiesSpawnController);
+
+        // a spawner that started before its level was set picks the waves up once they are there
+        IWavesLevel.Current = rig.Level;
+        Assert.Equal(1, early.MaxWaves);
     }
 
     [Theory]
