@@ -16,9 +16,6 @@ public sealed class DebugMenu : Component
     [Authored] private Button? winButton;
     [Authored] private Button? loseButton;
 
-    /// <summary>Ends the current level as a win or a loss; the level code installs it.</summary>
-    public static Action<bool>? CompleteLevel { get; set; }
-
     public void Configure(Button close, Button fps, Button debugger, Button win, Button lose)
     {
         closeButton = close;
@@ -61,7 +58,7 @@ public sealed class DebugMenu : Component
     /// <summary>Ends the running level through the normal end-of-level path, then hides the menu.</summary>
     public void SetLevelCompleted(bool success)
     {
-        CompleteLevel?.Invoke(success);
+        Global.LevelController?.CompleteLevelAfterDelay(success, false);
         Close();
     }
 }

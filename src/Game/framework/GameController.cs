@@ -1,4 +1,5 @@
 using Kestrune.Engine.Scenes;
+using Kestrune.Levels;
 using Kestrune.Meta.UI;
 using Kestrune.UI;
 
@@ -15,9 +16,6 @@ public sealed class GameController : StaticSceneComponent<GameController>
     public SceneReference LobbyScene => lobbyScene;
 
     public void Configure(SceneReference lobby) => lobbyScene = lobby;
-
-    /// <summary>Raised when a level scene is up and the lobby screen is going: the level starts from here.</summary>
-    public static event Action<int>? LevelSceneLoaded;
 
     protected override void Awake()
     {
@@ -39,11 +37,15 @@ public sealed class GameController : StaticSceneComponent<GameController>
     public void StartLevel() => LoadGameplayScene(() =>
     {
         Global.UIController?.HideScreen<LobbyScreen>();
-        LevelSceneLoaded?.Invoke(selectedArenaIndex);
+        Global.LevelController?.StartLevel(selectedArenaIndex);
     });
 
     /// <summary>Leaves the level for the lobby; the level scene is unloaded as the lobby loads.</summary>
-    public void LeaveLevel() => LoadLobbyScene();
+    public void LeaveLevel()
+    {
+        ILevelScreens.Current?.HideGameplayScreen();
+        LoadLobbyScene();
+    }
 
     public void LoadGameplayScene(Action? onFinish)
     {
@@ -55,6 +57,4 @@ public sealed class GameController : StaticSceneComponent<GameController>
             onFinish?.Invoke();
         });
     }
-
-    internal static void ResetEvents() => LevelSceneLoaded = null;
 }

@@ -66,7 +66,6 @@ public sealed class GameFlowRig : IDisposable
     private static void ForgetServices()
     {
         EventBus.ClearAll();
-        GameController.ResetEvents();
         SceneLoader.Reset();
         PlayerProgress.ResetInstance();
         Singleton<TutorialsManager>.ResetInstance();
