@@ -19,6 +19,7 @@ public static class ContentAssembly
         Interface.UiKit.Register();
         Effects.Effects.Register();
         Level.LevelLooks.Register();
+        Buildings.BuildingTemplates.Register();
 
         Scenes.RootScene.Register();
         LobbyScene.Register();
