@@ -25,6 +25,9 @@ internal static class DeveloperScenes
             case "ui-check":
                 UiToolkitCheck.Register();
                 return UiToolkitCheck.ScenePath;
+            case "buildings":
+                Content.Buildings.BuildingsCheckScene.Register();
+                return Content.Buildings.BuildingsCheckScene.Path;
             case "grid":
                 Content.Level.GridCheckScene.Register();
                 return Content.Level.GridCheckScene.Path;
@@ -36,5 +39,5 @@ internal static class DeveloperScenes
         }
     }
 
-    public const string Names = "demo, axes, effects, grid, ui-check, ui-gallery";
+    public const string Names = "demo, axes, effects, buildings, grid, ui-check, ui-gallery";
 }

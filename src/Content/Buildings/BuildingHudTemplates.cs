@@ -17,8 +17,7 @@ public static class BuildingHudTemplates
     public const string BuildingHudPath = "HUD/BuildingHudUI";
     public const string FloatingTextPath = "HUD/FloatingText";
 
-    private static readonly Vector2 BarSize = new(150f, 34f);
-    private const float BadgeSize = 58f;
+    private static readonly Vector2 BarSize = new(170f, 40f);
 
     public static void Register()
     {
@@ -27,30 +26,31 @@ public static class BuildingHudTemplates
     }
 
     /// <summary>
-    /// A bar with a round badge for the cycles left at its left end: green while the building is covered, grey
-    /// while it stands idle. The badge's number is shared by both looks.
+    /// A bar with the cycles left written across it: green while the building is covered, grey while it stands
+    /// idle. Both looks carry the number, so hiding the text hides it in both.
     /// </summary>
     private static SceneObject BuildGauge()
     {
         var root = SceneObject.CreateTemplate("BuildingHud");
         var rect = root.AddComponent<RectTransform>();
-        UiKit.Place(rect, Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(BarSize.X + BadgeSize * 0.5f, BadgeSize));
+        UiKit.Place(rect, Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero, BarSize);
 
-        var working = UiKit.Gauge(rect, BarSize, UiKit.Palette.Primary, 0f, name: "Working");
-        UiKit.Place(working.Root, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, BarSize);
-        var idle = UiKit.Gauge(rect, BarSize, UiKit.Palette.Disabled, 0f, name: "Idle");
-        UiKit.Place(idle.Root, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, BarSize);
+        var working = Bar(rect, "Working", UiKit.Palette.Primary);
+        var idle = Bar(rect, "Idle", UiKit.Palette.Disabled);
         idle.Root.SceneObject.SetActive(false);
 
-        var badge = UiKit.AddImage(rect, "Badge", UiKit.CircleSprite, UiKit.Palette.Rim);
-        UiKit.Place(badge.RectTransform, new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(BadgeSize * 0.5f, 0f), new Vector2(BadgeSize));
-        var face = UiKit.AddImage(badge.RectTransform, "Face", UiKit.CircleSprite, UiKit.Palette.Cream);
-        UiKit.Inset(face.RectTransform, 5f, 5f, 5f, 5f);
-        var count = UiKit.Label(badge.RectTransform, "0", UiKit.Metrics.CaptionSize - 4, UiKit.Palette.Ink, name: "Count");
-        count.HorizontalOverflow = HorizontalWrapMode.Overflow;
-
-        root.AddComponent<BuildingHudUI>().Configure(new[] { count }, new[] { working.Fill, idle.Fill }, working.Root.SceneObject, idle.Root.SceneObject);
+        root.AddComponent<BuildingHudUI>().Configure(new[] { working.Label, idle.Label }, new[] { working.Fill, idle.Fill },
+            working.Root.SceneObject, idle.Root.SceneObject);
         return root;
+    }
+
+    private static UiGauge Bar(RectTransform parent, string name, Engine.Mathematics.Color color)
+    {
+        var gauge = UiKit.Gauge(parent, BarSize, color, 0f, "0", name);
+        gauge.Root.Stretch();
+        gauge.Label.FontSize = UiKit.Metrics.CaptionSize - 6;
+        gauge.Label.Name = "Count";
+        return gauge;
     }
 
     /// <summary>A bold "+N" in gold with an icon to its right.</summary>

@@ -57,7 +57,7 @@ public static class BuildingTemplates
         Register<CurrencyBuilding>(GoldMine, new Look(BuildingModels.GoldMine, 2.6f, 1.4f, 2.8f, 1.0f, Scale: 1.15f),
             (mine, _, _) => mine.ConfigureIcon(UiKit.Icon(EUiIcon.Coin)));
         Register<HealingBuilding>(Healer, new Look(BuildingModels.Healer, 2.6f, 3.8f, 3.0f, 2.1f), AddHeal);
-        Register<AttackBuilding>(Tower, new Look(BuildingModels.ArcherTower, 2.4f, 5.0f, 2.8f, 2.3f, Scale: 1.1f), AddShot);
+        Register<AttackBuilding>(Tower, new Look(BuildingModels.ArcherTower, 2.2f, 4.6f, 2.6f, 2.1f), AddShot);
         Register<CellBlockerBuilding>(CellBlocker, new Look(BuildingModels.CellBlocker, 2.8f, 1.6f, 3.0f, 0.9f));
         Resources.RegisterTemplate(TowerBoltPath, BuildTowerBolt);
         BuildingHudTemplates.Register();

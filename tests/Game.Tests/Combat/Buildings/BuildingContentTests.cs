@@ -112,7 +112,7 @@ public sealed class BuildingContentTests : IDisposable
 
         var gauge = Assert.IsType<BuildingHudUI>(mine.HUD);
         Assert.Equal($"{mine.Config.Limit - 1}",
-            gauge.Transform.Find("Badge/Count")!.SceneObject.GetComponent<Text>()!.Value);
+            gauge.Transform.Find("Working/Count")!.SceneObject.GetComponent<Text>()!.Value);
         Assert.Single(hud.SceneObject.GetComponentsInChildren<FloatingText>());
 
         mine.SetState(false);
