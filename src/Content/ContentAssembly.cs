@@ -32,5 +32,6 @@ public static class ContentAssembly
         Resources.RegisterTemplate("Screens/" + nameof(PlaceholderLevelScreen), PlaceholderLevelScreenTemplate.Build);
         Resources.RegisterTemplate(LevelsPanelTemplate.Path, LevelsPanelTemplate.Build);
         ComingSoonPanelTemplate.Register();
+        Boats.BoatTemplates.Register();
     }
 }

@@ -169,36 +169,7 @@ public static class DemoModels
     }
 
     /// <summary>A raider longboat with a striped red sail; the hull's waterline is at y = 0.</summary>
-    public static Mesh Boat()
-    {
-        var b = new MeshBuilder();
-        var hull = new[]
-        {
-            new Vector2(0f, -2.0f), new Vector2(0.55f, -1.3f), new Vector2(0.72f, -0.3f), new Vector2(0.7f, 0.7f),
-            new Vector2(0.5f, 1.5f), new Vector2(0f, 2.1f), new Vector2(-0.5f, 1.5f), new Vector2(-0.7f, 0.7f),
-            new Vector2(-0.72f, -0.3f), new Vector2(-0.55f, -1.3f),
-        };
-        b.AddExtrusion(hull, -0.25f, 0.55f, Palette.Wood, Palette.Shade(Palette.Wood, 1.2f));
-        b.AddExtrusion(hull.Select(p => p * 0.86f).ToArray(), 0.3f, 0.08f, Palette.DarkWood, Palette.DarkWood);
-        // shields along the sides
-        for (var i = 0; i < 4; i++)
-        {
-            var z = -0.9f + i * 0.6f;
-            b.Place(new Vector3(-0.73f, 0.22f, z), Quat.Euler(0f, 0f, 90f));
-            b.AddCylinder(Vector3.Zero, 0.17f, 0.17f, 0.04f, 8, i % 2 == 0 ? Palette.EnemyRed : Palette.Foam);
-            b.Place(new Vector3(0.73f, 0.22f, z), Quat.Euler(0f, 0f, -90f));
-            b.AddCylinder(Vector3.Zero, 0.17f, 0.17f, 0.04f, 8, i % 2 == 0 ? Palette.Foam : Palette.EnemyRed);
-        }
-        b.ResetTransform();
-        b.AddCylinder(new Vector3(0f, 0.3f, 0f), 0.06f, 0.05f, 2.6f, 6, Palette.DarkWood);
-        b.AddBox(new Vector3(0f, 2.55f, 0f), new Vector3(1.9f, 0.08f, 0.08f), Palette.DarkWood);
-        for (var i = 0; i < 4; i++)
-            b.AddBox(new Vector3(0f, 2.35f - i * 0.38f, 0.06f), new Vector3(1.8f, 0.38f, 0.04f), i % 2 == 0 ? Palette.EnemyRed : Palette.Foam);
-        // prow
-        b.Place(new Vector3(0f, 0.3f, 2.0f), Quat.Euler(-25f, 0f, 0f));
-        b.AddBox(new Vector3(0f, 0.25f, 0f), new Vector3(0.12f, 0.6f, 0.12f), Palette.Wood);
-        return b.ToMesh("Boat");
-    }
+    public static Mesh Boat() => Boats.BoatModels.Longboat();
 
     /// <summary>An arrow along +Z from the origin: a square shaft and a pyramid head.</summary>
     public static Mesh Arrow(float length, Color color)

@@ -46,6 +46,7 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     [Authored] private SceneObject? endBuildingVfx;
     [Authored] private Building? cellBlockerBuildingTemplate;
     [Authored] private float minMovementAnimationSpeed;
+    [Authored] private Core.Boat?[] boatTemplates = Array.Empty<Core.Boat?>();
 
     public int InitialGold => initialGold;
 
@@ -110,4 +111,10 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     public Building? CellBlockerBuildingTemplate => cellBlockerBuildingTemplate;
 
     public float MinMovementAnimationSpeed => minMovementAnimationSpeed;
+
+    /// <summary>
+    /// The enemy boats: a giant sails in the first one for giants, any other load in the first one with exactly as
+    /// many seats, else in the first one listed, which must seat a full load.
+    /// </summary>
+    public IReadOnlyList<Core.Boat?> BoatTemplates => boatTemplates;
 }

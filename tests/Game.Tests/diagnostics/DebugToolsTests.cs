@@ -97,4 +97,30 @@ public class DebugToolsTests : IDisposable
         Log.Info("hello from the game");
         Assert.Contains("hello from the game", DebugConsole.Lines);
     }
+
+    [Fact]
+    public void TheGamesCommandsReachTheLevelAndTheWidgetAndSayWhenNoLevelRuns()
+    {
+        DebugCommands.StartConsole();
+        DebugConsole.Execute("gold 25");
+        Assert.Contains(DebugConsole.Lines, l => l.Contains("no level is running"));
+        var added = 0;
+        DebugCommands.AddLevelGold = n => added += n;
+        var result = (bool?)null;
+        DebugMenu.CompleteLevel = success => result = success;
+        try
+        {
+            DebugConsole.Execute("gold 25");
+            DebugConsole.Execute("win");
+            DebugConsole.Execute("fps");
+            Assert.Equal(25, added);
+            Assert.True(result);
+            Assert.True(FPSWidget.IsActive);
+        }
+        finally
+        {
+            DebugCommands.AddLevelGold = null;
+            DebugMenu.CompleteLevel = null;
+        }
+    }
 }
