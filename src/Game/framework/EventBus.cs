@@ -44,6 +44,7 @@ public static partial class EventBus
         WaveStarted.Clear();
         WaveCompleted.Clear();
         MetaCardUpgraded.Clear();
+        UnitDeath.Clear();
         ClearScreenAndUnitEvents();
     }
 

@@ -1,4 +1,5 @@
 using Kestrune.Engine.Haptics;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 
 namespace Kestrune;
@@ -34,6 +35,7 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     [Authored] private int buildingLayer;
     [Authored] private int cellLayer;
     [Authored] private SceneObject? bloodDecal;
+    [Authored] private Material?[] bloodMaterials = Array.Empty<Material?>();
     [Authored] private SceneObject? killBuildingVfx;
     [Authored] private SceneObject? endBuildingVfx;
     [Authored] private float minMovementAnimationSpeed;
@@ -77,6 +79,9 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     public int CellLayer => cellLayer;
 
     public SceneObject? BloodDecal => bloodDecal;
+
+    /// <summary>Materials a dead unit's blood decal picks from at random.</summary>
+    public IReadOnlyList<Material?> BloodMaterials => bloodMaterials;
 
     public SceneObject? KillBuildingVfx => killBuildingVfx;
 
