@@ -1,4 +1,5 @@
 using Kestrune.Content.Demo;
+using Kestrune.Content.Effects;
 using Kestrune.Content.Gallery;
 using Kestrune.Engine.Desktop.UI;
 
@@ -18,6 +19,9 @@ internal static class DeveloperScenes
             case "axes":
                 DemoScene.Register();
                 return AxesScene.Path;
+            case "effects":
+                EffectsCheckScene.Register();
+                return EffectsCheckScene.Path;
             case "ui-check":
                 UiToolkitCheck.Register();
                 return UiToolkitCheck.ScenePath;
@@ -29,5 +33,5 @@ internal static class DeveloperScenes
         }
     }
 
-    public const string Names = "demo, axes, ui-check, ui-gallery";
+    public const string Names = "demo, axes, effects, ui-check, ui-gallery";
 }

@@ -61,6 +61,7 @@ public sealed class DesktopHost : IDisposable
         TextMeasure.Current = Fonts;
         // every run may show an interface, so its pass is always there (it draws nothing without canvases)
         UI.UiOverlayPass.Install(Renderer);
+        Particles.ParticlePass.Install(Renderer);
         Diagnostics.ConsoleOverlayPass.Install(Renderer);
         Renderer.BeforePresent += TakeScreenshots;
         renderAction = Renderer.Render;

@@ -1,0 +1,6 @@
+namespace Kestrune;
+
+public static partial class Global
+{
+    public static VFXManager? VFXManager => Kestrune.VFXManager.Instance;
+}
