@@ -55,4 +55,9 @@ namespace Kestrune.Core
     {
         public void Detach() => Destroy(SceneObject);
     }
+
+    public interface IFlagBearer
+    {
+        bool IsAttacking { get; }
+    }
 }

@@ -58,6 +58,8 @@ public partial class Unit
         var outline = SceneObject.GetComponentInChildren<IOutlineHighlight>(includeInactive: true);
         if (outline is not null) outline.Enabled = false;
 
+        // a unit that dies while still scaling in shrinks from where it is, instead of popping back to full size
+        appearTween.Kill();
         var delay = destroyDelay > 0f && float.IsFinite(destroyDelay) ? destroyDelay : 0f;
         Transform.ScaleDisappear(DisappearDuration, false, OnShrunk, delay, Ease.InBack);
 

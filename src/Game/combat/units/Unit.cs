@@ -21,7 +21,7 @@ namespace Kestrune.Core.Units;
 /// <c>ObjectsManager&lt;Unit&gt;</c> while enabled. Until <see cref="Activate"/> it cannot move, but it still chooses
 /// targets and strikes those in range from where it stands (on a boat, in mid-jump).
 /// </remarks>
-public partial class Unit : Component, ITarget
+public partial class Unit : Component, ITarget, IFlagBearer
 {
     /// <summary>How fast a unit in range turns to its target (factor per second of the rotation blend).</summary>
     public const float RotationSpeed = 8f;
@@ -71,6 +71,7 @@ public partial class Unit : Component, ITarget
     private Action? fireListener;
     private WaitSeconds? cooldown;
     private bool registered;
+    private Tween appearTween;
     private readonly List<HitAnimation> hitAnimations = new();
 
     public UnitConfig Config => config ?? throw new InvalidOperationException($"unit '{Name}' has no configuration");
@@ -99,7 +100,7 @@ public partial class Unit : Component, ITarget
     public float MaxHealth => maxHealth;
 
     /// <summary>Has a live target within attack range.</summary>
-    public bool IsAttacking => selectedTarget.IsLive() && GetDistanceToUnit(selectedTarget!) <= Config.AttackRange;
+    public bool IsAttacking => config is not null && selectedTarget.IsLive() && GetDistanceToUnit(selectedTarget!) <= config.AttackRange;
 
     /// <summary>Set by the barracks that raised the unit; scales every attack.</summary>
     public float DamageMultiplier { get; set; } = 1f;
@@ -157,7 +158,7 @@ public partial class Unit : Component, ITarget
         var switchers = SceneObject.GetComponentsInChildren<MaterialSwitcher>(includeInactive: true);
         for (var i = 0; i < switchers.Length; i++) switchers[i].SetTeam(value);
         if (value != EUnitTeam.Player) return;
-        Transform.ScaleAppear(AppearDuration, null, Ease.OutBack, 0f);
+        appearTween = Transform.ScaleAppear(AppearDuration, null, Ease.OutBack, 0f);
         canBeAttacked = true;
     }
 
