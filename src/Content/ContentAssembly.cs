@@ -16,5 +16,6 @@ public static class ContentAssembly
         SceneManager.RegisterBuilder(RootScene, _ => null);
         Audio.SoundKit.Register();
         Interface.UiKit.Register();
+        Units.UnitTemplates.Register();
     }
 }
