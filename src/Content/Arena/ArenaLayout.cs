@@ -118,7 +118,8 @@ public sealed class ArenaLayout
             if (kind == EUnitKind.Giant)
             {
                 // spread along the front, a rank ahead of it
-                var x = (giant + 0.5f - giants * 0.5f) * FileSpacing * 3f;
+                var spacing = MathF.Min(FileSpacing * 3f, Files * FileSpacing / giants);
+                var x = (giant + 0.5f - giants * 0.5f) * spacing;
                 at = new Vector3(x, 0f, front + towards * RankSpacing * 0.6f);
                 giant++;
             }
@@ -148,9 +149,12 @@ public sealed class ArenaLayout
         for (var i = 0; i < places.Length; i++)
         {
             var (fx, fz, radius) = places[i];
-            var scale = MathF.Min(1.6f, 0.8f + Units / 400f);
-            var at = new Vector3(fx * (HalfWidth - SideMargin * 0.5f), 0f, fz * NoMansLand * 0.5f);
-            rocks.Add(new Rock(at + new Vector3(rng.Range(-0.3f, 0.3f), 0f, rng.Range(-0.3f, 0.3f)), radius * scale, seed++));
+            var size = radius * MathF.Min(1.6f, 0.8f + Units / 400f);
+            // clear of the giants a rank ahead of the red line and of the edges
+            var reachZ = NoMansLand * 0.5f - RankSpacing - 0.8f - size;
+            var reachX = HalfWidth - SideMargin * 0.5f - size;
+            var at = new Vector3(fx * reachX + rng.Range(-0.3f, 0.3f), 0f, fz * reachZ + rng.Range(-0.2f, 0.2f));
+            rocks.Add(new Rock(at, size, seed++));
         }
     }
 }

@@ -26,11 +26,11 @@ public static class ProjectileTemplates
     /// <summary>Registers both templates.</summary>
     public static void Register()
     {
-        Resources.RegisterTemplate(ArrowPath, () => Build("Arrow", ProjectileModels.Arrow(), ArrowSpeed, ArrowArc, 0.12f, 0.2f));
-        Resources.RegisterTemplate(CannonballPath, () => Build("Cannonball", ProjectileModels.Cannonball(), CannonballSpeed, CannonballArc, 0.3f, 0f));
+        Resources.RegisterTemplate(ArrowPath, () => Build("Arrow", ProjectileModels.Arrow(), ArrowSpeed, ArrowArc, 0.12f, 0.2f, impact: false));
+        Resources.RegisterTemplate(CannonballPath, () => Build("Cannonball", ProjectileModels.Cannonball(), CannonballSpeed, CannonballArc, 0.3f, 0f, impact: true));
     }
 
-    private static SceneObject Build(string name, Mesh mesh, float speed, float arc, float triggerRadius, float triggerForward)
+    private static SceneObject Build(string name, Mesh mesh, float speed, float arc, float triggerRadius, float triggerForward, bool impact)
     {
         var root = SceneObject.CreateTemplate(name);
         root.AddComponent<MeshFilter>().Mesh = mesh;
@@ -40,8 +40,10 @@ public static class ProjectileTemplates
         trigger.IsTrigger = true;
         trigger.Radius = triggerRadius;
         trigger.Center = new Vector3(0f, 0f, triggerForward);
-        var impact = UnitEffects.Impact(root.Transform);
-        root.AddComponent<Bullet>().Configure(speed, trigger, impact, arc);
+        // archers loose arrows by the hundred: an arrow carries no particles of its own (each copy would allocate their
+        // storage), the flash of the body it hits is its impact; a cannonball bursts into sparks
+        var impactEffect = impact ? UnitEffects.Impact(root.Transform) : null;
+        root.AddComponent<Bullet>().Configure(speed, trigger, impactEffect, arc);
         return root;
     }
 }
