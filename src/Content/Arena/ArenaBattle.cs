@@ -6,6 +6,7 @@ using Kestrune.Engine.Assets;
 using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI;
 
@@ -18,11 +19,15 @@ namespace Kestrune.Content.Arena;
 /// </summary>
 public sealed class ArenaBattle : Component
 {
+    /// <summary>Seconds a splash of blood stays on the field.</summary>
+    public const float BloodSeconds = 20f;
+
     private readonly List<Unit> units = new();
     private readonly HashSet<Unit> fighters = new();
     private ArenaLayout? layout;
     private ArenaOptions options = new();
     private Text? score;
+    private SceneObject? bloodTemplate;
     private Action<Unit>? deathListener;
     private bool spawned;
     private bool charged;
@@ -127,6 +132,7 @@ public sealed class ArenaBattle : Component
     private void OnUnitDeath(Unit unit)
     {
         if (!fighters.Remove(unit)) return;
+        LeaveBlood(unit);
         if (unit.Team == EUnitTeam.Player) blue--;
         else red--;
         if (!IsOver && (blue == 0 || red == 0))
@@ -135,6 +141,21 @@ public sealed class ArenaBattle : Component
             Winner = blue > 0 ? EUnitTeam.Player : red > 0 ? EUnitTeam.Enemy : null;
         }
         ShowScore();
+    }
+
+    /// <summary>
+    /// A splash of blood where a soldier fell, for as long as <see cref="BloodSeconds"/>. The game's own blood (set in
+    /// the general parameters) is left by the unit itself; the arena fills in only when there is none.
+    /// </summary>
+    private void LeaveBlood(Unit unit)
+    {
+        if (GeneralParameters.Instance?.BloodDecal is not null) return;
+        bloodTemplate ??= Resources.Load<SceneObject>(VFXManager.Folder + Effects.Effects.BloodDecal);
+        if (!IsAlive(bloodTemplate)) return;
+        var tilt = Quat.ToEuler(bloodTemplate!.Transform.Rotation);
+        var blood = Instantiate(bloodTemplate, unit.Transform.Position, Quat.Euler(tilt.X, Rng.Range(0f, 360f), tilt.Z));
+        if (unit.Config.IsGiant && blood.GetComponent<DecalProjector>() is { } decal) decal.Size *= UnitModels.GiantScale;
+        Destroy(blood, BloodSeconds);
     }
 
     // runs only when a soldier falls, so the text is built then and not every frame

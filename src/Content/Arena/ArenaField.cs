@@ -60,9 +60,10 @@ public static class ArenaField
         // grid lines fall exactly on the field's edges, so the rim steps down along them
         var (cellsX, outerW) = Cells(w);
         var (cellsZ, outerD) = Cells(d);
+        var row = outerD * 2f / cellsZ;
         b.AddGrid(outerW * 2f, outerD * 2f, cellsX, cellsZ, Palette.Grass,
             (px, pz) => Height(px, pz, w, d),
-            (px, pz) => Shade(px, pz, w, d));
+            (px, pz) => Shade(px, pz, w, d, row));
         return b.ToMesh("Arena Field");
     }
 
@@ -83,12 +84,14 @@ public static class ArenaField
         return -0.08f - 0.6f * t * t;
     }
 
-    private static Color Shade(float x, float z, float w, float d)
+    private static Color Shade(float x, float z, float w, float d, float row)
     {
         var outside = MathF.Max(MathF.Abs(x) - w, MathF.Abs(z) - d);
         if (outside > 0.25f) return Color.Lerp(Palette.Sand, Palette.WetSand, MathX.Clamp01((outside - 0.25f) / RimWidth));
         if (outside > 0f) return Palette.Shade(Palette.GrassDark, 0.8f);
-        var stripe = (int)MathF.Floor((z + d) / StripeWidth) % 2 == 0;
+        // whole rows of the grid, so a stripe's edge follows the triangles' edges instead of zigzagging across them
+        var rowsPerStripe = Math.Max(1, (int)MathF.Round(StripeWidth / row));
+        var stripe = (int)MathF.Floor((z + d) / row) / rowsPerStripe % 2 == 0;
         var grass = stripe ? Palette.Grass : Color.Lerp(Palette.Grass, Palette.GrassDark, 0.35f);
         var noise = (Noise.Perlin(x * 0.35f + 11f, z * 0.35f + 5f) - 0.5f) * 0.12f;
         return Palette.Shade(grass, 1f + noise);

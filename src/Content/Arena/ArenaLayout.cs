@@ -146,7 +146,9 @@ public sealed class ArenaLayout
             (-0.62f, 0.12f, 1.1f), (0.58f, -0.18f, 0.95f), (-0.2f, -0.42f, 0.7f), (0.3f, 0.45f, 0.8f), (0.88f, 0.3f, 0.6f), (-0.9f, -0.3f, 0.65f),
         };
         var seed = 3;
-        for (var i = 0; i < places.Length; i++)
+        // a small field has room for only a couple
+        var count = Math.Clamp(Units / 8, 2, places.Length);
+        for (var i = 0; i < count; i++)
         {
             var (fx, fz, radius) = places[i];
             var size = radius * MathF.Min(1.6f, 0.8f + Units / 400f);

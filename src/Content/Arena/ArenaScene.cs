@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrune.Content.Demo;
 using Kestrune.Content.Interface;
+using Kestrune.Engine.Assets;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
@@ -29,6 +30,8 @@ public static class ArenaScene
     {
         var chosen = options ?? new ArenaOptions();
         if (chosen.Units < 2) throw new ArgumentOutOfRangeException(nameof(options), chosen.Units, "an arena fight needs at least two units, one a side");
+        // the fight's blood and bursts come from the effect kit
+        if (!Resources.IsRegistered(VFXManager.Folder + Effects.Effects.BloodDecal)) Effects.Effects.Register();
         SceneManager.RegisterBuilder(Path, _ =>
         {
             Build(chosen);

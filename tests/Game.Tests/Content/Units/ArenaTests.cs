@@ -66,11 +66,14 @@ public sealed class ArenaTests : IDisposable
         Assert.Equal(0, battle.Winner == EUnitTeam.Player ? battle.RedAlive : battle.BlueAlive);
         Assert.Equal(standing, battle.Units.Count(u => !u.IsDead));
 
-        // the fallen lie, shrink and go; arrows, effects and bodies leave nothing behind
-        rig.Host.StepSeconds(UnitTemplates.CorpseSeconds + 12f);
-        Assert.Equal(scenery + standing, scene.RootCount);
-        Assert.Equal(standing, ObjectsManager<ITarget>.Amount);
-        Assert.Equal(standing, ObjectsManager<Unit>.Amount);
+        // the fallen lie, shrink and go; arrows, effects, bodies and blood leave nothing behind (an arrow still in the
+        // air at the end may yet fell one more)
+        rig.Host.StepSeconds(ArenaBattle.BloodSeconds + 1f);
+        var left = battle.Units.Count(u => !u.IsDead);
+        Assert.InRange(left, 0, standing);
+        Assert.Equal(scenery + left, scene.RootCount);
+        Assert.Equal(left, ObjectsManager<ITarget>.Amount);
+        Assert.Equal(left, ObjectsManager<Unit>.Amount);
     }
 
     private static Vector2[] Square(Vector3 centre, float radius) =>
