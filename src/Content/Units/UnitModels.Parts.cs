@@ -9,11 +9,7 @@ public static partial class UnitModels
     // Every piece is built in the space of the bone that carries it (see HumanoidRig): the torso above the hips, the
     // head above the neck, arms and legs hanging below their joints, the weapon at the right hand. A figure 1.2 tall
     // puts the hips at 0.504, the neck at 0.924 and the shoulders at 0.876, 0.228 to either side.
-    private const float HipHeight = 0.504f;
-    private const float ShoulderDrop = 0.372f;
-    private const float ShoulderHalfWidth = 0.228f;
     private const float ArmLength = 0.396f;
-    private const float TorsoHeight = 0.42f;
 
     private static readonly Color PlayerCloth = Color.FromHex("#2E3A5C");
     private static readonly Color EnemyCloth = Color.FromHex("#4A2E2A");
