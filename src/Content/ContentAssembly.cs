@@ -33,5 +33,6 @@ public static class ContentAssembly
         Resources.RegisterTemplate(LevelsPanelTemplate.Path, LevelsPanelTemplate.Build);
         ComingSoonPanelTemplate.Register();
         Boats.BoatTemplates.Register();
+        Units.UnitTemplates.Register();
     }
 }
