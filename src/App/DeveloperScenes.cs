@@ -1,3 +1,4 @@
+using Kestrune.Content.Arena;
 using Kestrune.Content.Demo;
 using Kestrune.Content.Effects;
 using Kestrune.Content.Gallery;
@@ -16,6 +17,9 @@ internal static class DeveloperScenes
             case "demo":
                 DemoScene.Register(options.Units);
                 return DemoScene.Path;
+            case "arena":
+                ArenaScene.Register(new ArenaOptions { Units = Math.Max(2, options.Units), Seed = options.Seed });
+                return ArenaScene.Path;
             case "axes":
                 DemoScene.Register();
                 return AxesScene.Path;
@@ -25,6 +29,9 @@ internal static class DeveloperScenes
             case "ui-check":
                 UiToolkitCheck.Register();
                 return UiToolkitCheck.ScenePath;
+            case "buildings":
+                Content.Buildings.BuildingsCheckScene.Register();
+                return Content.Buildings.BuildingsCheckScene.Path;
             case "grid":
                 Content.Level.GridCheckScene.Register();
                 return Content.Level.GridCheckScene.Path;
@@ -36,5 +43,5 @@ internal static class DeveloperScenes
         }
     }
 
-    public const string Names = "demo, axes, effects, grid, ui-check, ui-gallery";
+    public const string Names = "demo, arena, axes, effects, buildings, grid, ui-check, ui-gallery";
 }

@@ -64,6 +64,7 @@ public static class Program
     private static string? PrepareRun(CommandLineOptions options, string folder)
     {
         AnalyticsService.AddSink(new JsonLinesAnalyticsSink(folder));
+        DebugConsole.Starter = DebugUtilities.DebugCommands.StartConsole;
         ContentAssembly.Register();
         if (options.Scene is null) return ContentAssembly.RootScene;
         var path = DeveloperScenes.Register(options.Scene, options);

@@ -19,6 +19,7 @@ public static class ContentAssembly
         Interface.UiKit.Register();
         Effects.Effects.Register();
         Level.LevelLooks.Register();
+        Buildings.BuildingTemplates.Register();
 
         Scenes.RootScene.Register();
         LobbyScene.Register();
@@ -32,5 +33,6 @@ public static class ContentAssembly
         Resources.RegisterTemplate(LevelsPanelTemplate.Path, LevelsPanelTemplate.Build);
         ComingSoonPanelTemplate.Register();
         Boats.BoatTemplates.Register();
+        Units.UnitTemplates.Register();
     }
 }

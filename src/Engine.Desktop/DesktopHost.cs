@@ -236,7 +236,7 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) RequestScreenshot();
         // the first backtick starts the console; from then on the console itself toggles on the key
-        if (Raylib.IsKeyPressed(KeyboardKey.Grave) && !Engine.Diagnostics.DebugConsole.IsInitialized) Engine.Diagnostics.DebugConsole.Initialize();
+        if (Raylib.IsKeyPressed(KeyboardKey.Grave) && !Engine.Diagnostics.DebugConsole.IsInitialized) Engine.Diagnostics.DebugConsole.Start();
     }
 
     private void ApplyFrameRate()

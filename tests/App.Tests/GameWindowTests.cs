@@ -19,7 +19,7 @@ public class GameWindowTests : IDisposable
         var loading = Path.Combine(folder.FullName, "loading.png");
         var lobby = Path.Combine(folder.FullName, "lobby.png");
         var data = Path.Combine(folder.FullName, "data");
-        var run = WindowRun.Tidehold("--frames", "400", "--screenshot", loading, "--at", "40", "--screenshot", lobby, "--at", "380", "--data-dir", data);
+        var run = WindowRun.Tidehold("--frames", "400", "--screenshot", loading, "--at", "8", "--screenshot", lobby, "--at", "380", "--data-dir", data);
         if (!run.Ran)
         {
             output.WriteLine($"window test not run: {run.Reason}");
@@ -46,8 +46,8 @@ public class GameWindowTests : IDisposable
         var total = first.Width * first.Height;
         output.WriteLine($"loading: {loadingLook}; lobby: {lobbyLook}; {changed * 100 / total}% of the pixels changed");
         Assert.True(loadingLook.Colours > 100 && lobbyLook.Colours > 100, $"a screenshot looks blank ({loadingLook.Colours} and {lobbyLook.Colours} colours)");
-        Assert.True(loadingLook.Sea > total * 6 / 10, $"frame 40 should be the sea-blue loading screen, but only {loadingLook.Sea * 100 / total}% of it is sea-coloured");
-        Assert.True(loadingLook.StartGreen == 0, $"frame 40 should still be the loading screen, but it shows {loadingLook.StartGreen} pixels of the start button's green");
+        Assert.True(loadingLook.Sea > total * 6 / 10, $"frame 8 should be the sea-blue loading screen, but only {loadingLook.Sea * 100 / total}% of it is sea-coloured");
+        Assert.True(loadingLook.StartGreen == 0, $"frame 8 should still be the loading screen, but it shows {loadingLook.StartGreen} pixels of the start button's green");
         Assert.True(lobbyLook.StartGreen > 8000, $"the lobby's large green start button should be in the lower half of frame 380 ({lobbyLook.StartGreen} px of its green)");
         Assert.True(changed > total / 2, $"the lobby should look nothing like the loading screen, yet only {changed * 100 / total}% of the pixels differ");
     }

@@ -48,22 +48,18 @@ public static class LobbyScene
         Clouds();
         yield return 0.35f;
 
-        // the level pictures are drawn here too, one a frame, instead of all at once when the levels panel opens
-        var pictures = Biome.All.Count * LevelPreviews.Variants;
-        for (var i = 0; i < pictures; i++)
-        {
-            Resources.Load<Sprite>(LevelPreviews.PathOf(Biome.All[i / LevelPreviews.Variants], i % LevelPreviews.Variants + 1));
-            yield return 0.35f + 0.3f * (i + 1) / pictures;
-        }
+        // the first level's picture is ready when the panel opens; the others are drawn when the player browses to them
+        var first = Global.LevelsParameters?.GetLevelConfig(Global.PlayerProgress?.CompletedLevels ?? 0);
+        _ = first?.Preview;
+        yield return 0.6f;
         _ = Global.LevelsParameters;
 
-        // the sounds are made here, behind the loading screen, instead of on their first play
-        var names = SoundKit.ClipNames;
-        for (var i = 0; i < names.Count; i++)
-        {
-            Resources.Load<AudioClip>(SoundKit.Folder + names[i]);
-            yield return 0.65f + 0.35f * (i + 1) / names.Count;
-        }
+        // the lobby's own sounds are made behind the loading screen; the rest one a frame once the lobby is up,
+        // so no first play stalls and start-up does not wait for the battle sounds
+        Resources.Load<AudioClip>(SoundKit.Folder + "LobbyMusic");
+        yield return 0.8f;
+        Resources.Load<AudioClip>(SoundKit.Folder + "ButtonClick");
+        new SceneObject("SoundPreloader").AddComponent<SoundPreloader>();
     }
 
     /// <summary>A few of the player's soldiers standing guard in front of the castle.</summary>

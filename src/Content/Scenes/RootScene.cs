@@ -35,6 +35,7 @@ public static class RootScene
         new SceneObject("GameController").AddComponent<GameController>().Configure(new SceneReference(LobbyScene.Path));
         new SceneObject("RoutinesHolder").AddComponent<RoutinesHolder>();
         new SceneObject("AudioManager").AddComponent<AudioManager>();
+        new SceneObject("VFXManager").AddComponent<VFXManager>();
         new SceneObject("TimeController").AddComponent<TimeController>();
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         Interface();

@@ -30,14 +30,26 @@ public static class LevelPreviews
 
     public static void Register()
     {
-        foreach (var biome in Biome.All)
+        // every picture is needed as soon as the level list loads, so they are drawn together, one per core
+        // (the locked picture is the coloured one greyed, so each island is drawn once)
+        var all = new Lazy<(Sprite Colour, Sprite Locked)[]>(() =>
         {
+            var sprites = new (Sprite, Sprite)[Biome.All.Count * Variants];
+            Parallel.For(0, sprites.Length, i =>
+            {
+                var colour = Draw(Biome.All[i / Variants], i % Variants + 1);
+                sprites[i] = (colour, Greyed(colour));
+            });
+            return sprites;
+        });
+        for (var bi = 0; bi < Biome.All.Count; bi++)
+        {
+            var biome = Biome.All[bi];
             for (var variant = 1; variant <= Variants; variant++)
             {
-                var (b, v) = (biome, variant);
-                Resources.Register(PathOf(b, v), () => Draw(b, v));
-                // the locked picture is the coloured one greyed, so the island is drawn once
-                Resources.Register(PathOf(b, v, locked: true), () => Greyed(Resources.Load<Sprite>(PathOf(b, v)) ?? Draw(b, v)));
+                var (b, v, index) = (biome, variant, bi * Variants + variant - 1);
+                Resources.Register(PathOf(b, v), () => all.Value[index].Colour);
+                Resources.Register(PathOf(b, v, locked: true), () => all.Value[index].Locked);
             }
         }
     }

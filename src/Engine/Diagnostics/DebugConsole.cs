@@ -21,6 +21,17 @@ public static class DebugConsole
 
     public static bool IsInitialized => sink is not null;
 
+    /// <summary>What starting the console from a key runs (the game adds its commands); plain start when unset.</summary>
+    public static Action? Starter { get; set; }
+
+    /// <summary>Starts the console the way <see cref="Starter"/> says, once.</summary>
+    public static void Start()
+    {
+        if (IsInitialized) return;
+        if (Starter is { } starter) starter();
+        else Initialize();
+    }
+
     public static bool IsOpen { get; private set; }
 
     /// <summary>The latest lines, oldest first.</summary>

@@ -52,7 +52,7 @@ public sealed class DebugMenu : Component
     private void EnableDebugger()
     {
         enableDebuggerButton?.Transform.Parent?.SceneObject.SetActive(false);
-        DebugConsole.Initialize();
+        DebugCommands.StartConsole();
     }
 
     /// <summary>Ends the running level through the normal end-of-level path, then hides the menu.</summary>

@@ -63,13 +63,5 @@ public sealed class GameFlowRig : IDisposable
         Host.Dispose();
     }
 
-    private static void ForgetServices()
-    {
-        EventBus.ClearAll();
-        SceneLoader.Reset();
-        PlayerProgress.ResetInstance();
-        Singleton<TutorialsManager>.ResetInstance();
-        FPSWidget.ResetState();
-        DataBanks.SoundBank.ResetInstance();
-    }
+    private static void ForgetServices() => GameServices.ForgetAll();
 }

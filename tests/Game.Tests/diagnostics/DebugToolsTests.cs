@@ -97,4 +97,19 @@ public class DebugToolsTests : IDisposable
         Log.Info("hello from the game");
         Assert.Contains("hello from the game", DebugConsole.Lines);
     }
+
+    [Fact]
+    public void TheGamesCommandsSayWhenNoLevelRunsAndToggleTheWidget()
+    {
+        DebugCommands.StartConsole();
+        foreach (var command in new[] { "gold 25", "win", "lose" })
+        {
+            DebugConsole.Execute(command);
+            Assert.Contains(DebugConsole.Lines, l => l.Contains("no level is running"));
+        }
+        DebugConsole.Execute("gold lots");
+        Assert.Contains(DebugConsole.Lines, l => l.Contains("usage: gold N"));
+        DebugConsole.Execute("fps");
+        Assert.True(FPSWidget.IsActive);
+    }
 }

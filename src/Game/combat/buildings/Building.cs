@@ -124,11 +124,12 @@ public class Building : Component, ITarget, ICellBuilding
 
     /// <summary>
     /// Takes the damage, flashes and, below half health, catches fire (for good). At 0 health it is destroyed with
-    /// the kill effect. A building that cannot be attacked, or is already dead, ignores it.
+    /// the kill effect. A building that cannot be attacked, is already dead, or has not been created (or was
+    /// switched off for want of a configuration), ignores it.
     /// </summary>
     public virtual void DealDamage(float damage)
     {
-        if (!CanBeAttacked || isDead) return;
+        if (!CanBeAttacked || isDead || !registered) return;
 
         currentHealth -= damage;
         if (currentHealth <= 0f)

@@ -101,7 +101,10 @@ public sealed class BuildingDamageTests : IDisposable
         using var log = Engine.Diagnostics.Log.Capture();
         var made = Engine.Scenes.EngineObject.Instantiate(building);
 
+        made.DealDamage(10f);
+
         Assert.False(made.Enabled);
+        Assert.False(made.IsDead, "a hit destroyed a building that was switched off");
         Assert.DoesNotContain(made, ObjectsManager<ITarget>.GetList());
         Assert.True(log.Contains(Engine.Diagnostics.ELogLevel.Error, "no configuration"), "no error was logged for a building without configuration");
     }

@@ -8,7 +8,7 @@ namespace Kestrune.Game.Tests.Combat.Enemies;
 public sealed class EnemyContentTests : IDisposable
 {
     private const string Raider = "Configs/Units/Raider";
-    private const string Archer = "Configs/Units/EnemyArcher";
+    private const string Archer = "Configs/Units/Archer";
     private const string Giant = "Configs/Units/Giant";
 
     private readonly WaveRig rig = new();

@@ -1,0 +1,315 @@
+using System.Numerics;
+using Kestrune.Content.Demo;
+using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Rendering;
+
+namespace Kestrune.Content.Buildings;
+
+/// <summary>
+/// The buildings' low-poly models, each one vertex-coloured mesh so a whole building is a single draw. Models
+/// stand on the origin and face +Z (the gate or door towards the camera at −Z); each fills about three quarters of
+/// a 4-unit cell and reads at a glance by its silhouette and its roof: the castle's blue keep and corner towers,
+/// the barracks' long blue gable, the tower's tall shaft under a blue cone, the tent's striped canvas ridge, the
+/// gold mine's rocks studded with gold, the healer's chapel under green, and the grey boulders of a cell blocker.
+/// </summary>
+public static class BuildingModels
+{
+    private static readonly Color Window = Color.FromHex("#2A2F3A");
+    private static readonly Color Canvas = Color.FromHex("#F1E6CC");
+    private static readonly Color Whitewash = Color.FromHex("#F4EFE4");
+
+    /// <summary>The player's castle: a keep with a blue pyramid roof, four round corner towers, walls and a gate.</summary>
+    public static Mesh Castle()
+    {
+        var b = new MeshBuilder();
+        var stone = Palette.Stone;
+        var roof = Palette.PlayerBlue;
+        b.AddBox(new Vector3(0f, 0.12f, 0f), new Vector3(3.3f, 0.24f, 3.3f), Palette.DarkStone, Palette.Shade(Palette.Stone, 0.9f));
+        // curtain walls between the towers, with merlons
+        b.AddBox(new Vector3(0f, 0.8f, -1.35f), new Vector3(2.7f, 1.2f, 0.35f), stone);
+        b.AddBox(new Vector3(0f, 0.8f, 1.35f), new Vector3(2.7f, 1.2f, 0.35f), stone);
+        b.AddBox(new Vector3(-1.35f, 0.8f, 0f), new Vector3(0.35f, 1.2f, 2.7f), stone);
+        b.AddBox(new Vector3(1.35f, 0.8f, 0f), new Vector3(0.35f, 1.2f, 2.7f), stone);
+        for (var i = 0; i < 5; i++)
+        {
+            var t = -1.0f + i * 0.5f;
+            b.AddBox(new Vector3(t, 1.5f, -1.35f), new Vector3(0.24f, 0.2f, 0.38f), stone);
+            b.AddBox(new Vector3(t, 1.5f, 1.35f), new Vector3(0.24f, 0.2f, 0.38f), stone);
+            b.AddBox(new Vector3(-1.35f, 1.5f, t), new Vector3(0.38f, 0.2f, 0.24f), stone);
+            b.AddBox(new Vector3(1.35f, 1.5f, t), new Vector3(0.38f, 0.2f, 0.24f), stone);
+        }
+        // keep
+        b.AddBox(new Vector3(0f, 1.35f, 0.15f), new Vector3(1.7f, 2.3f, 1.6f), Palette.Shade(stone, 1.08f));
+        b.Place(new Vector3(0f, 2.5f, 0.15f), Quat.Euler(0f, 45f, 0f));
+        b.AddCone(Vector3.Zero, 1.35f, 1.25f, 4, roof);
+        b.ResetTransform();
+        b.AddBox(new Vector3(0f, 1.9f, -0.66f), new Vector3(0.3f, 0.42f, 0.05f), Color.FromHex("#2A2F3A"));
+        // flag
+        b.AddCylinder(new Vector3(0f, 3.5f, 0.15f), 0.03f, 0.03f, 0.8f, 5, Palette.DarkWood);
+        // corner towers with cone roofs
+        foreach (var (x, z) in new[] { (-1.4f, -1.4f), (1.4f, -1.4f), (-1.4f, 1.4f), (1.4f, 1.4f) })
+        {
+            b.AddCylinder(new Vector3(x, 0.2f, z), 0.55f, 0.5f, 1.9f, 10, Palette.Shade(stone, 1.04f));
+            b.AddCylinder(new Vector3(x, 2.1f, z), 0.62f, 0.62f, 0.12f, 10, Palette.DarkStone);
+            b.AddCone(new Vector3(x, 2.22f, z), 0.66f, 1.05f, 10, roof);
+            b.AddBox(new Vector3(x, 1.5f, z - 0.5f), new Vector3(0.12f, 0.28f, 0.05f), Color.FromHex("#2A2F3A"));
+        }
+        // gate facing the camera
+        b.AddBox(new Vector3(0f, 0.62f, -1.54f), new Vector3(0.8f, 0.95f, 0.06f), Palette.DarkWood);
+        b.AddBox(new Vector3(0f, 1.12f, -1.55f), new Vector3(0.95f, 0.12f, 0.07f), Palette.DarkStone);
+        return b.ToMesh("Castle");
+    }
+
+    /// <summary>A timber barracks with a blue gable roof, a stone footing, a door and a chimney.</summary>
+    public static Mesh Barracks()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, 0.12f, 0f), new Vector3(3.0f, 0.24f, 2.3f), Palette.DarkStone, Palette.Stone);
+        b.AddBox(new Vector3(0f, 0.85f, 0f), new Vector3(2.7f, 1.25f, 2.0f), Color.FromHex("#E8D9B8"));
+        // timber frame
+        foreach (var x in new[] { -1.33f, -0.45f, 0.45f, 1.33f })
+            b.AddBox(new Vector3(x, 0.85f, -1.01f), new Vector3(0.1f, 1.25f, 0.04f), Palette.Wood);
+        b.AddBox(new Vector3(0f, 1.44f, -1.01f), new Vector3(2.7f, 0.1f, 0.04f), Palette.Wood);
+        b.AddBox(new Vector3(0f, 0.29f, -1.01f), new Vector3(2.7f, 0.1f, 0.04f), Palette.Wood);
+        b.AddBox(new Vector3(0f, 0.62f, -1.03f), new Vector3(0.55f, 0.78f, 0.04f), Palette.DarkWood);
+        b.AddBox(new Vector3(-0.9f, 0.95f, -1.03f), new Vector3(0.32f, 0.3f, 0.04f), Color.FromHex("#2A2F3A"));
+        b.AddBox(new Vector3(0.9f, 0.95f, -1.03f), new Vector3(0.32f, 0.3f, 0.04f), Color.FromHex("#2A2F3A"));
+        // roof: the ridge runs left to right so the slope faces the camera
+        b.Place(new Vector3(0f, 1.47f, 0f), Quat.Euler(0f, 90f, 0f));
+        b.AddGable(Vector3.Zero, 2.5f, 3.1f, 1.0f, Palette.PlayerBlue, Color.FromHex("#E8D9B8"));
+        // ridge beam and darker courses of tiles across both slopes
+        b.ResetTransform();
+        b.AddBox(new Vector3(0f, 2.49f, 0f), new Vector3(3.2f, 0.1f, 0.12f), Palette.DarkWood);
+        const float slope = 38.66f; // atan(rise 1.0 / run 1.25)
+        for (var i = 1; i <= 2; i++)
+        {
+            var t = i / 3f;
+            foreach (var side in new[] { -1f, 1f })
+            {
+                b.Place(new Vector3(0f, 1.47f + t * 1.0f + 0.02f, side * ((1f - t) * 1.25f + 0.015f)), Quat.Euler(side * slope, 0f, 0f));
+                b.AddBox(Vector3.Zero, new Vector3(3.12f, 0.04f, 0.08f), Palette.Shade(Palette.PlayerBlue, 0.82f));
+            }
+        }
+        b.ResetTransform();
+        b.AddBox(new Vector3(0.85f, 2.1f, 0.45f), new Vector3(0.3f, 0.75f, 0.3f), Palette.DarkStone);
+        // weapon rack by the door
+        b.AddBox(new Vector3(-1.7f, 0.55f, -0.6f), new Vector3(0.08f, 0.9f, 0.08f), Palette.Wood);
+        b.AddBox(new Vector3(-1.7f, 0.75f, -0.6f), new Vector3(0.3f, 0.06f, 0.06f), Palette.Steel);
+        return b.ToMesh("Barracks");
+    }
+
+    /// <summary>An archer tower: a tapering stone shaft, a timber platform with posts and a blue cone roof.</summary>
+    public static Mesh ArcherTower()
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(Vector3.Zero, 1.05f, 0.95f, 0.3f, 10, Palette.DarkStone);
+        b.AddCylinder(new Vector3(0f, 0.3f, 0f), 0.85f, 0.68f, 2.3f, 10, Palette.Stone);
+        b.AddCylinder(new Vector3(0f, 2.6f, 0f), 1.0f, 1.0f, 0.16f, 10, Palette.Wood);
+        for (var i = 0; i < 6; i++)
+        {
+            var (s, c) = MathF.SinCos(i * MathF.Tau / 6f + 0.3f);
+            b.AddBox(new Vector3(s * 0.85f, 3.05f, c * 0.85f), new Vector3(0.09f, 0.75f, 0.09f), Palette.DarkWood);
+        }
+        b.AddCylinder(new Vector3(0f, 2.76f, 0f), 0.95f, 0.95f, 0.28f, 10, Palette.Wood, capTop: false);
+        b.AddCone(new Vector3(0f, 3.4f, 0f), 1.2f, 1.15f, 10, Palette.PlayerBlue);
+        b.AddBox(new Vector3(0f, 1.4f, -0.78f), new Vector3(0.12f, 0.35f, 0.05f), Color.FromHex("#2A2F3A"));
+        b.AddBox(new Vector3(0f, 0.45f, -0.88f), new Vector3(0.45f, 0.6f, 0.06f), Palette.DarkWood);
+        b.AddCylinder(new Vector3(0f, 4.5f, 0f), 0.025f, 0.025f, 0.55f, 5, Palette.DarkWood);
+        b.AddBox(new Vector3(0.18f, 4.92f, 0f), new Vector3(0.32f, 0.2f, 0.03f), Palette.PlayerBlue);
+        return b.ToMesh("ArcherTower");
+    }
+
+    /// <summary>A small cottage with a blue roof.</summary>
+    public static Mesh House()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, 0.55f, 0f), new Vector3(1.6f, 1.1f, 1.3f), Color.FromHex("#F1E6CC"));
+        b.AddBox(new Vector3(0f, 0.4f, -0.66f), new Vector3(0.38f, 0.7f, 0.04f), Palette.DarkWood);
+        b.AddBox(new Vector3(0.5f, 0.65f, -0.66f), new Vector3(0.26f, 0.24f, 0.04f), Color.FromHex("#2A2F3A"));
+        b.Place(new Vector3(0f, 1.1f, 0f), Quat.Euler(0f, 90f, 0f));
+        b.AddGable(Vector3.Zero, 1.6f, 1.9f, 0.75f, Palette.PlayerBlue, Color.FromHex("#F1E6CC"));
+        return b.ToMesh("House");
+    }
+
+    /// <summary>A rocky outcrop with gold nuggets, a cart and a timber frame over the shaft.</summary>
+    public static Mesh GoldMine()
+    {
+        var b = new MeshBuilder();
+        var rng = new RngStream(7);
+        for (var i = 0; i < 6; i++)
+        {
+            var angle = i * MathF.Tau / 6f;
+            var at = new Vector3(MathF.Sin(angle) * 0.8f, 0.15f, MathF.Cos(angle) * 0.7f + 0.2f);
+            b.Place(at, Quat.Euler(0f, rng.Range(0f, 360f), 0f), new Vector3(rng.Range(0.6f, 0.9f), rng.Range(0.55f, 0.9f), rng.Range(0.6f, 0.9f)));
+            b.AddSphere(Vector3.Zero, 0.7f, 6, 4, Palette.Shade(Palette.Stone, rng.Range(0.8f, 1.05f)));
+        }
+        b.ResetTransform();
+        b.AddBox(new Vector3(0f, 0.45f, -0.55f), new Vector3(0.9f, 0.9f, 0.1f), Color.FromHex("#2A2F3A"));
+        b.AddBox(new Vector3(-0.48f, 0.5f, -0.62f), new Vector3(0.12f, 1.0f, 0.12f), Palette.Wood);
+        b.AddBox(new Vector3(0.48f, 0.5f, -0.62f), new Vector3(0.12f, 1.0f, 0.12f), Palette.Wood);
+        b.AddBox(new Vector3(0f, 1.02f, -0.62f), new Vector3(1.15f, 0.12f, 0.14f), Palette.Wood);
+        for (var i = 0; i < 7; i++)
+        {
+            var angle = i * 1.7f;
+            b.Place(new Vector3(MathF.Sin(angle) * 0.7f, 0.55f + (i % 3) * 0.18f, MathF.Cos(angle) * 0.5f), Quat.Euler(rng.Range(0f, 90f), rng.Range(0f, 90f), 0f));
+            b.AddBox(Vector3.Zero, new Vector3(0.16f, 0.13f, 0.14f), Palette.Gold);
+        }
+        // a cart of ore
+        b.Place(new Vector3(0.9f, 0f, -1.05f), Quat.Euler(0f, -20f, 0f));
+        b.AddBox(new Vector3(0f, 0.35f, 0f), new Vector3(0.6f, 0.3f, 0.45f), Palette.Wood);
+        b.AddBox(new Vector3(0f, 0.53f, 0f), new Vector3(0.5f, 0.1f, 0.36f), Palette.Gold);
+        b.Place(new Vector3(0.9f, 0f, -1.05f), Quat.Euler(0f, -20f, 90f));
+        b.AddCylinder(new Vector3(0.15f, -0.35f, -0.2f), 0.14f, 0.14f, 0.7f, 8, Palette.DarkWood);
+        b.AddCylinder(new Vector3(0.15f, -0.35f, 0.2f), 0.14f, 0.14f, 0.7f, 8, Palette.DarkWood);
+        return b.ToMesh("GoldMine");
+    }
+
+
+    /// <summary>
+    /// An army tent: a broad canvas ridge tent in cream with blue stripes, its front flaps open on a dark inside,
+    /// a tall pole with a blue pennant, a rack of spears and bedrolls by the entrance.
+    /// </summary>
+    public static Mesh ArmyTent()
+    {
+        var b = new MeshBuilder();
+        var stripe = Palette.PlayerBlue;
+        b.AddBox(new Vector3(0f, 0.05f, 0f), new Vector3(3.1f, 0.1f, 2.5f), Palette.Shade(Palette.Sand, 0.9f));
+        // the ridge runs left to right so the slope faces the camera; stripes lie across both slopes
+        b.Place(new Vector3(0f, 0.1f, 0f), Quat.Euler(0f, 90f, 0f));
+        b.AddGable(Vector3.Zero, 2.4f, 2.9f, 1.9f, Canvas, Palette.Shade(Canvas, 0.92f));
+        b.ResetTransform();
+        const float slope = 57.72f; // atan(rise 1.9 / run 1.2)
+        foreach (var side in new[] { -1f, 1f })
+        {
+            foreach (var x in new[] { -0.95f, 0f, 0.95f })
+            {
+                b.Place(new Vector3(x, 1.065f, side * 0.615f), Quat.Euler(side * slope, 0f, 0f));
+                b.AddBox(Vector3.Zero, new Vector3(0.34f, 0.03f, 2.26f), stripe);
+            }
+        }
+        b.ResetTransform();
+        // an entrance porch on the front slope, its flaps tied back from a dark opening
+        b.AddGable(new Vector3(0f, 0.1f, -0.95f), 1.1f, 0.9f, 1.25f, Canvas, Palette.Shade(Canvas, 0.9f));
+        b.AddBox(new Vector3(0f, 0.5f, -1.41f), new Vector3(0.5f, 0.8f, 0.03f), Palette.Shade(Canvas, 0.28f));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            b.Place(new Vector3(side * 0.42f, 0.1f, -1.44f), Quat.Euler(0f, side * -30f, 0f));
+            b.AddBox(new Vector3(0f, 0.4f, 0f), new Vector3(0.24f, 0.8f, 0.03f), stripe);
+        }
+        b.ResetTransform();
+        // ridge pole with a pennant
+        b.AddCylinder(new Vector3(0f, 1.9f, 0f), 0.05f, 0.04f, 1.1f, 6, Palette.DarkWood);
+        b.AddBox(new Vector3(0.28f, 2.8f, 0f), new Vector3(0.5f, 0.26f, 0.03f), stripe);
+        b.AddBox(new Vector3(0.33f, 2.8f, 0f), new Vector3(0.6f, 0.06f, 0.035f), Palette.Gold);
+        // pegs and ropes at the corners
+        foreach (var (x, z) in new[] { (-1.45f, -1.2f), (1.45f, -1.2f), (-1.45f, 1.2f), (1.45f, 1.2f) })
+            b.AddBox(new Vector3(x, 0.2f, z), new Vector3(0.08f, 0.3f, 0.08f), Palette.Wood);
+        // a rack of spears and two bedrolls by the entrance
+        b.AddBox(new Vector3(1.25f, 0.45f, -1.45f), new Vector3(0.55f, 0.06f, 0.06f), Palette.Wood);
+        foreach (var x in new[] { 1.05f, 1.25f, 1.45f })
+        {
+            b.AddBox(new Vector3(x, 0.55f, -1.45f), new Vector3(0.04f, 1.0f, 0.04f), Palette.Wood);
+            b.AddCone(new Vector3(x, 1.05f, -1.45f), 0.05f, 0.16f, 4, Palette.Steel);
+        }
+        b.Place(new Vector3(-1.2f, 0.2f, -1.45f), Quat.Euler(0f, 0f, 90f));
+        b.AddCylinder(new Vector3(0f, -0.3f, 0f), 0.1f, 0.1f, 0.6f, 7, stripe);
+        b.Place(new Vector3(-1.2f, 0.2f, -1.7f), Quat.Euler(0f, 0f, 90f));
+        b.AddCylinder(new Vector3(0f, -0.3f, 0f), 0.1f, 0.1f, 0.6f, 7, Palette.Shade(Canvas, 0.8f));
+        return b.ToMesh("ArmyTent");
+    }
+
+    /// <summary>
+    /// A healer's chapel: whitewashed walls on a stone footing under a heal-green gable roof, a bell turret with a
+    /// green spire, a green cross over the door and a little herb garden beside it.
+    /// </summary>
+    public static Mesh Healer()
+    {
+        var b = new MeshBuilder();
+        var roof = Palette.HealGreen;
+        var roofDark = Palette.Shade(roof, 0.78f);
+        b.AddBox(new Vector3(0f, 0.1f, 0.1f), new Vector3(2.5f, 0.2f, 2.6f), Palette.DarkStone, Palette.Stone);
+        b.AddBox(new Vector3(0f, 0.85f, 0.2f), new Vector3(2.1f, 1.3f, 2.2f), Whitewash);
+        // the ridge runs front to back: the green slopes face left and right, the gable faces the camera
+        b.AddGable(new Vector3(0f, 1.5f, 0.2f), 2.4f, 2.5f, 1.05f, roof, Whitewash);
+        b.AddBox(new Vector3(0f, 2.56f, 0.2f), new Vector3(0.1f, 0.1f, 2.55f), roofDark);
+        // door with its lintel, windows and the green cross on the gable
+        b.AddBox(new Vector3(0f, 0.65f, -0.92f), new Vector3(0.6f, 0.9f, 0.04f), Palette.DarkWood);
+        b.AddBox(new Vector3(0f, 1.12f, -0.93f), new Vector3(0.72f, 0.08f, 0.05f), Palette.DarkStone);
+        b.AddBox(new Vector3(0f, 1.93f, -1.08f), new Vector3(0.16f, 0.5f, 0.05f), roof);
+        b.AddBox(new Vector3(0f, 2.0f, -1.08f), new Vector3(0.46f, 0.16f, 0.05f), roof);
+        foreach (var x in new[] { -0.72f, 0.72f })
+            b.AddBox(new Vector3(x, 0.95f, -0.92f), new Vector3(0.26f, 0.36f, 0.04f), Window);
+        // bell turret at the back with a green spire
+        b.AddBox(new Vector3(0f, 2.55f, 1.0f), new Vector3(0.6f, 0.7f, 0.6f), Whitewash);
+        b.AddBox(new Vector3(0f, 2.6f, 0.69f), new Vector3(0.26f, 0.34f, 0.03f), Window);
+        b.Place(new Vector3(0f, 2.9f, 1.0f), Quat.Euler(0f, 45f, 0f));
+        b.AddCone(Vector3.Zero, 0.52f, 0.9f, 4, roof);
+        b.ResetTransform();
+        // herb garden: a low fence and green bushes with white blossoms
+        b.AddBox(new Vector3(1.45f, 0.15f, -0.9f), new Vector3(0.75f, 0.1f, 0.8f), Palette.Shade(Palette.Wood, 0.9f));
+        foreach (var (x, z) in new[] { (1.3f, -1.1f), (1.6f, -0.7f), (1.35f, -0.6f) })
+        {
+            b.AddSphere(new Vector3(x, 0.32f, z), 0.2f, 6, 4, Palette.GrassDark);
+            b.AddBox(new Vector3(x, 0.5f, z), new Vector3(0.07f, 0.05f, 0.07f), Palette.Foam);
+        }
+        return b.ToMesh("Healer");
+    }
+
+    /// <summary>A cell blocker: a heap of grey boulders with a broken, leafless stump and thorny scrub; no roof at all.</summary>
+    public static Mesh CellBlocker()
+    {
+        var b = new MeshBuilder();
+        var rng = new RngStream(23);
+        (float X, float Z, float Size)[] boulders =
+        {
+            (0f, 0.1f, 1.0f), (-0.85f, -0.35f, 0.75f), (0.9f, -0.3f, 0.7f), (-0.55f, 0.85f, 0.65f), (0.75f, 0.8f, 0.6f), (0.1f, -1.0f, 0.5f),
+        };
+        foreach (var (x, z, size) in boulders)
+        {
+            b.Place(new Vector3(x, size * 0.35f, z), Quat.Euler(rng.Range(-10f, 10f), rng.Range(0f, 360f), rng.Range(-10f, 10f)),
+                new Vector3(rng.Range(0.9f, 1.2f), rng.Range(0.7f, 0.95f), rng.Range(0.85f, 1.1f)) * size);
+            b.AddSphere(Vector3.Zero, 0.8f, 6, 4, Palette.Shade(Palette.Stone, rng.Range(0.72f, 0.95f)));
+        }
+        b.ResetTransform();
+        // a dead stump with two bare branches
+        b.AddCylinder(new Vector3(-0.2f, 0.6f, 0.35f), 0.2f, 0.14f, 1.1f, 6, Palette.DarkWood);
+        b.Place(new Vector3(-0.2f, 1.45f, 0.35f), Quat.Euler(0f, 0f, 40f));
+        b.AddCylinder(Vector3.Zero, 0.07f, 0.03f, 0.6f, 5, Palette.DarkWood);
+        b.Place(new Vector3(-0.2f, 1.3f, 0.35f), Quat.Euler(25f, 0f, -35f));
+        b.AddCylinder(Vector3.Zero, 0.06f, 0.03f, 0.5f, 5, Palette.DarkWood);
+        b.ResetTransform();
+        // thorny scrub between the stones
+        foreach (var (x, z) in new[] { (1.25f, 0.2f), (-1.25f, 0.4f), (0.5f, -0.75f) })
+        {
+            b.AddSphere(new Vector3(x, 0.22f, z), 0.28f, 5, 3, Palette.Shade(Palette.GrassDark, 0.75f));
+            b.AddCone(new Vector3(x + 0.1f, 0.35f, z), 0.04f, 0.22f, 4, Palette.Shade(Palette.Wood, 0.6f));
+        }
+        return b.ToMesh("CellBlocker");
+    }
+
+    /// <summary>
+    /// The same model drained of colour and dimmed: how a building looks while the frame does not cover it and it
+    /// stands idle.
+    /// </summary>
+    public static Mesh Faded(Mesh model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        var colors = model.Colors;
+        var faded = new Color[colors.Length];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var c = colors[i];
+            var grey = c.R * 0.3f + c.G * 0.59f + c.B * 0.11f;
+            var drained = Color.Lerp(c, new Color(grey, grey, grey, c.A), 0.75f);
+            faded[i] = new Color(drained.R * 0.78f, drained.G * 0.78f, drained.B * 0.78f, c.A);
+        }
+        var mesh = new Mesh(model.Name + " Idle");
+        mesh.SetVertices(model.Vertices);
+        mesh.SetNormals(model.Normals);
+        if (model.Uv.Length == model.VertexCount) mesh.SetUvs(model.Uv);
+        mesh.SetColors(faded);
+        mesh.SetTriangles(model.Triangles);
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Kestrune.Content.Demo;
+using Kestrune.Core;
+using Kestrune.Engine.Animation;
+using Kestrune.Engine.Rendering;
+using Kestrune.Engine.Scenes;
+
+namespace Kestrune.Content.Units;
+
+/// <summary>
+/// The low-poly soldiers: a <see cref="HumanoidRig"/> with one flat-shaded piece per bone, so the humanoid clips move
+/// legs, arms, head and weapon. Each kind reads by its silhouette — the swordsman's sword and round shield, the
+/// sharpshot's bow, quiver and wide hat, the raider's axe and horned helmet, the enemy archer's pointed hood, the
+/// giant's size and spiked club. Team-coloured parts sit in material slot 1 behind a <see cref="MaterialSwitcher"/>.
+/// </summary>
+/// <remarks>Figures stand on the model's origin and face +Z; a man is 1.2 units tall, a giant twice that.</remarks>
+public static partial class UnitModels
+{
+    /// <summary>How much larger than a man a giant is.</summary>
+    public const float GiantScale = 2f;
+
+    private const float OutlineWidth = 0.022f;
+
+    /// <summary>The size of the kind's figure relative to a man 1.2 units tall.</summary>
+    public static float ScaleOf(EUnitKind kind) => kind == EUnitKind.Giant ? GiantScale : 1f;
+
+    /// <summary>Whether the kind fights for the player (and is painted blue by default).</summary>
+    public static bool IsPlayerKind(EUnitKind kind) => kind is EUnitKind.Swordsman or EUnitKind.Sharpshot;
+
+    /// <summary>Whether the kind shoots arrows.</summary>
+    public static bool IsArcher(EUnitKind kind) => kind is EUnitKind.Sharpshot or EUnitKind.Archer;
+
+    /// <summary>
+    /// Builds the figure of <paramref name="kind"/> under <paramref name="model"/> (scaled for a giant), painted in
+    /// the colours of the player's side or the enemy's.
+    /// </summary>
+    public static UnitModel Build(Transform model, EUnitKind kind, bool player)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        model.LocalScale = new Vector3(ScaleOf(kind));
+        var rig = HumanoidRig.Build(model);
+        var materials = UnitMaterials.Shared;
+        var parts = new List<MeshRenderer>(7);
+        var outlines = new List<MeshRenderer>(7);
+        var pieces = Pieces(kind);
+        for (var bone = 0; bone < pieces.Length; bone++)
+        {
+            var piece = pieces[bone];
+            if (piece is null) continue;
+            var name = kind + " " + HumanoidRig.NameOf(bone);
+            var mesh = piece.ToMesh(name);
+            var carrier = rig[bone].SceneObject;
+            carrier.AddComponent<MeshFilter>().Mesh = mesh;
+            var renderer = carrier.AddComponent<MeshRenderer>();
+            if (piece.HasTeamGeometry)
+            {
+                renderer.SharedMaterials = new Material?[] { materials.Body, materials.Team(player) };
+                carrier.AddComponent<MaterialSwitcher>().Configure(1, materials.Player, materials.Enemy);
+            }
+            else
+            {
+                renderer.SharedMaterial = materials.Body;
+            }
+            parts.Add(renderer);
+
+            var shell = new SceneObject("Outline", rig[bone]);
+            shell.AddComponent<MeshFilter>().Mesh = OutlineShell.Inflate(mesh, OutlineWidth, name + " Outline");
+            var shellRenderer = shell.AddComponent<MeshRenderer>();
+            shellRenderer.SharedMaterial = materials.Outline;
+            outlines.Add(shellRenderer);
+        }
+
+        var attackPoint = new SceneObject("AttackPoint", rig.BodyBone).Transform;
+        attackPoint.LocalPosition = new Vector3(0f, 0.22f, 0f);
+        Transform firePivot;
+        if (IsArcher(kind))
+        {
+            firePivot = new SceneObject("FirePivot", rig.ArmLBone).Transform;
+            firePivot.LocalPosition = new Vector3(0f, -ArmLength, 0.12f);
+        }
+        else
+        {
+            firePivot = new SceneObject("FirePivot", rig.WeaponBone).Transform;
+            firePivot.LocalPosition = new Vector3(0f, 0.3f, 0.15f);
+        }
+        return new UnitModel(rig, parts, outlines, firePivot, attackPoint);
+    }
+
+    /// <summary>The piece each bone carries (by bone index), none for a bone without geometry.</summary>
+    private static PartMesh?[] Pieces(EUnitKind kind)
+    {
+        var pieces = new PartMesh?[8];
+        PartMesh At(int bone) => pieces[bone] ??= new PartMesh();
+        var skin = kind == EUnitKind.Giant ? GiantSkin : Palette.Skin;
+        var cloth = IsPlayerKind(kind) ? PlayerCloth : EnemyCloth;
+        var bulk = kind == EUnitKind.Giant ? 1.4f : 1f;
+
+        Leg(At(HumanoidRig.LegL), cloth, bulk);
+        Leg(At(HumanoidRig.LegR), cloth, bulk);
+        var sleeve = kind switch
+        {
+            EUnitKind.Raider => 0.4f,
+            EUnitKind.Giant => 0.22f,
+            _ => 0.62f,
+        };
+        Arm(At(HumanoidRig.ArmL), sleeve, skin, bulk);
+        Arm(At(HumanoidRig.ArmR), sleeve, skin, bulk);
+
+        switch (kind)
+        {
+            case EUnitKind.Swordsman:
+                Tunic(At(HumanoidRig.Body), 1f);
+                Head(At(HumanoidRig.Head), skin);
+                PlumedHelmet(At(HumanoidRig.Head));
+                Shield(At(HumanoidRig.ArmL));
+                Sword(At(HumanoidRig.Weapon));
+                break;
+            case EUnitKind.Sharpshot:
+                Tunic(At(HumanoidRig.Body), 0.92f);
+                Quiver(At(HumanoidRig.Body));
+                Head(At(HumanoidRig.Head), skin);
+                BrimmedHat(At(HumanoidRig.Head));
+                Bow(At(HumanoidRig.ArmL));
+                break;
+            case EUnitKind.Raider:
+                Tunic(At(HumanoidRig.Body), 0.86f);
+                FurCollar(At(HumanoidRig.Body));
+                Head(At(HumanoidRig.Head), skin);
+                HornedHelmet(At(HumanoidRig.Head));
+                Axe(At(HumanoidRig.Weapon));
+                break;
+            case EUnitKind.Archer:
+                Tunic(At(HumanoidRig.Body), 0.74f);
+                Quiver(At(HumanoidRig.Body));
+                Head(At(HumanoidRig.Head), skin);
+                Hood(At(HumanoidRig.Head));
+                Bow(At(HumanoidRig.ArmL));
+                break;
+            case EUnitKind.Giant:
+                GiantTorso(At(HumanoidRig.Body));
+                Head(At(HumanoidRig.Head), skin, 0.165f);
+                GiantHead(At(HumanoidRig.Head));
+                Club(At(HumanoidRig.Weapon));
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind), kind, "no model for this kind of unit");
+        }
+        return pieces;
+    }
+}
