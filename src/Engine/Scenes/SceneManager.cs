@@ -231,6 +231,8 @@ public static class SceneManager
         {
             scene.IsLoaded = false;
             scene.IsActivated = false;
+            // whoever still holds an object of a forgotten run must see it gone, not alive in no scene
+            foreach (var root in scene.roots) Forget(root);
         }
         scenes.Clear();
         queue.Clear();
@@ -240,6 +242,13 @@ public static class SceneManager
         buildingScene = null;
         SceneLoaded = null;
         SceneUnloaded = null;
+    }
+
+    private static void Forget(SceneObject target)
+    {
+        target.IsDestroyed = true;
+        foreach (var component in target.components) component.IsDestroyed = true;
+        foreach (var child in target.Transform.children) Forget(child.SceneObject);
     }
 
     private sealed class PendingOperation(SceneOperation operation, Scene? target)

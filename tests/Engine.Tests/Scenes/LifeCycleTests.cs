@@ -34,6 +34,20 @@ public class LifeCycleTests : IDisposable
     }
 
     [Fact]
+    public void ANewRunForgetsTheObjectsOfTheOldOne()
+    {
+        var root = new SceneObject("root");
+        var child = new SceneObject("child", root.Transform);
+        var probe = child.AddComponent<Probe>();
+
+        new HeadlessHost().Dispose();
+
+        Assert.False(EngineObject.IsAlive(root));
+        Assert.False(EngineObject.IsAlive(child));
+        Assert.False(EngineObject.IsAlive(probe));
+    }
+
+    [Fact]
     public void SceneLoadRunsEveryCreationHookBeforeAnyStart()
     {
         SceneManager.RegisterBuilder("Scenes/Test", scene =>
