@@ -52,9 +52,10 @@ public static class CardIcons
         var canvas = new SpriteCanvas(Size, Size);
         var middle = new Vector2(Size * 0.5f);
         canvas.Fill(SpriteCanvas.RoundedBox(middle, new Vector2(Size - 2f), 34f), Palette.Shade(badge, 0.55f));
-        canvas.Fill(SpriteCanvas.RoundedBox(middle, new Vector2(Size - 16f), 27f), badge);
-        // light from above: the upper half of the badge is a little brighter
-        canvas.Shade(p => p.Y > Size * 0.52f && SpriteCanvas.RoundedBox(middle, new Vector2(Size - 16f), 27f)(p) < 0f ? 0.12f : 0f, Color.White);
+        var face = SpriteCanvas.RoundedBox(middle, new Vector2(Size - 16f), 27f);
+        canvas.Fill(face, badge);
+        // light from above: the face brightens gently towards its top
+        canvas.Shade(p => face(p) < 0f ? Math.Clamp((p.Y / Size - 0.3f) / 0.7f, 0f, 1f) * 0.18f : 0f, Color.White);
         canvas.Fill(p => glyph(p + new Vector2(0f, 6f)), new Color(0f, 0f, 0f, 0.3f));
         canvas.Fill(glyph, ink);
         return Sprite.Create(canvas.ToTexture("Card " + building), name: "Card " + building);
