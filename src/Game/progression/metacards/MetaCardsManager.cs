@@ -152,8 +152,8 @@ public sealed class MetaCardsManager : Singleton<MetaCardsManager>, ILevelMetaCa
     /// </summary>
     public MetaCardConfig[] GetMetaCards(int amount)
     {
-        if (data is null || amount <= 0) return Array.Empty<MetaCardConfig>();
-        var result = new List<MetaCardConfig>(amount);
+        if (data is null) return Array.Empty<MetaCardConfig>();
+        var result = new List<MetaCardConfig>(Math.Max(amount, 0));
         for (var i = 0; i < amount; i++)
         {
             var card = GetRandomCard();
