@@ -20,6 +20,7 @@ public static class ContentAssembly
         Effects.Effects.Register();
         Level.LevelLooks.Register();
         Buildings.BuildingTemplates.Register();
+        Cards.CardIcons.Register();
 
         Scenes.RootScene.Register();
         LobbyScene.Register();

@@ -119,6 +119,63 @@ public static class BuildingModels
         return b.ToMesh("ArcherTower");
     }
 
+    /// <summary>
+    /// A sharpshooters' camp: a timber hut under a steep blue roof behind a palisade, with two straw targets on
+    /// stands and a rack of bows in the yard before it.
+    /// </summary>
+    public static Mesh SharpshotCamp()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, 0.05f, 0f), new Vector3(3.1f, 0.1f, 2.6f), Palette.Shade(Palette.Sand, 0.92f));
+        // the hut at the back, its ridge left to right
+        b.AddBox(new Vector3(-0.35f, 0.75f, 0.55f), new Vector3(1.9f, 1.3f, 1.3f), Palette.Wood, Palette.DarkWood);
+        b.AddBox(new Vector3(-0.35f, 0.55f, -0.11f), new Vector3(0.45f, 0.8f, 0.04f), Palette.DarkWood);
+        b.AddBox(new Vector3(-1.0f, 0.9f, -0.11f), new Vector3(0.3f, 0.28f, 0.04f), Window);
+        b.Place(new Vector3(-0.35f, 1.4f, 0.55f), Quat.Euler(0f, 90f, 0f));
+        b.AddGable(Vector3.Zero, 1.6f, 2.2f, 1.15f, Palette.PlayerBlue, Palette.Wood);
+        b.ResetTransform();
+        b.AddBox(new Vector3(-0.35f, 2.56f, 0.55f), new Vector3(2.3f, 0.08f, 0.1f), Palette.DarkWood);
+        // pointed palisade stakes along the back and the right side
+        for (var i = 0; i < 9; i++)
+        {
+            var x = -1.4f + i * 0.35f;
+            b.AddCylinder(new Vector3(x, 0.1f, 1.2f), 0.11f, 0.11f, 0.9f, 6, Palette.Wood);
+            b.AddCone(new Vector3(x, 1.0f, 1.2f), 0.11f, 0.22f, 6, Palette.DarkWood);
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            var z = 0.85f - i * 0.35f;
+            b.AddCylinder(new Vector3(1.4f, 0.1f, z), 0.11f, 0.11f, 0.9f, 6, Palette.Wood);
+            b.AddCone(new Vector3(1.4f, 1.0f, z), 0.11f, 0.22f, 6, Palette.DarkWood);
+        }
+        // two targets facing the camera: straw discs with red and white rings on wooden legs
+        foreach (var (x, z) in new[] { (0.75f, -0.55f), (-1.05f, -0.95f) })
+        {
+            b.AddBox(new Vector3(x - 0.22f, 0.45f, z + 0.12f), new Vector3(0.07f, 0.9f, 0.07f), Palette.DarkWood);
+            b.AddBox(new Vector3(x + 0.22f, 0.45f, z + 0.12f), new Vector3(0.07f, 0.9f, 0.07f), Palette.DarkWood);
+            b.Place(new Vector3(x, 0.85f, z), Quat.Euler(-90f, 0f, 0f));
+            b.AddCylinder(Vector3.Zero, 0.42f, 0.42f, 0.12f, 14, Palette.Shade(Palette.Sand, 0.95f));
+            b.AddCylinder(new Vector3(0f, 0.12f, 0f), 0.32f, 0.32f, 0.01f, 14, Palette.EnemyRed);
+            b.AddCylinder(new Vector3(0f, 0.13f, 0f), 0.21f, 0.21f, 0.01f, 14, Palette.Foam);
+            b.AddCylinder(new Vector3(0f, 0.14f, 0f), 0.1f, 0.1f, 0.01f, 12, Palette.EnemyRed);
+            b.ResetTransform();
+        }
+        // an arrow stuck in the near target
+        b.Place(new Vector3(0.82f, 0.92f, -0.78f), Quat.Euler(-80f, 0f, 0f));
+        b.AddCylinder(Vector3.Zero, 0.02f, 0.02f, 0.35f, 4, Palette.DarkWood);
+        b.ResetTransform();
+        // a rack of bows by the hut's door
+        b.AddBox(new Vector3(0.55f, 0.6f, 0.2f), new Vector3(0.7f, 0.06f, 0.06f), Palette.Wood);
+        foreach (var x in new[] { 0.35f, 0.75f })
+        {
+            b.AddBox(new Vector3(x, 0.35f, 0.2f), new Vector3(0.06f, 0.7f, 0.06f), Palette.Wood);
+            b.Place(new Vector3(x + 0.1f, 0.75f, 0.16f), Quat.Euler(0f, 0f, 8f));
+            b.AddBox(Vector3.Zero, new Vector3(0.05f, 0.7f, 0.05f), Palette.DarkWood);
+            b.ResetTransform();
+        }
+        return b.ToMesh("SharpshotCamp");
+    }
+
     /// <summary>A small cottage with a blue roof.</summary>
     public static Mesh House()
     {

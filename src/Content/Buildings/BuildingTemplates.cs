@@ -27,6 +27,7 @@ public static class BuildingTemplates
 
     public const string Castle = "Castle";
     public const string Barracks = "Barracks";
+    public const string SharpshotCamp = "SharpshotCamp";
     public const string ArmyTent = "ArmyTent";
     public const string GoldMine = "GoldMine";
     public const string Healer = "Healer";
@@ -37,7 +38,7 @@ public static class BuildingTemplates
     public const string TowerBoltPath = Folder + "TowerBolt";
 
     /// <summary>Every building template's name, in the order a card would list them.</summary>
-    public static IReadOnlyList<string> All { get; } = [Castle, Barracks, ArmyTent, GoldMine, Healer, Tower, CellBlocker];
+    public static IReadOnlyList<string> All { get; } = [Castle, Barracks, SharpshotCamp, ArmyTent, GoldMine, Healer, Tower, CellBlocker];
 
     private static Material? lit;
     private static Sprite? campIcon;
@@ -53,6 +54,7 @@ public static class BuildingTemplates
         Resources.RegisterAssetType<BuildingTemplateValues>();
         Register<Building>(Castle, new Look(BuildingModels.Castle, 3.3f, 3.2f, 3.3f, 2.1f, Scale: 0.8f));
         Register<UnitBuilding>(Barracks, new Look(BuildingModels.Barracks, 3.0f, 2.6f, 3.4f, 1.9f), (barracks, _, values) => barracks.ConfigureUnit(values?.Unit));
+        Register<UnitBuilding>(SharpshotCamp, new Look(BuildingModels.SharpshotCamp, 3.0f, 2.7f, 3.2f, 1.8f), (camp, _, values) => camp.ConfigureUnit(values?.Unit));
         Register<CampBuilding>(ArmyTent, new Look(BuildingModels.ArmyTent, 3.1f, 2.2f, 3.3f, 1.5f), (tent, _, _) => tent.ConfigureIcon(CampIcon));
         Register<CurrencyBuilding>(GoldMine, new Look(BuildingModels.GoldMine, 2.6f, 1.4f, 2.8f, 1.0f, Scale: 1.15f),
             (mine, _, _) => mine.ConfigureIcon(UiKit.Icon(EUiIcon.Coin)));

@@ -14,7 +14,7 @@ namespace Kestrune.Content.Buildings;
 
 /// <summary>
 /// A developer scene for looking at the buildings: every kind on its own cell of a two-by-four patch, as a wave
-/// would find them. The frame covers all but the last cell, whose barracks stands idle in its faded look and burns
+/// would find them. The frame covers all but the last cell, whose sharpshooters' camp stands idle in its faded look and burns
 /// below half health; the producing buildings fill their gauges, and the gold mine and the tent show their numbers.
 /// </summary>
 public static class BuildingsCheckScene
@@ -24,7 +24,7 @@ public static class BuildingsCheckScene
     private static readonly string[] Kinds =
     [
         BuildingTemplates.Castle, BuildingTemplates.Barracks, BuildingTemplates.ArmyTent, BuildingTemplates.GoldMine,
-        BuildingTemplates.Healer, BuildingTemplates.Tower, BuildingTemplates.CellBlocker, BuildingTemplates.Barracks,
+        BuildingTemplates.Healer, BuildingTemplates.Tower, BuildingTemplates.CellBlocker, BuildingTemplates.SharpshotCamp,
     ];
 
     public static void Register() => SceneManager.RegisterBuilder(Path, _ => { Build(); return null; });

@@ -21,6 +21,8 @@ public sealed class EnterPoint : Component
     {
         AnalyticsSender.Init();
         Global.TutorialsManager.Initialize();
+        Global.MetaCardsManager.Initialize();
+        Levels.ILevelMetaCards.Current = Global.MetaCardsManager;
         EventBus.GameInitialized.Invoke();
         Destroy(SceneObject);
     }

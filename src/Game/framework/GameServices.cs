@@ -1,5 +1,6 @@
 using Kestrune.DebugUtilities;
 using Kestrune.Flow;
+using Kestrune.MetaCards;
 using Kestrune.Progress;
 using Kestrune.Tutorials;
 
@@ -14,6 +15,9 @@ internal static class GameServices
         SceneLoader.Reset();
         PlayerProgress.ResetInstance();
         Singleton<TutorialsManager>.ResetInstance();
+        Singleton<MetaCardsManager>.ResetInstance();
+        Levels.ILevelMetaCards.Current = null;
+        DataBanks.MetaCardsBank.ResetInstance();
         FPSWidget.ResetState();
         DataBanks.SoundBank.ResetInstance();
     }

@@ -34,6 +34,7 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     [Authored] private SoundID currencyAnimationSound = new();
     [Authored] private SoundID unitSpawnSound = new();
     [Authored] private SoundID unitDeathSound = new();
+    [Authored] private Core.Cards.CardConfig?[] availableCards = Array.Empty<Core.Cards.CardConfig?>();
     [Authored] private int buildingLayer;
     [Authored] private int cellLayer;
     [Authored] private BuildingHudUI? buildingHudUITemplate;
@@ -79,6 +80,9 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     public SoundID UnitSpawnSound => unitSpawnSound;
 
     public SoundID UnitDeathSound => unitDeathSound;
+
+    /// <summary>When it lists any card, the pool every draw takes in place of the cards parameters' pool.</summary>
+    public IReadOnlyList<Core.Cards.CardConfig?> AvailableCards => availableCards;
 
     /// <summary>Layer mask a press must hit to grab the frame.</summary>
     public int BuildingLayer => buildingLayer;

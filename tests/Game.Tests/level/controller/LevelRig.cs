@@ -134,6 +134,12 @@ public sealed class LevelRig : IDisposable
 
     public void Dispose()
     {
+        // the level stops being current as it does when its scene unloads, so no later test finds it running
+        if (EngineObject.IsAlive(Level))
+        {
+            EngineObject.Destroy(Level.SceneObject);
+            Host.Step();
+        }
         ILevelScreens.Current = null;
         AnalyticsService.RemoveSink(Analytics);
         Engine.Frame.Time.TimeScale = 1f;
