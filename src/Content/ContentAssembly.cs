@@ -31,6 +31,7 @@ public static class ContentAssembly
         Resources.RegisterTemplate("Screens/" + nameof(Meta.UI.LobbyScreen), LobbyScreenTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(SettingsPopup), SettingsPopupTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(PlaceholderLevelScreen), PlaceholderLevelScreenTemplate.Build);
+        Resources.RegisterTemplate(ChooseCardsScreenTemplate.Path, ChooseCardsScreenTemplate.Build);
         Resources.RegisterTemplate(LevelsPanelTemplate.Path, LevelsPanelTemplate.Build);
         ComingSoonPanelTemplate.Register();
         Boats.BoatTemplates.Register();
