@@ -1,7 +1,10 @@
+using Kestrune.Core;
 using Kestrune.DebugUtilities;
 using Kestrune.Flow;
+using Kestrune.Levels;
 using Kestrune.Progress;
 using Kestrune.Tutorials;
+using Kestrune.UI;
 
 namespace Kestrune;
 
@@ -16,5 +19,8 @@ internal static class GameServices
         Singleton<TutorialsManager>.ResetInstance();
         FPSWidget.ResetState();
         DataBanks.SoundBank.ResetInstance();
+        ILevelScreens.Current = null;
+        GridLevel.Clear();
+        PauseScreen.ResetState();
     }
 }
