@@ -136,6 +136,12 @@ public sealed class LevelRig : IDisposable
 
     public void Dispose()
     {
+        // an engine reset does not destroy objects, so the level would stay current for whatever test runs next
+        if (EngineObject.IsAlive(Level))
+        {
+            EngineObject.Destroy(Level.SceneObject);
+            Host.Step();
+        }
         ILevelScreens.Current = null;
         AnalyticsService.RemoveSink(Analytics);
         Engine.Frame.Time.TimeScale = 1f;
