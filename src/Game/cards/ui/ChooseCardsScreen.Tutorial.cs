@@ -210,9 +210,7 @@ public sealed partial class ChooseCardsScreen
     }
 
     /// <summary>Unlocks the gameplay screen's turn button, which stays locked until the first tutorial asks for turns.</summary>
-    private static void EnableFlipFrameRotation()
-    {
-    }
+    private static void EnableFlipFrameRotation() => FlipFrameButton.Current?.EnableRotation();
 
     private static bool IsCovered(Levels.LevelController level, int index)
     {

@@ -5,7 +5,7 @@ namespace Kestrune.UI;
 
 /// <summary>
 /// The in-level screens as the level controller drives them, through the screen manager: the gameplay screen,
-/// the wave popup and the pause flag. The game installs it at start-up.
+/// the choose-cards screen, the wave popup and the pause flag. The game installs it at start-up.
 /// </summary>
 public sealed class LevelScreens : ILevelScreens
 {
@@ -26,19 +26,16 @@ public sealed class LevelScreens : ILevelScreens
     public void HideGameplayScreen() => Global.UIController?.HideScreen<GameplayScreen>();
 
     /// <summary>
-    /// STAND-IN until the choose-cards screen exists: nothing is offered and the battle starts at once, so the
-    /// level goes on.
+    /// Shows the choose-cards screen for the request; its battle button answers it. Without a screen manager
+    /// nobody could press it, so the battle starts at once and the level goes on.
     /// </summary>
     public void ShowChooseCardsScreen(ChooseCardsRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        request.BattleStarted(Array.Empty<ILevelCard>());
+        if (ChooseCardsScreen.Open(request) is null) request.BattleStarted(Array.Empty<ILevelCard>());
     }
 
-    /// <summary>STAND-IN until the choose-cards screen exists: there is none to hide.</summary>
-    public void HideChooseCardsScreen()
-    {
-    }
+    public void HideChooseCardsScreen() => ChooseCardsScreen.Close();
 
     public void ShowWavePopup(bool isEnd, int wave) =>
         Global.UIController?.ShowPopup<WavePopupUI>(new WavePopupUI.Parameters(isEnd, wave));
