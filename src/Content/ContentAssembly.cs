@@ -29,7 +29,6 @@ public static class ContentAssembly
         Resources.RegisterTemplate("Screens/" + nameof(LoadingScreen), LoadingScreenTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(Meta.UI.LobbyScreen), LobbyScreenTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(SettingsPopup), SettingsPopupTemplate.Build);
-        Resources.RegisterTemplate("Screens/" + nameof(PlaceholderLevelScreen), PlaceholderLevelScreenTemplate.Build);
         Resources.RegisterTemplate(LevelsPanelTemplate.Path, LevelsPanelTemplate.Build);
         ComingSoonPanelTemplate.Register();
         Boats.BoatTemplates.Register();

@@ -80,6 +80,6 @@ public class LevelContentTests : IDisposable
         if (path == LobbyScene.Path)
             Assert.True(roots.Sum(o => o.GetComponentsInChildren<LobbyCloud>().Length) >= 3, "the lobby should have clouds drifting over it");
         else
-            Assert.Single(roots, o => o.GetComponent<PlaceholderLevel>() is not null);
+            Assert.Single(roots, o => o.GetComponent<LevelController>() is not null);
     }
 }
