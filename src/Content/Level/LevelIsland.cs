@@ -179,6 +179,35 @@ public static class LevelIsland
         }
     }
 
+    /// <summary>Pebbles and a few driftwood logs strewn along the sides of the landing beach, low enough to walk over.</summary>
+    public static void Beachcombings(Material lit)
+    {
+        var rng = new RngStream(41);
+        var log = DriftwoodMesh();
+        for (var i = 0; i < 10; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            var p = Walk(new Vector2(side * rng.Range(4.5f, 9f), 12f), Vector2.UnitY, rng.Range(-4.5f, -1.4f));
+            var y = Height(p.X, p.Y);
+            if (i % 5 == 4)
+                Scenes.IslandScenery.Prop("Driftwood", log, new Vector3(p.X, y - 0.04f, p.Y), rng.Range(0f, 180f), lit, rng.Range(0.8f, 1.2f));
+            else
+                Scenes.IslandScenery.Prop("Pebble", DemoModels.Rock(60 + i), new Vector3(p.X, y - 0.1f, p.Y), 0f, lit, rng.Range(0.75f, 1.1f));
+        }
+    }
+
+    /// <summary>A bleached log lying on the sand with one stub of a branch.</summary>
+    private static Mesh DriftwoodMesh()
+    {
+        var b = new MeshBuilder();
+        var wood = Color.Lerp(Palette.Wood, Palette.Sand, 0.45f);
+        b.Place(new Vector3(-0.9f, 0.1f, 0f), Quat.Euler(0f, 0f, -90f), Vector3.One);
+        b.AddCylinder(Vector3.Zero, 0.13f, 0.1f, 1.8f, 6, wood, Palette.Shade(wood, 1.15f));
+        b.Place(new Vector3(0.2f, 0.12f, 0.05f), Quat.Euler(-60f, 0f, 0f), Vector3.One);
+        b.AddCylinder(Vector3.Zero, 0.06f, 0.04f, 0.5f, 5, wood);
+        return b.ToMesh("Driftwood");
+    }
+
     /// <summary>Trees at the given points on the plateau, pines and broadleaf, each with its blob shadow.</summary>
     public static void Trees(IReadOnlyList<Vector3> spots, Material lit)
     {
@@ -213,7 +242,9 @@ public static class LevelIsland
         var h = Height(x, z);
         if (h < 0.03f) return h > -0.09f ? Palette.Foam : Palette.WetSand;
         var plateau = PlateauDistance(x, z);
-        var sandShade = Palette.Shade(Palette.Sand, 0.95f + Noise.Perlin(x * 2f, z * 2f) * 0.07f);
+        // broad, faint ripples over the fine grain, so the wide landing beach does not read as one flat sheet
+        var ripple = Noise.Perlin(x * 0.35f + 2.7f, z * 0.7f + 9.1f) * 0.08f;
+        var sandShade = Palette.Shade(Palette.Sand, 0.91f + ripple + Noise.Perlin(x * 2f, z * 2f) * 0.06f);
         if (plateau > StepHalf - 0.05f) return sandShade;
         if (plateau > -StepHalf + 0.1f)
         {

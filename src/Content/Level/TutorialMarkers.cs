@@ -15,7 +15,10 @@ namespace Kestrune.Content.Level;
 public static class TutorialMarkers
 {
     /// <summary>How high over its cell the arrow's tip floats.</summary>
-    public const float ArrowHeight = 3.4f;
+    public const float ArrowHeight = 1.4f;
+
+    /// <summary>How far the flat arrow leans back from lying flat, so that it faces a camera looking down at about 62°.</summary>
+    public const float FacingTilt = -28f;
 
     /// <summary>
     /// The arrow's pivot, hidden: the level puts the pivot on a cell, and the arrow over it points down at the cell.
@@ -25,8 +28,9 @@ public static class TutorialMarkers
         var pivot = parent is null ? new SceneObject("Tutorial Arrow") : new SceneObject("Tutorial Arrow", parent);
         var arrow = new SceneObject("Arrow", pivot.Transform);
         arrow.Transform.LocalPosition = new Vector3(0f, ArrowHeight, 0f);
+        arrow.Transform.LocalRotation = Quat.Euler(FacingTilt, 0f, 0f);
         arrow.AddComponent<MeshFilter>().Mesh = ArrowMesh();
-        arrow.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Lit) { Name = "Tutorial Arrow" };
+        arrow.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Unlit) { Name = "Tutorial Arrow" };
         arrow.AddComponent<MarkerBob>();
         pivot.SetActive(false);
         return pivot.Transform;
@@ -46,7 +50,7 @@ public static class TutorialMarkers
         const float y = FrameTemplates.TileHeight + 0.08f;
         b.AddQuad(new Vector3(-halfX, y, -halfZ), new Vector3(-halfX, y, halfZ), new Vector3(halfX, y, halfZ), new Vector3(halfX, y, -halfZ), Color.White);
         outline.AddComponent<MeshFilter>().Mesh = b.ToMesh("TutorialFrame");
-        var border = SpriteKit.RoundedPanel(192, 192, 30f, 12f, Palette.Gold.WithAlpha(0.18f), Palette.Gold);
+        var border = SpriteKit.RoundedPanel(192, 192, 30f, 16f, Palette.Gold.WithAlpha(0.3f), Palette.Gold);
         outline.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.UnlitTransparent)
         {
             Name = "Tutorial Frame",
@@ -56,15 +60,19 @@ public static class TutorialMarkers
         return outline;
     }
 
-    /// <summary>A gold arrow pointing down, its tip at the origin: a square shaft over a four-sided head.</summary>
+    /// <summary>
+    /// A flat gold arrow with a white rim, its tip at the origin pointing along −Z, its face up: tilted to face the
+    /// build view's camera, it points down the screen at its cell.
+    /// </summary>
     private static Mesh ArrowMesh()
     {
+        Vector2[] outline = [new(0f, 0f), new(1f, 1.1f), new(0.38f, 1.1f), new(0.38f, 2.4f), new(-0.38f, 2.4f), new(-0.38f, 1.1f), new(-1f, 1.1f)];
+        var rim = new Vector2[outline.Length];
+        var middle = new Vector2(0f, 1.25f);
+        for (var i = 0; i < outline.Length; i++) rim[i] = middle + (outline[i] - middle) * 1.2f;
         var b = new MeshBuilder();
-        var gold = Palette.Gold;
-        var rim = Palette.Shade(Palette.Gold, 0.7f);
-        b.AddBox(new Vector3(0f, 1.55f, 0f), new Vector3(0.45f, 1.3f, 0.45f), rim, gold);
-        b.Place(new Vector3(0f, 0.9f, 0f), Quat.Euler(180f, 45f, 0f), Vector3.One);
-        b.AddCone(Vector3.Zero, 0.75f, 0.9f, 4, gold);
+        b.AddExtrusion(rim, -0.2f, 0.3f, Color.White, Color.White, capBottom: true);
+        b.AddExtrusion(outline, -0.12f, 0.27f, Palette.Shade(Palette.Gold, 0.75f), Palette.Gold, capBottom: true);
         return b.ToMesh("TutorialArrow");
     }
 

@@ -47,6 +47,7 @@ public static class BiomeScene
 
         LevelIsland.Trees(LevelIsland.TreeSpots, lit);
         LevelIsland.Rocks(lit);
+        LevelIsland.Beachcombings(lit);
         LevelIsland.Walkable(LevelIsland.TreeSpots);
         yield return 0.6f;
 

@@ -15,8 +15,8 @@ namespace Kestrune.Content.Scenes;
 /// A developer aid of the root scene (the command line's <c>--level N</c>): once the lobby is up it starts the given
 /// level, as the lobby's start button would, locked or not. While the game has no in-level screens of its own it also
 /// stands in for the choose-cards screen, so that a level can be watched being played: each building phase it puts a
-/// barracks (and, in the first, a tower) on free cells under the frame, holds the build view for
-/// <see cref="HoldSeconds"/>, and starts the battle; when the level is over it goes back to the lobby.
+/// barracks (and, in the first, a tower) on free cells under the frame, shows the first level's tutorial marks, holds
+/// the build view for <see cref="HoldSeconds"/>, and starts the battle; when the level is over it goes back to the lobby.
 /// </summary>
 public sealed class LevelShortcut : Component, ILevelScreens
 {
@@ -84,9 +84,23 @@ public sealed class LevelShortcut : Component, ILevelScreens
         yield return new WaitRealSeconds(LevelController.FrameAppearDuration + 0.1f);
         barracks ??= Card(BuildingTemplates.Barracks);
         tower ??= Card(BuildingTemplates.Tower);
-        if (IsAlive(level)) Build(level, barracks);
-        if (first && IsAlive(level)) Build(level, tower);
+        if (!IsAlive(level)) yield break;
+        Build(level, barracks);
+        if (first) Build(level, tower);
+        // the first level's marks, where the tutorial would show them
+        var tutorial = level.IsTutorial && level.InitialCells.Count > 0;
+        if (tutorial)
+        {
+            level.SetTutorialArrowToCell(level.InitialCells[0]);
+            level.SetTutorialFrameEnabled(true);
+        }
         yield return new WaitRealSeconds(HoldSeconds);
+        if (!IsAlive(level)) yield break;
+        if (tutorial)
+        {
+            level.SetTutorialArrowToCell(null);
+            level.SetTutorialFrameEnabled(false);
+        }
         request.BattleStarted(Array.Empty<ILevelCard>());
     }
 
@@ -105,6 +119,8 @@ public sealed class LevelShortcut : Component, ILevelScreens
         {
             var cell = GridGeometry.FindNearest(level.Matrix, frame.ActivePoints[i].Position, out var distance);
             if (cell is null || distance >= GridGeometry.CaptureRadius || cell.IsBusy || cell.IsLocked) continue;
+            // the tutorial's cells stay free for the cards it points at
+            if (level.IsTutorial && level.InitialCells.Contains(cell)) continue;
             level.ApplyCard(card, cell);
             return;
         }
