@@ -54,11 +54,12 @@ public static class LevelLayout
 
     /// <summary>
     /// The sea lanes: each from a point out at sea, beyond what the fight view shows, to a landing point on the beach;
-    /// the boats stop short of it in the shallows.
+    /// the boats stop short of it in the shallows. Emptied boats wait there until the next building phase, so there
+    /// are enough lanes, a boat's width apart, for a wave's boats to beach side by side.
     /// </summary>
     public static IReadOnlyList<(Vector3 Sea, Vector3 Shore)> BoatLanes { get; } =
     [
-        Lane(-11f, -5f), Lane(-3.5f, -1.7f), Lane(3.5f, 1.7f), Lane(11f, 5f),
+        Lane(-11f, -5.6f), Lane(-6.5f, -3.4f), Lane(-2.2f, -1.1f), Lane(2.2f, 1.1f), Lane(6.5f, 3.4f), Lane(11f, 5.6f),
     ];
 
     /// <summary>The build view: the whole grid from high above, in the upper part of the screen the cards leave free.</summary>

@@ -74,6 +74,7 @@ public class LevelContentTests : IDisposable
         var camera = Camera.Main;
         Assert.True(camera is not null, $"{path} has no camera tagged {Camera.MainCameraTag}");
         Assert.True(camera!.Orthographic && camera.SceneObject.GetComponent<CameraAspect>() is not null, $"{path}'s camera should be orthographic and keep the portrait width");
+        Assert.True(RenderRegistry.Cameras.Count == 1, $"{path} should draw through one camera only; the level's camera poses must not draw");
         var roots = SceneManager.GetSceneByPath(path)!.GetRootObjects();
         Assert.Contains(roots, o => o.Name == "Island");
         Assert.Contains(roots, o => o.Name == "Castle");

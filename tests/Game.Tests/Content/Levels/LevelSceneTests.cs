@@ -14,6 +14,7 @@ using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.Storage;
 using Kestrune.Game.Tests.Flows;
+using Kestrune.Game.Tests.Level.Controller;
 using Kestrune.Levels;
 using Kestrune.Meta.UI;
 using Kestrune.Progress;
@@ -143,6 +144,33 @@ public class LevelSceneTests
     }
 
     [Fact]
+    public void InTheBuildViewThePlayerDragsTheFrameOneCellAlongAndItSnapsOntoTheCellsThere()
+    {
+        using var rig = new GameFlowRig();
+        var cards = new LevelRig.FakeScreens();
+        using var screens = new NoLevelScreens(cards);
+        var level = EnterLevel(rig, 0);
+        rig.StepUntil(() => cards.Request is not null, "the building phase");
+        rig.Host.StepSeconds(0.5f);
+        var frame = level.CurrentFrame!;
+        var start = frame.Transform.Position;
+        var camera = Camera.Main!;
+        // grab the frame on its first square and let go a little more than a cell to the right
+        var from = camera.WorldToScreenPoint(frame.ActivePoints[0].Position);
+        var to = camera.WorldToScreenPoint(frame.ActivePoints[0].Position + new Vector3(P * 1.3f, 0f, 0f));
+        rig.Host.Drag(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), 20);
+        rig.Host.Step();
+
+        Assert.True(Vector3.Distance(start + new Vector3(P, 0f, 0f), frame.Transform.Position) < 1e-3f,
+            $"the frame should have snapped one cell to the right of {start}, is at {frame.Transform.Position}");
+        foreach (var point in frame.ActivePoints)
+        {
+            var cell = GridGeometry.FindNearest(level.Matrix, point.Position, out var distance);
+            Assert.True(distance < 1e-3f && cell!.IsSelected, $"the frame's square at {point.Position} should lie on a covered cell");
+        }
+    }
+
+    [Fact]
     public void TheFirstLevelPlayedWithABarracksRaisesUnitsThatFightTheRaidersAndEndsWithTheResultSaved()
     {
         using var rig = new GameFlowRig();
@@ -229,12 +257,12 @@ public class LevelSceneTests
         public int Price => 0;
     }
 
-    /// <summary>Pins the state these tests are about: no in-level screens, so the level skips every screen step.</summary>
+    /// <summary>Pins the in-level screens for a test (none by default, so the level skips every screen step) and restores them after.</summary>
     private sealed class NoLevelScreens : IDisposable
     {
         private readonly ILevelScreens? previous = ILevelScreens.Current;
 
-        public NoLevelScreens() => ILevelScreens.Current = null;
+        public NoLevelScreens(ILevelScreens? screens = null) => ILevelScreens.Current = screens;
 
         public void Dispose() => ILevelScreens.Current = previous;
     }
