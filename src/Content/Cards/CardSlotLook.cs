@@ -12,7 +12,7 @@ namespace Kestrune.Content.Cards;
 /// <summary>
 /// The look of one card slot: a cream card with a rim and a title ribbon in the colour of its rarity (brown for
 /// common, blue for good, gold for epic), the building's picture in the middle, and the price on a green button
-/// with a gold coin. A sold card is dimmed under a "Sold" stamp. The card itself catches the pointer; nothing
+/// with a gold coin. A sold card is dimmed under a "Sold" stamp. The card fades as it turns edge-on. The card itself catches the pointer; nothing
 /// on it takes a press of its own.
 /// </summary>
 public static class CardSlotLook
@@ -22,8 +22,9 @@ public static class CardSlotLook
 
     private const float Inset = 14f;
     private const float RibbonHeight = 64f;
-    private const float PictureSize = 144f;
-    private static readonly Vector2 PriceSize = new(232f, Metrics.TouchTarget);
+    private const float PictureSize = 124f;
+    // the whole card is the touch target, so its price button may stay lower than a button of its own
+    private static readonly Vector2 PriceSize = new(232f, 96f);
 
     /// <summary>The rarity colours, in the order of <see cref="ECardRarity"/>.</summary>
     public static readonly IReadOnlyList<Color> RarityColors =
@@ -61,6 +62,7 @@ public static class CardSlotLook
         stamp.HorizontalOverflow = HorizontalWrapMode.Overflow;
         sold.SceneObject.SetActive(false);
 
+        root.SceneObject.AddComponent<CardTurnFade>().Configure(root.SceneObject.AddComponent<CanvasGroup>());
         var slot = root.SceneObject.AddComponent<CardContentUI>();
         slot.Configure(price.Wrapper, title, picture, sold.SceneObject, rarities);
         return slot;
@@ -84,8 +86,8 @@ public static class CardSlotLook
     private static UiButton PriceButton(RectTransform card)
     {
         var button = UiKit.PrimaryButton(card, "0", PriceSize, "Price");
-        UiKit.Place(button.Root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, Inset), PriceSize);
-        WithCoin(button, 76f);
+        UiKit.Place(button.Root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, Inset + 2f), PriceSize);
+        WithCoin(button, 64f);
         // the press belongs to the card, which picks itself up; the button only shows whether gold covers it
         foreach (var graphic in button.Root.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
             graphic.RaycastTarget = false;

@@ -29,8 +29,9 @@ public static class ChooseCardsScreenTemplate
     private const float TopRowBottom = 532f;
     private static readonly Vector2 SideButtonSize = new(316f, Metrics.TouchTarget);
     private static readonly Vector2 BattleSize = new(660f, 136f);
-    private static readonly Vector2 TutorialPanelSize = new(1000f, 190f);
-    private const float TutorialPanelBottom = 858f;
+    // beside the gameplay screen's turn button, in the row just above the band
+    private static readonly Vector2 TutorialPanelSize = new(840f, 168f);
+    private const float TutorialPanelBottom = BandHeight + 14f;
 
     public static SceneObject Build()
     {
@@ -131,12 +132,15 @@ public static class ChooseCardsScreenTemplate
     private static (SceneObject Panel, Text Text) TutorialPanel(RectTransform root)
     {
         var panel = UiKit.AddImage(root, "TutorialPanel", UiKit.ButtonSprite, Palette.Shade(Palette.DeepSea, 0.3f).WithAlpha(0.92f), ImageType.Sliced);
-        UiKit.Place(panel.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, TutorialPanelBottom), TutorialPanelSize);
+        UiKit.Place(panel.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(Metrics.ScreenMargin - 14f, TutorialPanelBottom), TutorialPanelSize);
         var rim = UiKit.AddImage(panel.RectTransform, "Rim", CardArt.RarityRim, Palette.Shade(Palette.Gold, 0.95f), ImageType.Sliced);
         rim.PixelsPerUnitMultiplier = 1.4f;
         var text = UiKit.Label(panel.RectTransform, string.Empty, Metrics.BodySize, Palette.TextLight, TextAnchor.MiddleCenter, "Text");
-        UiKit.Inset(text.RectTransform, 44f, 44f, 20f, 20f);
+        UiKit.Inset(text.RectTransform, 36f, 36f, 18f, 18f);
         text.RichText = true;
+        text.BestFit = true;
+        text.BestFitMinSize = Metrics.CaptionSize - 6;
+        text.BestFitMaxSize = Metrics.BodySize;
         panel.SceneObject.SetActive(false);
         return (panel.SceneObject, text);
     }

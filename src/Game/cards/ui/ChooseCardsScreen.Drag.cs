@@ -42,8 +42,9 @@ public sealed partial class ChooseCardsScreen
         {
             var first = FirstCell;
             draggingBuilding = Instantiate(template!, Vector3.Zero, first?.Transform.Rotation ?? Quaternion.Identity);
-            // a stand-in, not a target: nobody may attack what the player is still carrying
+            // a stand-in, not a target: nobody may attack what the player is still carrying, and it produces nothing
             ObjectsManager<ITarget>.Remove(draggingBuilding);
+            if (IsAlive(draggingBuilding.HUD)) draggingBuilding.HUD!.SceneObject.SetActive(false);
         }
         DragStep();
         StopHand();

@@ -83,7 +83,7 @@ public sealed partial class ChooseCardsScreen
         }
         if (Global.PlayerProgress is { IsFirstTutorialCompleted: false } && level.CurrentWave == 2 && IsAlive(increaseFrameButton))
         {
-            ShowRotateHandAt(increaseFrameButton!.Transform.Position);
+            ShowRotateHandAt(Centre(increaseFrameButton!.Transform));
             ShowTutorialText(IncreaseFrameSize);
             isFrameSizeHintShown = true;
         }
@@ -118,7 +118,7 @@ public sealed partial class ChooseCardsScreen
         var cell = TutorialCell(tutorialCardNumber);
         var slot = tutorialCardNumber < cards.Length ? cards[tutorialCardNumber] : null;
         if (cell is not null && IsAlive(slot) && ScreenPoint(cell.Transform.Position) is { } target)
-            AnimateHand(slot!.Transform.Position, target);
+            AnimateHand(Centre(slot!.Transform), target);
         Global.LevelController?.SetTutorialArrowToCell(cell);
     }
 
@@ -180,7 +180,7 @@ public sealed partial class ChooseCardsScreen
         frame?.SetRotationEnabled(false);
         if (IsAlive(battleButton))
         {
-            ShowRotateHandAt(battleButton!.Transform.Position);
+            ShowRotateHandAt(Centre(battleButton!.Transform));
             battleButton.Interactable = true;
         }
         ShowTutorialText(StartBattle);
@@ -226,6 +226,10 @@ public sealed partial class ChooseCardsScreen
     }
 
     private static Vector3 FramePivot(DynamicFrame frame) => IsAlive(frame.RotationPivot) ? frame.RotationPivot!.Position : frame.Transform.Position;
+
+    /// <summary>The middle of an interface element on the screen, wherever its pivot is.</summary>
+    private static Vector3 Centre(Transform element) =>
+        element is Engine.UI.RectTransform rect ? new Vector3(rect.GetWorldRect().Center, 0f) : element.Position;
 
     /// <summary>Where a world point shows on the screen, in the interface's pixels; none without a main camera.</summary>
     private Vector3? ScreenPoint(Vector3 world)
