@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Core;
+using Kestrune.Engine.Frame;
 using Kestrune.Engine.Inputs;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
@@ -37,6 +38,7 @@ public sealed partial class ChooseCardsScreen
     private bool isFrameSizeHintShown;
     private int tutorialRotations;
     private DynamicFrame? tutorialFrame;
+    private int framePlacementFrame = -1;
     private Vector3 handStart;
     private Vector3 handEnd;
     private readonly Action handCycle;
@@ -146,8 +148,22 @@ public sealed partial class ChooseCardsScreen
         if (ScreenPoint(FramePivot(tutorialFrame!)) is { } from && ScreenPoint(outline.Position) is { } to) AnimateHand(from, to);
     }
 
-    /// <summary>The frame was let go: once it covers the tent and the camp, the player is asked to turn it.</summary>
-    private void OnTutorialFrameDragEnded()
+    /// <summary>The frame was let go; where it landed is judged once it has covered its new cells.</summary>
+    private void OnTutorialFrameDragEnded() => framePlacementFrame = Time.FrameCount;
+
+    /// <summary>
+    /// The frame marks the cells it covers in its own update, which may come before the release that snapped it;
+    /// a frame later its coverage is that of where it came to rest.
+    /// </summary>
+    private void UpdateFramePlacement()
+    {
+        if (framePlacementFrame < 0 || Time.FrameCount <= framePlacementFrame) return;
+        framePlacementFrame = -1;
+        CheckFramePlacement();
+    }
+
+    /// <summary>Once the frame covers the tent and the camp, the player is asked to turn it.</summary>
+    private void CheckFramePlacement()
     {
         var level = Global.LevelController;
         if (level is null || !IsAlive(tutorialFrame)) return;
@@ -202,6 +218,7 @@ public sealed partial class ChooseCardsScreen
 
     private void UnsubscribeFromFrame()
     {
+        framePlacementFrame = -1;
         if (tutorialFrame is null) return;
         tutorialFrame.DragStarted -= tutorialFrameDragStarted;
         tutorialFrame.DragEnded -= tutorialFrameDragEnded;

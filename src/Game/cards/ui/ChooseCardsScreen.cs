@@ -170,6 +170,7 @@ public sealed partial class ChooseCardsScreen : UIScreenBase
     protected override void LateUpdate()
     {
         if (isDragging) DragStep();
+        UpdateFramePlacement();
     }
 
     /// <summary>

@@ -1,4 +1,6 @@
 using Kestrune.Content.Scenes;
+using Kestrune.Content.Screens;
+using Kestrune.Engine.Assets;
 using Kestrune.Core;
 using Kestrune.Game.Tests.Flows;
 using Kestrune.Levels;
@@ -40,12 +42,14 @@ public class LevelScreensTests
     }
 
     [Fact]
-    public void UntilTheCardsScreenExistsALevelGoesStraightToEachBattleAndRunsToItsEndWithTheWavePopups()
+    public void ALevelRunsToItsEndWithTheWavePopupsEachBattleStartedFromTheCardsScreen()
     {
         using var rig = new HudRig(waves: 2);
+        Resources.RegisterTemplate(ChooseCardsScreenTemplate.Path, ChooseCardsScreenTemplate.Build);
         ILevelScreens.Current = new LevelScreens();
         var popups = new List<string>();
         WavePopupUI? last = null;
+        var battles = 0;
 
         rig.Controller.StartLevel(0);
         rig.Level.StepUntil(() =>
@@ -57,9 +61,15 @@ public class LevelScreensTests
                 var state = popup.StartState!.ActiveSelf ? popup.StartState : popup.EndState!;
                 popups.Add(popup.Texts.First(t => t!.Transform.IsChildOf(state.Transform) && t.SceneObject.Name == "Title")!.Value);
             }
+            if (rig.UI.GetScreen<ChooseCardsScreen>() is { IsShown: true, IsHidden: false } cards)
+            {
+                cards.BattleButton!.Click();
+                battles++;
+            }
             return rig.Controller.IsCompleted;
         }, 20f, "the level to be won");
 
+        Assert.Equal(2, battles);
         Assert.Equal(new[] { "Wave 1", "Wave 1 cleared", "Wave 2" }, popups);
         Assert.Contains("Complete:1", rig.Level.Analytics.Lines);
     }
