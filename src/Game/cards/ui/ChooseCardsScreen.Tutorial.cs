@@ -276,12 +276,18 @@ public sealed partial class ChooseCardsScreen
         panel.ScaleDisappear(PanelDuration, true, () => tutorialPanel.SetActive(false), ease: Ease.InBack).SetUpdate(true);
     }
 
-    /// <summary>The tapping hand grows in at a screen point.</summary>
+    /// <summary>
+    /// The tapping hand grows in at a screen point. It points up from below, or, where it would hang off the
+    /// bottom of the screen (the battle button), down from above.
+    /// </summary>
     private void ShowRotateHandAt(Vector3 screenPoint)
     {
         if (!IsAlive(tutorialRotateHand)) return;
         var hand = tutorialRotateHand!;
         Tweens.Kill(hand, complete: true);
+        hand.LocalRotation = Quaternion.Identity;
+        var height = hand is Engine.UI.RectTransform rect ? rect.GetWorldRect().Height : 0f;
+        if (screenPoint.Y < height) hand.LocalRotation = Quat.Euler(0f, 0f, 180f);
         hand.Position = new Vector3(screenPoint.X, screenPoint.Y, hand.Position.Z);
         hand.ScaleAppear(RotateHandAppearDuration, ease: Ease.OutBack);
     }
