@@ -9,7 +9,8 @@ namespace Kestrune.MetaCards;
 
 /// <summary>
 /// The popup of one meta card: the card's tile, its description, and for a card with levels the damage now and
-/// after the next level-up with the button that pays for it (usable exactly while the level-up can be paid).
+/// after the next level-up with the button that pays for it (usable exactly while the level-up can be paid); a
+/// card without levels shows a note in their place.
 /// </summary>
 public sealed class MetaCardPopupUI : UIScreenBase
 {
@@ -24,6 +25,7 @@ public sealed class MetaCardPopupUI : UIScreenBase
     [Authored] private Text? nextStatText;
     [Authored] private SceneObject?[] rarities = Array.Empty<SceneObject?>();
     [Authored] private SoundID upgradeSound = new();
+    [Authored] private SceneObject? noLevelsObject;
 
     private MetaCardConfig? shownCard;
     private readonly MetaCardUpgradeWatch watch;
@@ -46,6 +48,8 @@ public sealed class MetaCardPopupUI : UIScreenBase
 
     public SceneObject? StatsGroup => statsGroup;
 
+    public SceneObject? NoLevelsObject => noLevelsObject;
+
     public Text? PriceText => priceText;
 
     public Text? CurrentStatText => currentStatText;
@@ -54,7 +58,8 @@ public sealed class MetaCardPopupUI : UIScreenBase
 
     /// <summary>The parts of the popup that content builds in code.</summary>
     public sealed record Parts(Button?[] Close, ButtonUI Upgrade, MetaCardContentUI Tile, Text Description, SceneObject PriceGroup,
-        Text Price, SceneObject StatsGroup, Text CurrentStat, Text NextStat, SceneObject?[] Rarities, SoundID UpgradeSound);
+        Text Price, SceneObject StatsGroup, Text CurrentStat, Text NextStat, SceneObject?[] Rarities, SoundID UpgradeSound,
+        SceneObject? NoLevels);
 
     public void Configure(Parts parts)
     {
@@ -70,6 +75,7 @@ public sealed class MetaCardPopupUI : UIScreenBase
         nextStatText = parts.NextStat;
         rarities = parts.Rarities;
         upgradeSound = parts.UpgradeSound;
+        noLevelsObject = parts.NoLevels;
     }
 
     protected override void Awake()
@@ -93,7 +99,10 @@ public sealed class MetaCardPopupUI : UIScreenBase
         if (shownCard is null) return;
         card?.SetData(shownCard);
         if (descriptionText is not null) descriptionText.Value = shownCard.Description;
-        if (Global.MetaCardsManager.IsUpgradable(shownCard.ID))
+        var upgradable = Global.MetaCardsManager.IsUpgradable(shownCard.ID);
+        // a card without levels says so where the damage would be
+        noLevelsObject?.SetActive(!upgradable);
+        if (upgradable)
         {
             priceGroup?.SetActive(true);
             UpdateData();

@@ -22,6 +22,7 @@ public sealed class LevelCompletedScreen : UIScreenBase
     [Authored] private Text? currencyRewardText;
     [Authored] private MetaCardRewardContentUI? metaCardRewardContentTemplate;
     [Authored] private RectTransform? metaCardsRoot;
+    [Authored] private SceneObject? metaCardsGroup;
     [Authored] private Image? currencyRewardIcon;
     [Authored] private CurrencyIndicator? currencyIndicator;
 
@@ -49,7 +50,7 @@ public sealed class LevelCompletedScreen : UIScreenBase
     /// <summary>The parts of the screen that content builds in code.</summary>
     public sealed record Parts(Button Continue, SceneObject?[] WinObjects, SceneObject?[] LoseObjects, SoundID WinSound, SoundID FailSound,
         Text Time, SceneObject CurrencyRewardGroup, Text CurrencyRewardText, MetaCardRewardContentUI RewardTemplate, RectTransform CardsRoot,
-        Image? CurrencyRewardIcon, CurrencyIndicator? Balance);
+        SceneObject? CardsGroup, Image? CurrencyRewardIcon, CurrencyIndicator? Balance);
 
     public Button? ContinueButton => continueButton;
 
@@ -77,6 +78,7 @@ public sealed class LevelCompletedScreen : UIScreenBase
         currencyRewardText = parts.CurrencyRewardText;
         metaCardRewardContentTemplate = parts.RewardTemplate;
         metaCardsRoot = parts.CardsRoot;
+        metaCardsGroup = parts.CardsGroup;
         currencyRewardIcon = parts.CurrencyRewardIcon;
         currencyIndicator = parts.Balance;
     }
@@ -102,6 +104,7 @@ public sealed class LevelCompletedScreen : UIScreenBase
         // the reward is already in the balance; the counter holds it back until the coins have flown in
         if (reward > 0) currencyIndicator?.HoldBack(reward);
         FillCards(parameters.MetaCardRewards);
+        metaCardsGroup?.SetActive(rewardTiles.Count > 0);
     }
 
     public override void OnShown()
