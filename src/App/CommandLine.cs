@@ -19,6 +19,7 @@ public static class CommandLine
           --seed N            seed of the random generator (default 1)
           --data-dir DIR      keep the save, log and analytics in DIR
           --scene NAME        open a developer scene: demo, axes
+          --level N           start level N (1 or more) straight from the lobby
           --units N           units in a developer scene (demo)
           --screenshot FILE   write a PNG of the window (pair with --at; repeatable)
           --at FRAME          the frame of the preceding --screenshot (default: the last frame)
@@ -54,6 +55,7 @@ public static class CommandLine
                     case "--seed": o = o with { Seed = Int(arg, Next()) }; break;
                     case "--data-dir": o = o with { DataDir = Next() }; break;
                     case "--scene": o = o with { Scene = Next() }; break;
+                    case "--level": o = o with { Level = PositiveInt(arg, Next()) }; break;
                     case "--font": o = o with { Font = Next() }; break;
                     case "--units": o = o with { Units = PositiveInt(arg, Next()) }; break;
                     case "--width": o = o with { Width = PositiveInt(arg, Next()) }; break;

@@ -72,6 +72,14 @@ public static class Program
         return path;
     }
 
+    /// <summary>Loads the first scene; with <c>--level</c>, the root scene also gets the shortcut into that level.</summary>
+    private static void LoadFirstScene(string first, CommandLineOptions options)
+    {
+        SceneManager.LoadScene(first);
+        if (options.Level is { } level && first == ContentAssembly.RootScene)
+            new SceneObject("LevelShortcut").AddComponent<Content.Scenes.LevelShortcut>().Configure(level - 1);
+    }
+
     private static int RunDesktop(CommandLineOptions options)
     {
         var folder = OpenDataFolder(options);
@@ -90,7 +98,7 @@ public static class Program
                 FontPath = options.Font,
                 ScreenshotFolder = folder,
             },
-            _ => SceneManager.LoadScene(first));
+            _ => LoadFirstScene(first, options));
         KeyValueStore.Current.Save();
         Log.CloseFile();
         return code;
@@ -102,7 +110,7 @@ public static class Program
         using var host = new HeadlessHost(new HeadlessHostOptions { Seed = options.Seed, DataFolder = folder });
         var first = PrepareRun(options, folder);
         if (first is null) return 2;
-        SceneManager.LoadScene(first);
+        LoadFirstScene(first, options);
         if (options.Seconds is { } seconds) host.StepSeconds(seconds);
         else host.Step(options.Frames ?? 600);
         Log.Info($"headless run ended after {Time.FrameCount} frames");

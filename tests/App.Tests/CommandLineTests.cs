@@ -13,6 +13,7 @@ public class CommandLineTests
     [InlineData("--seconds -1", "--seconds takes a positive number of seconds, not '-1'")]
     [InlineData("--at 5", "--at must follow a --screenshot FILE")]
     [InlineData("--data-dir --headless", "--data-dir needs a value")]
+    [InlineData("--level 0", "--level must be greater than 0")]
     public void BadArgumentsAreRefusedWithAMessageNamingTheProblem(string line, string message)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));
@@ -24,7 +25,7 @@ public class CommandLineTests
     public void FlagsAndPairedScreenshotsAreRead()
     {
         var (options, error) = CommandLine.Parse(
-            "--headless --frames 120 --seed 7 --data-dir /tmp/x --scene demo --screenshot a.png --at 10 --screenshot b.png".Split(' '));
+            "--headless --frames 120 --seed 7 --data-dir /tmp/x --scene demo --level 3 --screenshot a.png --at 10 --screenshot b.png".Split(' '));
         Assert.Null(error);
         Assert.NotNull(options);
         Assert.True(options!.Headless);
@@ -32,6 +33,7 @@ public class CommandLineTests
         Assert.Equal(7, options.Seed);
         Assert.Equal("/tmp/x", options.DataDir);
         Assert.Equal("demo", options.Scene);
+        Assert.Equal(3, options.Level);
         Assert.Equal(new[] { ("a.png", 10), ("b.png", -1) }, options.Screenshots);
     }
 
@@ -49,6 +51,22 @@ public class CommandLineTests
         try
         {
             Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "10", "--data-dir", dir.FullName }));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void TheLevelFlagGoesFromTheLobbyIntoThatLevel()
+    {
+        var dir = Directory.CreateTempSubdirectory("tidehold-app-");
+        try
+        {
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--level", "2", "--seconds", "12", "--data-dir", dir.FullName }));
+            var events = File.ReadAllText(Path.Join(dir.FullName, "analytics.jsonl"));
+            Assert.Contains("level_2_start", events, StringComparison.Ordinal);
         }
         finally
         {

@@ -1,6 +1,7 @@
 using Kestrune.Content.Scenes;
 using Kestrune.Currencies;
 using Kestrune.Game.Tests.Flows;
+using Kestrune.Levels;
 using Kestrune.Meta.UI;
 using Kestrune.MetaCards;
 using Kestrune.UI;
@@ -59,15 +60,20 @@ public sealed class LevelCompletedScreenTests : IDisposable
     }
 
     [Fact]
-    public void ContinueGoesBackToTheLobby()
+    public void TheLevelsResultComesUpAsThisPopupAndContinueGoesBackToTheLobby()
     {
         using var game = new GameFlowRig();
         game.StepUntil(() => game.Settled && game.UI.GetScreen<LobbyScreen>() is { IsShown: true }, "the lobby");
         game.Tap(Assert.IsType<LevelsTabPanel>(game.UI.GetScreen<LobbyScreen>()!.ActivePanel).SelectButton!.Button!);
         game.StepUntil(() => game.Settled && game.ContentScene != LobbyScene.Path, "the level");
 
-        var screen = game.UI.ShowPopup<LevelCompletedScreen>(new LevelCompletedScreen.Parameters(false, 12, 0, null));
-        game.StepUntil(() => screen.IsShown, "the level-completed popup");
+        ILevelScreens.Current!.ShowLevelCompletedScreen(false, 12, 0, Array.Empty<MetaCardConfig>());
+        var screen = game.UI.GetScreen<LevelCompletedScreen>();
+        Assert.NotNull(screen);
+        game.StepUntil(() => screen!.IsShown, "the level-completed popup");
+        Assert.Equal("00:12", screen!.TimeText!.Value);
+        game.Host.StepSeconds(3f);
+        Assert.NotEqual(LobbyScene.Path, game.ContentScene);
         game.Tap(screen.ContinueButton!);
 
         game.StepUntil(() => game.Settled && game.ContentScene == LobbyScene.Path && game.UI.GetScreen<LobbyScreen>() is { IsShown: true },
