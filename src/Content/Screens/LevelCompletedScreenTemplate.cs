@@ -62,7 +62,7 @@ public static class LevelCompletedScreenTemplate
         Floating(panel.RectTransform);
 
         var win = Headline(rect, "Victory!", Palette.Primary, "Every wave is beaten", true).Append(glow.SceneObject).ToArray();
-        var lose = Headline(rect, "Defeat", Palette.EnemyRed, "You keep a share of the reward", false);
+        var lose = Headline(rect, "Defeat", Palette.EnemyRed, "Rebuild and try again", false);
 
         var (timeRow, _) = Row(rect, "Time", 120f);
         var time = UiKit.Label(timeRow, "00:00", Metrics.TitleSize - 8, Palette.Ink, TextAnchor.MiddleRight, "Value");
