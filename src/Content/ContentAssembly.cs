@@ -37,6 +37,10 @@ public static class ContentAssembly
         Resources.RegisterTemplate(ChooseCardsScreenTemplate.Path, ChooseCardsScreenTemplate.Build);
         Resources.RegisterTemplate(LevelsPanelTemplate.Path, LevelsPanelTemplate.Build);
         ComingSoonPanelTemplate.Register();
+        MetaCardTileTemplate.Register();
+        Resources.RegisterTemplate(UpgradeTabPanelTemplate.Path, UpgradeTabPanelTemplate.Build);
+        Resources.RegisterTemplate("Screens/" + nameof(MetaCards.MetaCardPopupUI), MetaCardPopupTemplate.Build);
+        LevelCompletedScreenTemplate.Register();
         Boats.BoatTemplates.Register();
         Units.UnitTemplates.Register();
     }

@@ -15,6 +15,7 @@ using Kestrune.Engine.UI;
 using Kestrune.Game.Tests.Level.Controller;
 using Kestrune.Game.Tests.UI.Hud;
 using Kestrune.Levels;
+using Kestrune.MetaCards;
 using Kestrune.UI;
 
 namespace Kestrune.Game.Tests.Cards;
@@ -214,6 +215,6 @@ public sealed class ChooseCardsRig : IDisposable
 
         public void ShowWavePopup(bool isEnd, int wave) { }
 
-        public void ShowLevelCompletedScreen(bool success, int currencyReward, IReadOnlyList<object> metaCardRewards) { }
+        public void ShowLevelCompletedScreen(bool success, int time, int currencyReward, IReadOnlyList<MetaCardConfig> metaCardRewards) { }
     }
 }

@@ -1,17 +1,16 @@
 using Kestrune.Core;
 using Kestrune.Levels;
+using Kestrune.MetaCards;
 
 namespace Kestrune.UI;
 
 /// <summary>
 /// The in-level screens as the level controller drives them, through the screen manager: the gameplay screen,
-/// the choose-cards screen, the wave popup and the pause flag. The game installs it at start-up.
+/// the choose-cards screen, the wave popup, the pause flag and the level-completed popup. The game installs it at
+/// start-up.
 /// </summary>
 public sealed class LevelScreens : ILevelScreens
 {
-    /// <summary>Real seconds the result stays up before the stand-in result screen returns to the lobby.</summary>
-    public const float LevelCompletedDelay = 2f;
-
     public bool IsPaused => PauseScreen.IsPaused;
 
     /// <summary>Makes these the level's screens and lets the grid find the gameplay screen's HUD layer.</summary>
@@ -40,11 +39,7 @@ public sealed class LevelScreens : ILevelScreens
     public void ShowWavePopup(bool isEnd, int wave) =>
         Global.UIController?.ShowPopup<WavePopupUI>(new WavePopupUI.Parameters(isEnd, wave));
 
-    /// <summary>
-    /// STAND-IN until the level-completed screen exists: no result is shown; after
-    /// <see cref="LevelCompletedDelay"/> real seconds the game returns to the lobby, as that screen's continue
-    /// button will.
-    /// </summary>
-    public void ShowLevelCompletedScreen(bool success, int currencyReward, IReadOnlyList<object> metaCardRewards) =>
-        Global.RoutinesHolder?.InvokeAfterDelayRealtime(LevelCompletedDelay, () => Global.GameController?.LeaveLevel());
+    /// <summary>The result popup; its continue button goes back to the lobby.</summary>
+    public void ShowLevelCompletedScreen(bool success, int time, int currencyReward, IReadOnlyList<MetaCardConfig> metaCardRewards) =>
+        Global.UIController?.ShowPopup<LevelCompletedScreen>(new LevelCompletedScreen.Parameters(success, time, currencyReward, metaCardRewards));
 }

@@ -28,20 +28,6 @@ public class LevelScreensTests
     }
 
     [Fact]
-    public void UntilTheResultScreenExistsAnEndedLevelReturnsToTheLobbyByItself()
-    {
-        using var rig = new GameFlowRig();
-        rig.StepUntil(() => rig.Settled && rig.UI.GetScreen<LobbyScreen>() is { IsShown: true }, "the lobby");
-        Global.GameController!.StartLevel();
-        rig.StepUntil(() => rig.Settled && rig.ContentScene == Biome.Meadow.ScenePath, "the level scene");
-
-        ILevelScreens.Current!.ShowLevelCompletedScreen(false, 0, Array.Empty<object>());
-        rig.Host.StepSeconds(LevelScreens.LevelCompletedDelay - 0.1f);
-        Assert.Equal(Biome.Meadow.ScenePath, rig.ContentScene);
-        rig.StepUntil(() => rig.Settled && rig.ContentScene == LobbyScene.Path && rig.UI.GetScreen<LobbyScreen>() is not null, "the lobby again");
-    }
-
-    [Fact]
     public void ALevelRunsToItsEndWithTheWavePopupsEachBattleStartedFromTheCardsScreen()
     {
         using var rig = new HudRig(waves: 2);
