@@ -101,7 +101,14 @@ public static class CardSlotLook
         var coin = UiKit.AddImage(button.Content, "Coin", UiKit.Icon(EUiIcon.Coin), Color.White);
         coin.PreserveAspect = true;
         UiKit.Place(coin.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(coinSize));
+        ShiftCaption(button, coinSize);
+    }
+
+    /// <summary>Moves the left edge of a kit button's caption (and its shadow) right, making room for a picture.</summary>
+    public static void ShiftCaption(UiButton button, float by)
+    {
+        ArgumentNullException.ThrowIfNull(button);
         foreach (var text in button.Content.SceneObject.GetComponentsInChildren<Text>(includeInactive: true))
-            text.RectTransform.OffsetMin = new Vector2(text.RectTransform.OffsetMin.X + coinSize, text.RectTransform.OffsetMin.Y);
+            text.RectTransform.OffsetMin = new Vector2(text.RectTransform.OffsetMin.X + by, text.RectTransform.OffsetMin.Y);
     }
 }

@@ -75,8 +75,7 @@ public static class ChooseCardsScreenTemplate
         CardSlotLook.WithCoin(button, 64f);
         var coin = button.Content.Find("Coin")!;
         ((RectTransform)coin).AnchoredPosition = new Vector2(108f, 0f);
-        foreach (var text in button.Content.SceneObject.GetComponentsInChildren<Text>(includeInactive: true))
-            text.RectTransform.OffsetMin = new Vector2(text.RectTransform.OffsetMin.X + 86f, text.RectTransform.OffsetMin.Y);
+        CardSlotLook.ShiftCaption(button, 86f);
 
         var picture = UiKit.AddImage(button.Content, "Icon", icon, Color.White);
         picture.PreserveAspect = true;
@@ -123,8 +122,7 @@ public static class ChooseCardsScreenTemplate
         var sword = UiKit.AddImage(battle.Content, "Icon", UiKit.Icon(EUiIcon.Sword), Color.White);
         sword.PreserveAspect = true;
         UiKit.Place(sword.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(92f));
-        foreach (var text in battle.Content.SceneObject.GetComponentsInChildren<Text>(includeInactive: true))
-            text.RectTransform.OffsetMin = new Vector2(text.RectTransform.OffsetMin.X + 120f, text.RectTransform.OffsetMin.Y);
+        CardSlotLook.ShiftCaption(battle, 120f);
         return battle;
     }
 
