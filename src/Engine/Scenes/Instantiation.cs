@@ -14,7 +14,10 @@ internal static class Instantiation
     private static readonly MethodInfo memberwiseClone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
-    public static T Instantiate<T>(T template, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPlacement)
+    /// <param name="pool">The pool the copy is made for (<see cref="TemplatePool"/>); marked before any hook runs.</param>
+    /// <param name="inactive">Makes the copy's root inactive before it joins its scene, so no hook runs yet (a pool's spare).</param>
+    public static T Instantiate<T>(T template, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPlacement,
+        TemplatePool.Pool? pool = null, bool inactive = false)
         where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(template);
@@ -29,6 +32,7 @@ internal static class Instantiation
 
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var copyRoot = CopyTree(sourceRoot, null, map);
+        if (inactive) copyRoot.SetActiveSilently(false);
         foreach (var pair in map)
         {
             if (pair.Key is Component source) CopyAuthored(source, (Component)pair.Value, map);
@@ -54,6 +58,7 @@ internal static class Instantiation
             copyRoot.Transform.Position = position ?? Vector3.Zero;
             copyRoot.Transform.Rotation = rotation ?? Quaternion.Identity;
         }
+        copyRoot.pool = pool;
         if (copyRoot.IsLive && copyRoot.ActiveInHierarchy) LifeCycle.ActivateTree(copyRoot);
 
         return (T)map[template];
