@@ -250,7 +250,7 @@ internal static class RoutineScheduler
                 continue;
             }
             if (r.callback is null) continue;
-            // a finished timer keeps no references and goes back for the next one
+            // a finished timer lets go of its call and waits for the next one
             r.callback = null;
             r.instruction = null;
             freeTimers.Push(r);

@@ -7,8 +7,8 @@ namespace Kestrune.Engine.Scenes;
 public interface IReusable
 {
     /// <summary>
-    /// Runs when a copy that was used before is taken from its pool: after it has been placed, before it becomes
-    /// active again and before the taker sees it. It does not run for a copy made fresh, whose creation hook runs instead.
+    /// Runs whenever the copy is taken from its pool: after it has been placed, before it becomes active and before the
+    /// taker sees it. The copy's creation hook ran when the pool made it, before its first use.
     /// </summary>
     void OnReuse();
 }

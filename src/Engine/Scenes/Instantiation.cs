@@ -15,9 +15,8 @@ internal static class Instantiation
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     /// <param name="pool">The pool the copy is made for (<see cref="TemplatePool"/>); marked before any hook runs.</param>
-    /// <param name="inactive">Makes the copy's root inactive before it joins its scene, so no hook runs yet (a pool's spare).</param>
     public static T Instantiate<T>(T template, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPlacement,
-        TemplatePool.Pool? pool = null, bool inactive = false)
+        TemplatePool.Pool? pool = null)
         where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(template);
@@ -32,7 +31,6 @@ internal static class Instantiation
 
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var copyRoot = CopyTree(sourceRoot, null, map);
-        if (inactive) copyRoot.SetActiveSilently(false);
         foreach (var pair in map)
         {
             if (pair.Key is Component source) CopyAuthored(source, (Component)pair.Value, map);

@@ -9,13 +9,14 @@ namespace Kestrune.Engine.Scenes;
 /// busiest moment needs. Pools are keyed by template.
 /// </summary>
 /// <remarks>
-/// <para><see cref="Take{T}(T, Vector3, Quaternion, Transform?)"/> hands out a free copy. An empty pool grows by half
-/// the copies it has made so far (spares made inactive, whose hooks wait for their first use), so it soon stops
-/// growing however the need wavers. A copy is placed as a new one would be: under the given parent or at the root of
-/// the scene that receives new objects, with the template's local placement, then the given world position and
-/// rotation, and its components are numbered as if newly created, so they update after everything older. A copy used
-/// before then has each of its <see cref="IReusable"/> components reset itself. Then it becomes active: a copy's
-/// first use runs creation, enable and start hooks like a new copy; a later use runs enable hooks only.</para>
+/// <para><see cref="Take{T}(T, Vector3, Quaternion, Transform?)"/> hands out a free copy. An empty pool first grows by
+/// half the copies it has made so far, so it soon stops growing however the need wavers: each new copy is made by
+/// <see cref="EngineObject.Instantiate{T}(T)"/>, shown once (its creation and enable hooks run, and so whatever they
+/// allocate is allocated then) and put away. A copy handed out is placed as a new one would be: under the given parent
+/// or at the root of the scene that receives new objects, with the template's local placement, then the given world
+/// position and rotation; its components are numbered as if newly created, so they update after everything older.
+/// Each of its <see cref="IReusable"/> components then resets itself, and the copy becomes active (unless the
+/// template's root is inactive): enable hooks run, and start hooks the first time.</para>
 /// <para><see cref="Release"/> is the pooled counterpart of <see cref="EngineObject.Destroy(EngineObject?, float)"/>:
 /// at the end of the frame (or of the frame in which the delay runs out) a taken copy is deactivated (disable hooks
 /// run, its routines stop) and moved to the root of its scene to wait for the next taker; anything else is destroyed.
@@ -107,11 +108,10 @@ public static class TemplatePool
         var copy = free[^1];
         free.RemoveAt(free.Count - 1);
         copy.poolSlot = -1;
-        var used = copy.poolUse > 0;
         copy.poolUse++;
         Place(copy, root, position, rotation, parent, worldPlacement);
         Renumber(copy);
-        if (used) ResetParts(copy);
+        ResetParts(copy);
         if (root.ActiveSelf) copy.SetActive(true);
         return Counterpart(template, root, copy);
     }
@@ -122,10 +122,10 @@ public static class TemplatePool
         var count = Math.Max(1, pool.Made / 2);
         for (var i = 0; i < count; i++)
         {
-            var copy = Instantiation.Instantiate(pool.Template, null, null, null, false, pool, inactive: true);
+            var copy = Instantiation.Instantiate(pool.Template, null, null, null, false, pool);
             pool.Made++;
-            copy.poolSlot = pool.Free.Count;
-            pool.Free.Add(copy);
+            if (!copy.ActiveSelf) copy.SetActive(true);
+            PutBack(copy);
         }
     }
 

@@ -75,7 +75,8 @@ public class TemplatePoolTests : IDisposable
         Assert.Equal(new Vector3(2f), again.Transform.LocalScale);
         Assert.Equal(new Vector3(0f, 0f, 9f), again.Transform.GetChild(0).Position);
         Assert.Equal(0, TemplatePool.FreeCount(template));
-        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "OnDisable", "OnReuse", "OnEnable" }, journal);
+        // made and put away, then each use: reset, enable (start the first time), disable
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable", "OnReuse", "OnEnable", "Start", "OnDisable", "OnReuse", "OnEnable" }, journal);
         Assert.True(TemplatePool.IsPooled(again));
         Assert.Same(template.SceneObject, TemplatePool.TemplateOf(again));
     }
@@ -126,7 +127,7 @@ public class TemplatePoolTests : IDisposable
     }
 
     [Fact]
-    public void UnloadingTheSceneClearsThePoolAndSparesRunNoHooksUntilUsed()
+    public void UnloadingTheSceneClearsThePoolOfItsCopiesSparesIncluded()
     {
         SceneManager.RegisterBuilder("Scenes/Fight", _ => null);
         var fight = SceneManager.LoadScene("Scenes/Fight")!;
@@ -135,7 +136,6 @@ public class TemplatePoolTests : IDisposable
         for (var i = 0; i < 7; i++) taken.Add(TemplatePool.Take(template));
         var spares = TemplatePool.FreeCount(template);
         Assert.True(spares > 0, "a growing pool made no spares");
-        Assert.Equal(7, journal.Count(e => e == "Awake"));
         foreach (var shell in taken) TemplatePool.Release(shell);
         host.Step();
         Assert.Equal(7 + spares, TemplatePool.FreeCount(template));
@@ -144,7 +144,7 @@ public class TemplatePoolTests : IDisposable
         SceneManager.UnloadSceneAsync(fight);
         host.StepUntil(() => !fight.IsLoaded, 1f);
         Assert.Equal(0, TemplatePool.FreeCount(template));
-        Assert.Equal(7, journal.Count(e => e == "OnDestroy"));
+        Assert.Equal(7 + spares, journal.Count(e => e == "OnDestroy"));
         Assert.NotSame(taken[0], TemplatePool.Take(template));
     }
 

@@ -77,9 +77,13 @@ public sealed class VFX : Component, IReusable
         return choices;
     }
 
-    protected override void Awake() => StartLifetime();
+    protected override void Awake()
+    {
+        lifetimeRestarts = false;
+        StartLifetime();
+    }
 
-    // a copy taken again from its pool lives its lifetime anew from when it is shown, as a new copy would
+    // a copy taken from its pool lives its lifetime anew from when it is shown, as a new copy would
     void IReusable.OnReuse() => lifetimeRestarts = true;
 
     protected override void OnEnable()
