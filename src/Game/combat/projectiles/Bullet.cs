@@ -24,7 +24,7 @@ namespace Kestrune.Bullets;
 /// </remarks>
 public class Bullet : Component, IReusable
 {
-    /// <summary>Seconds after creation when a projectile is destroyed however its flight went.</summary>
+    /// <summary>Seconds after creation (or after it was taken from its pool) when a projectile ends however its flight went.</summary>
     public const float MaxLifetime = 15f;
 
     /// <summary>Arc height above the straight path unless the template sets another.</summary>
@@ -141,7 +141,7 @@ public class Bullet : Component, IReusable
         TemplatePool.Release(SceneObject, MaxLifetime);
     }
 
-    /// <summary>A projectile taken again: flying, unstuck, its collider on, its clock restarted.</summary>
+    /// <summary>A projectile taken from its pool: not stopped, no target, its collider on, its clock restarted.</summary>
     void IReusable.OnReuse()
     {
         isStopped = false;
