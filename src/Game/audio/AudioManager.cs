@@ -8,11 +8,17 @@ namespace Kestrune;
 /// Plays sounds as short-lived objects under itself and one looping music track at a time; sound can be
 /// switched off (the setting lives in the saved progress). Lives in the root scene.
 /// </summary>
+/// <remarks>
+/// A battle plays a sound with nearly every strike, so one-shot objects come from a pool of blank sound objects:
+/// each play still gets an object of its own, named after its sound, that goes away when its clip has played, but
+/// a busy fight reuses them instead of making new ones. Music keeps objects of its own.
+/// </remarks>
 public sealed class AudioManager : Component
 {
     private bool isSoundsEnabled = true;
     private SoundID? lastPlayedMusic;
     private SceneObject? currentMusicObject;
+    private SceneObject? soundTemplate;
 
     public static AudioManager? Instance { get; private set; }
 
@@ -28,12 +34,22 @@ public sealed class AudioManager : Component
     internal void LoadData() => isSoundsEnabled = PlayerProgress.Instance?.IsSoundsEnabled ?? true;
 
     /// <summary>Creates the sound's object with a random clip of the entry; its haptic fires whether sound is on or not.</summary>
-    internal AudioSource? CreateSoundObject(SoundID sound)
+    internal AudioSource? CreateSoundObject(SoundID sound) => CreateSoundObject(sound, pooled: false);
+
+    private AudioSource? CreateSoundObject(SoundID sound, bool pooled)
     {
         var config = sound.Item;
         if (config is null || config.SoundList.Count == 0) return null;
-        var obj = new SceneObject(config.Name, Transform);
-        var source = obj.AddComponent<AudioSource>();
+        AudioSource source;
+        if (pooled)
+        {
+            source = TemplatePool.Take(SoundTemplate(), Transform).GetComponent<AudioSource>()!;
+            source.SceneObject.Name = config.Name;
+        }
+        else
+        {
+            source = new SceneObject(config.Name, Transform).AddComponent<AudioSource>();
+        }
         source.PlayOnAwake = false;
         source.Clip = config.SoundList.GetRandom();
         source.Volume = config.Volume;
@@ -44,13 +60,22 @@ public sealed class AudioManager : Component
     /// <summary>Plays an effect; a one-shot's object is destroyed after its clip's length in game time.</summary>
     public AudioSource? Play(SoundID sound)
     {
-        var source = CreateSoundObject(sound);
+        var looped = sound.Item is { IsLooped: true };
+        // a looped sound lives until its caller ends it, so it is never handed back to the pool
+        var source = CreateSoundObject(sound, pooled: !looped);
         if (source is null) return null;
-        var config = sound.Item!;
-        source.Loop = config.IsLooped;
+        source.Loop = looped;
         if (isSoundsEnabled) source.Play();
-        if (!config.IsLooped) Destroy(source.SceneObject, source.Clip?.Length ?? 0f);
+        if (!looped) TemplatePool.Release(source.SceneObject, source.Clip?.Length ?? 0f);
         return source;
+    }
+
+    private SceneObject SoundTemplate()
+    {
+        if (IsAlive(soundTemplate)) return soundTemplate!;
+        soundTemplate = SceneObject.CreateTemplate("Sound");
+        soundTemplate.AddComponent<AudioSource>().PlayOnAwake = false;
+        return soundTemplate;
     }
 
     /// <summary>Replaces the current track; an unplayable id still stops the old one and is remembered.</summary>

@@ -77,10 +77,16 @@ public class AudioManagerTests : IDisposable
 
         Time.TimeScale = 0f;
         host.StepSeconds(1f);
-        Assert.True(EngineObject.IsAlive(source), "a paused game keeps the sound object");
+        Assert.True(source.SceneObject.ActiveInHierarchy && source.Transform.Parent == manager.Transform, "a paused game keeps the sound object");
         Time.TimeScale = 1f;
         host.StepSeconds(0.6f);
-        Assert.False(EngineObject.IsAlive(source));
+        // its object is put away for the next play rather than made anew each time
+        Assert.False(source.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0, manager.Transform.ChildCount);
+
+        var again = new SoundID(1).Play()!;
+        Assert.Same(source, again);
+        Assert.Equal(manager.Transform, again.Transform.Parent);
     }
 
     [Theory]
