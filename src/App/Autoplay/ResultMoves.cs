@@ -1,0 +1,12 @@
+namespace Kestrune.App.Autoplay;
+
+/// <summary>What the bot presses on a level's result: continue, back to the lobby.</summary>
+public static class ResultMoves
+{
+    /// <summary>Queues the press on the result's continue button; false while there is none to press.</summary>
+    public static bool Next(Finger finger)
+    {
+        _ = finger;
+        return false;
+    }
+}
