@@ -35,6 +35,9 @@ internal static class DeveloperScenes
             case "grid":
                 Content.Level.GridCheckScene.Register();
                 return Content.Level.GridCheckScene.Path;
+            case "hud" or "hud-pause" or "hud-battle" or "hud-cleared":
+                Content.Screens.HudCheckScene.Register(name);
+                return Content.Screens.HudCheckScene.Path;
             case "ui-gallery":
                 Gallery.Register();
                 return Gallery.ScenePath;
@@ -43,5 +46,5 @@ internal static class DeveloperScenes
         }
     }
 
-    public const string Names = "demo, arena, axes, effects, buildings, grid, ui-check, ui-gallery";
+    public const string Names = "demo, arena, axes, effects, buildings, grid, hud, hud-pause, hud-battle, hud-cleared, ui-check, ui-gallery";
 }

@@ -30,6 +30,10 @@ public static class ContentAssembly
         Resources.RegisterTemplate("Screens/" + nameof(LoadingScreen), LoadingScreenTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(Meta.UI.LobbyScreen), LobbyScreenTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(SettingsPopup), SettingsPopupTemplate.Build);
+        Resources.RegisterTemplate("Screens/" + nameof(GameplayScreen), GameplayScreenTemplate.Build);
+        Resources.RegisterTemplate("Screens/" + nameof(PauseScreen), PauseScreenTemplate.Build);
+        Resources.RegisterTemplate("Screens/" + nameof(WavePopupUI), WavePopupTemplate.Build);
+        Resources.RegisterTemplate(ViewMatrixButtonTemplate.Path, ViewMatrixButtonTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(PlaceholderLevelScreen), PlaceholderLevelScreenTemplate.Build);
         Resources.RegisterTemplate(LevelsPanelTemplate.Path, LevelsPanelTemplate.Build);
         ComingSoonPanelTemplate.Register();

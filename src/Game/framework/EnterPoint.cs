@@ -3,6 +3,7 @@ using Kestrune.Engine.Scenes;
 using Kestrune.Engine.Tweens;
 using Kestrune.Progress;
 using Kestrune.System;
+using Kestrune.UI;
 
 namespace Kestrune.Startup;
 
@@ -15,6 +16,7 @@ public sealed class EnterPoint : Component
         Application.MultiTouchEnabled = false;
         Tweens.Setup(2000, 2000);
         PlayerProgress.Load();
+        LevelScreens.Install();
     }
 
     protected override void Start()

@@ -1,8 +1,11 @@
+using Kestrune.Core;
 using Kestrune.DebugUtilities;
 using Kestrune.Flow;
+using Kestrune.Levels;
 using Kestrune.MetaCards;
 using Kestrune.Progress;
 using Kestrune.Tutorials;
+using Kestrune.UI;
 
 namespace Kestrune;
 
@@ -16,9 +19,12 @@ internal static class GameServices
         PlayerProgress.ResetInstance();
         Singleton<TutorialsManager>.ResetInstance();
         Singleton<MetaCardsManager>.ResetInstance();
-        Levels.ILevelMetaCards.Current = null;
+        ILevelMetaCards.Current = null;
         DataBanks.MetaCardsBank.ResetInstance();
         FPSWidget.ResetState();
         DataBanks.SoundBank.ResetInstance();
+        ILevelScreens.Current = null;
+        GridLevel.Clear();
+        PauseScreen.ResetState();
     }
 }

@@ -19,7 +19,8 @@ namespace Kestrune.Game.Tests.Level.Controller;
 /// A level scene built in code: a row of cells (the castle on cell 0, cell <see cref="LockedCell"/> locked), a
 /// castle, one spawn point, four cameras at distinct poses, an enemy spawner over a level of
 /// <paramref name="waves"/> empty waves, general and level parameters with small known values, a fresh player
-/// record, a root-scene routine host, recording screens and an analytics recorder.
+/// record, a root-scene routine host, recording screens and an analytics recorder. Frame level 0 offers the
+/// frame <paramref name="frame"/> makes (once the engine is up), or none.
 /// </summary>
 public sealed class LevelRig : IDisposable
 {
@@ -31,7 +32,7 @@ public sealed class LevelRig : IDisposable
 
     private readonly CombatRig combat = new();
 
-    public LevelRig(int waves = 2, int blockers = 2, int cells = 8)
+    public LevelRig(int waves = 2, int blockers = 2, int cells = 8, Func<DynamicFrame>? frame = null)
     {
         var root = Resources.ContentRoot;
         File.WriteAllText(Path.Join(root, "Parameters", "GeneralParameters.json"), $$"""
@@ -85,7 +86,8 @@ public sealed class LevelRig : IDisposable
         var holder = new SceneObject("level");
         holder.SetActive(false);
         Level = holder.AddComponent<LevelController>();
-        Level.Configure(new SceneObject("frames").Transform, Cells, Castle, Cells[0], new[] { new FramesSet() },
+        var frames = frame is null ? new FramesSet() : new FramesSet(new[] { frame() });
+        Level.Configure(new SceneObject("frames").Transform, Cells, Castle, Cells[0], new[] { frames },
             new[] { SpawnPoint }, Cameras);
         holder.SetActive(true);
     }

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Kestrune.Content.Interface;
+using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Rendering;
+using Kestrune.Engine.Scenes;
+using Kestrune.Engine.UI;
+using Kestrune.UI;
+using Palette = Kestrune.Content.Interface.UiKit.Palette;
+using Metrics = Kestrune.Content.Interface.UiKit.Metrics;
+
+namespace Kestrune.Content.Screens;
+
+/// <summary>
+/// Builds "Screens/GameplayScreen" over a running level: a top bar with the units and waves counters at the left,
+/// an (empty) timer in the middle and the pause button at the right; the turn and battle buttons at the right,
+/// just above the lower third the cards screen covers; and the HUD layer under everything for the view-matrix
+/// button. Only the buttons take the pointer, so presses elsewhere reach the frame and the grid.
+/// </summary>
+public static class GameplayScreenTemplate
+{
+    /// <summary>The format of the units counter: units in the field / the units limit.</summary>
+    public const string UnitsFormat = "{0}/{1}";
+
+    /// <summary>The format of the waves counter: current wave / the level's waves.</summary>
+    public const string WavesFormat = "Wave {0}/{1}";
+
+    private const float TopBarHeight = 190f;
+
+    /// <summary>Bottom of the building-view buttons: clear of the lower third of the screen.</summary>
+    private const float ViewButtonsBottom = 680f;
+
+    private const float RotateSize = 150f;
+
+    private static readonly Vector2 BattleSize = new(330f, 150f);
+
+    public static SceneObject Build()
+    {
+        var screen = UiKit.ScreenRoot<GameplayScreen>(nameof(GameplayScreen));
+        var root = (RectTransform)screen.Transform;
+
+        var hud = RectTransform.Create("HudLayer", root);
+        hud.Stretch();
+
+        var shade = UiKit.AddImage(root, "TopShade", ScreenParts.Gradient, Palette.Shade(Palette.DeepSea, 0.4f).WithAlpha(0.6f));
+        shade.RectTransform.SetLayout(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 280f));
+        var (pause, timer) = TopBar(root);
+        ViewButtons(root);
+
+        screen.Configure(pause.Button, timer, hud);
+        return screen.SceneObject;
+    }
+
+    private static (UiButton Pause, Text Timer) TopBar(RectTransform root)
+    {
+        var bar = RectTransform.Create("TopBar", root);
+        bar.SetLayout(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-2f * Metrics.ScreenMargin, TopBarHeight));
+
+        var units = ScreenParts.Chip(bar, "UnitsCounter", HudIcons.Units, Palette.Shade(Palette.PlayerBlue, 1.35f), "0/0", new Vector2(30f, -48f), 260f);
+        units.Transform.Parent!.SceneObject.AddComponent<UnitsCounter>().Configure(units, UnitsFormat);
+        var waves = ScreenParts.Chip(bar, "WavesCounter", HudIcons.Waves, Palette.Shade(Palette.EnemyRed, 1.25f), "Wave 1/1", new Vector2(350f, -48f), 330f);
+        waves.Transform.Parent!.SceneObject.AddComponent<WavesCounter>().Configure(waves, WavesFormat);
+
+        // nothing writes the timer yet; it stays empty rather than showing a clock that does not run
+        var timer = UiKit.Label(bar, string.Empty, 50, Palette.TextLight, TextAnchor.MiddleCenter, "Timer");
+        UiKit.Place(timer.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(120f, -48f), new Vector2(200f, 92f));
+
+        var pause = UiKit.IconButton(bar, EUiIcon.Pause, Metrics.TouchTarget, null, "PauseButton");
+        UiKit.Place(pause.Root, Vector2.One, Vector2.One, new Vector2(0f, -34f), new Vector2(Metrics.TouchTarget));
+        return (pause, timer);
+    }
+
+    /// <summary>The turn button at the right edge and the battle button beside it, both on their own holder.</summary>
+    private static void ViewButtons(RectTransform root)
+    {
+        var holder = RectTransform.Create("FlipFrameButton", root);
+        holder.Stretch();
+
+        var rotate = UiKit.IconButton(holder, EUiIcon.Arrow, RotateSize, Palette.PlayerBlue, "RotateButton");
+        rotate.Icon!.Sprite = HudIcons.Rotate;
+        UiKit.Place(rotate.Root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-Metrics.ScreenMargin, ViewButtonsBottom), new Vector2(RotateSize));
+
+        var battle = UiKit.PrimaryButton(holder, "Battle", BattleSize, "BattleButton");
+        UiKit.Place(battle.Root, new Vector2(1f, 0f), new Vector2(1f, 0f),
+            new Vector2(-Metrics.ScreenMargin - RotateSize - Metrics.Gap, ViewButtonsBottom), BattleSize);
+        var sword = UiKit.AddImage(battle.Content, "Icon", UiKit.Icon(EUiIcon.Sword), Color.White);
+        sword.PreserveAspect = true;
+        UiKit.Place(sword.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(88f));
+        foreach (var text in battle.Content.SceneObject.GetComponentsInChildren<Text>(includeInactive: true))
+            text.RectTransform.OffsetMin = new Vector2(text.RectTransform.OffsetMin.X + 84f, text.RectTransform.OffsetMin.Y);
+
+        holder.SceneObject.AddComponent<FlipFrameButton>().Configure(rotate.Button, battle.Button);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Kestrune.Core;
+using Kestrune.Content.Screens;
+using Kestrune.Core.Buildings;
+using Kestrune.Core.Units;
+using Kestrune.Engine.Assets;
+using Kestrune.Engine.Scenes;
+using Kestrune.Game.Tests.Combat;
+using Kestrune.Game.Tests.Level.Controller;
+using Kestrune.Levels;
+using Kestrune.UI;
+
+namespace Kestrune.Game.Tests.UI.Hud;
+
+public class ViewMatrixButtonTests
+{
+    [Fact]
+    public void TheButtonTakesThePlayerBackToBuildingAndCallsForAttentionWhileNoBuildingWorks()
+    {
+        using var rig = new HudRig();
+        var gameplay = rig.StartAndShowGameplay();
+        CombatRig.Unit(EUnitTeam.Enemy, new Vector3(20f, 0f, 20f));
+        rig.Screens.PressBattle();
+        rig.Level.StepUntil(() => rig.Controller.IsWavePlaying, 3f, "the first wave");
+
+        var template = Resources.Load<SceneObject>(ViewMatrixButtonTemplate.Path)!;
+        var button = EngineObject.Instantiate(template, gameplay.HudLayer).GetComponent<ViewMatrixButton>()!;
+        button.Transform.Position = new Vector3(540f, 900f, 0f);
+        rig.Host.Step();
+        Assert.False(rig.Controller.Castle!.IsActiveState);
+        Assert.Equal(1f, button.Alert!.Alpha);
+
+        rig.Tap(button.Button!);
+        Assert.True(rig.Controller.IsViewState, "the button should open the building view");
+        Assert.NotNull(rig.Screens.Request);
+
+        // a building that needs no cover is working, so the marker goes
+        var working = LevelRig.BuildingTemplate<Building>("Well", BuildingConfig.Create(100f, false, 1f, 0, 0, alwaysActive: true));
+        rig.Controller.ApplyCard(new Card(BuildingConfig.Create(100f, template: working)), null);
+        rig.Host.Step();
+        Assert.Equal(0f, button.Alert.Alpha);
+    }
+
+    private sealed record Card(BuildingConfig Building) : ILevelCard
+    {
+        public bool IsBuild => true;
+
+        public int Price => 0;
+
+        BuildingConfig? ILevelCard.Building => Building;
+    }
+}
