@@ -22,6 +22,7 @@ public static class CommandLine
           --levels N          levels the bot plays (with --autoplay; default 1)
           --data-dir DIR      keep the save, log and analytics in DIR
           --scene NAME        open a developer scene: demo, axes
+          --level N           start level N (1 or more) straight from the lobby
           --units N           units in a developer scene (demo)
           --screenshot FILE   write a PNG of the window (pair with --at; repeatable)
           --at FRAME          the frame of the preceding --screenshot (default: the last frame)
@@ -60,6 +61,7 @@ public static class CommandLine
                     case "--levels": o = o with { Levels = PositiveInt(arg, Next()) }; levelsGiven = true; break;
                     case "--data-dir": o = o with { DataDir = Next() }; break;
                     case "--scene": o = o with { Scene = Next() }; break;
+                    case "--level": o = o with { Level = PositiveInt(arg, Next()) }; break;
                     case "--font": o = o with { Font = Next() }; break;
                     case "--units": o = o with { Units = PositiveInt(arg, Next()) }; break;
                     case "--width": o = o with { Width = PositiveInt(arg, Next()) }; break;
@@ -82,6 +84,7 @@ public static class CommandLine
         if (levelsGiven && !o.Autoplay) return (null, "--levels counts the levels the bot plays, so it needs --autoplay");
         if (o.Autoplay && o.Command is not null) return (null, $"--autoplay plays the game; it does not go with '{o.Command}'");
         if (o.Autoplay && o.Scene is not null) return (null, "--autoplay plays the game, not a developer scene; leave out --scene");
+        if (o.Autoplay && o.Level is not null) return (null, "--autoplay starts its levels from the lobby as a player does; leave out --level");
         if (o.Autoplay && (o.Frames is not null || o.Seconds is not null))
             return (null, "--autoplay ends by itself after its levels; leave out --frames and --seconds");
         return (o with { Screenshots = shots }, null);

@@ -19,6 +19,9 @@ public sealed record CommandLineOptions
     /// <summary>A developer scene to open instead of the game ("demo", "axes", "arena", "ui-gallery").</summary>
     public string? Scene { get; init; }
 
+    /// <summary>A level to start straight from the lobby (one-based), or none.</summary>
+    public int? Level { get; init; }
+
     public string? Font { get; init; }
 
     /// <summary>A bot plays the game through the pointer (<c>--autoplay</c>).</summary>

@@ -75,6 +75,14 @@ public static class Program
         return path;
     }
 
+    /// <summary>Loads the first scene; with <c>--level</c>, the root scene also gets the shortcut into that level.</summary>
+    private static void LoadFirstScene(string first, CommandLineOptions options)
+    {
+        SceneManager.LoadScene(first);
+        if (options.Level is { } level && first == ContentAssembly.RootScene)
+            new SceneObject("LevelShortcut").AddComponent<Content.Scenes.LevelShortcut>().Configure(level - 1);
+    }
+
     private static int RunDesktop(CommandLineOptions options)
     {
         var folder = OpenDataFolder(options);
@@ -101,7 +109,7 @@ public static class Program
             },
             _ =>
             {
-                SceneManager.LoadScene(first);
+                LoadFirstScene(first, options);
                 bot?.Start();
             });
         bot?.Stop();
@@ -135,7 +143,7 @@ public static class Program
         using var host = new HeadlessHost(new HeadlessHostOptions { Seed = options.Seed, DataFolder = folder });
         var first = PrepareRun(options, folder);
         if (first is null) return 2;
-        SceneManager.LoadScene(first);
+        LoadFirstScene(first, options);
         var code = 0;
         if (options.Autoplay)
         {

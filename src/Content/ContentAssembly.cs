@@ -34,7 +34,6 @@ public static class ContentAssembly
         Resources.RegisterTemplate("Screens/" + nameof(PauseScreen), PauseScreenTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(WavePopupUI), WavePopupTemplate.Build);
         Resources.RegisterTemplate(ViewMatrixButtonTemplate.Path, ViewMatrixButtonTemplate.Build);
-        Resources.RegisterTemplate("Screens/" + nameof(PlaceholderLevelScreen), PlaceholderLevelScreenTemplate.Build);
         Resources.RegisterTemplate(LevelsPanelTemplate.Path, LevelsPanelTemplate.Build);
         ComingSoonPanelTemplate.Register();
         Boats.BoatTemplates.Register();

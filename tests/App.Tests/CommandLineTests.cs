@@ -19,6 +19,8 @@ public class CommandLineTests
     [InlineData("--headless --autoplay --frames 100", "--autoplay ends by itself after its levels; leave out --frames and --seconds")]
     [InlineData("validate --autoplay", "--autoplay plays the game; it does not go with 'validate'")]
     [InlineData("--autoplay --scene demo", "--autoplay plays the game, not a developer scene; leave out --scene")]
+    [InlineData("--level 0", "--level must be greater than 0")]
+    [InlineData("--autoplay --level 2", "--autoplay starts its levels from the lobby as a player does; leave out --level")]
     public void BadArgumentsAreRefusedWithAMessageNamingTheProblem(string line, string message)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));
@@ -30,7 +32,7 @@ public class CommandLineTests
     public void FlagsAndPairedScreenshotsAreRead()
     {
         var (options, error) = CommandLine.Parse(
-            "--headless --frames 120 --seed 7 --data-dir /tmp/x --scene demo --screenshot a.png --at 10 --screenshot b.png".Split(' '));
+            "--headless --frames 120 --seed 7 --data-dir /tmp/x --scene demo --level 3 --screenshot a.png --at 10 --screenshot b.png".Split(' '));
         Assert.Null(error);
         Assert.NotNull(options);
         Assert.True(options!.Headless);
@@ -38,6 +40,7 @@ public class CommandLineTests
         Assert.Equal(7, options.Seed);
         Assert.Equal("/tmp/x", options.DataDir);
         Assert.Equal("demo", options.Scene);
+        Assert.Equal(3, options.Level);
         Assert.Equal(new[] { ("a.png", 10), ("b.png", -1) }, options.Screenshots);
     }
 
@@ -66,6 +69,22 @@ public class CommandLineTests
         try
         {
             Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "10", "--data-dir", dir.FullName }));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void TheLevelFlagGoesFromTheLobbyIntoThatLevel()
+    {
+        var dir = Directory.CreateTempSubdirectory("tidehold-app-");
+        try
+        {
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--level", "2", "--seconds", "12", "--data-dir", dir.FullName }));
+            var events = File.ReadAllText(Path.Join(dir.FullName, "analytics.jsonl"));
+            Assert.Contains("level_2_start", events, StringComparison.Ordinal);
         }
         finally
         {

@@ -3,6 +3,7 @@ using Kestrune.Content.Demo;
 using Kestrune.Core;
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Physics;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 
@@ -24,6 +25,9 @@ public static class CellLooks
     /// <summary>The gap left between neighbouring slabs.</summary>
     public const float Gap = 0.5f;
 
+    /// <summary>The layer of the cells' pick colliders; <c>GeneralParameters.cellLayer</c> must include it.</summary>
+    public const int PickLayer = 9;
+
     public static void Register()
     {
         Resources.Register(NormalPath, () => new Material(Shader.Lit) { Name = "Cell", Color = Palette.Shade(Palette.Sand, 1.05f) });
@@ -41,14 +45,19 @@ public static class CellLooks
     }
 
     /// <summary>
-    /// A cell at a world position, with the registered materials (<see cref="Register"/>). Built while a scene is
-    /// being built, it shows its locked look once the scene starts.
+    /// A cell at a world position, with the registered materials (<see cref="Register"/>) and a pick collider over its
+    /// slab on <see cref="PickLayer"/>, where a card dragged over the grid finds it. Built while a scene is being built,
+    /// it shows its locked look once the scene starts.
     /// </summary>
     public static Cell Create(string name, Vector3 position, bool locked, Mesh slab, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(slab);
         var obj = parent is null ? new SceneObject(name) : new SceneObject(name, parent);
         obj.Transform.Position = position;
+        obj.Layer = PickLayer;
+        var pick = obj.AddComponent<BoxCollider>();
+        pick.Center = new Vector3(0f, SlabHeight * 0.5f, 0f);
+        pick.Size = new Vector3(DynamicFrame.PointsInterval - Gap, SlabHeight, DynamicFrame.PointsInterval - Gap);
         obj.AddComponent<MeshFilter>().Mesh = slab;
         var normal = Resources.Load<Material>(NormalPath);
         obj.AddComponent<MeshRenderer>().SharedMaterial = normal;

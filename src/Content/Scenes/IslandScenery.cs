@@ -8,8 +8,9 @@ namespace Kestrune.Content.Scenes;
 
 /// <summary>
 /// The pieces every island scene is made of: the sea and the terrain, props and buildings with blob shadows,
-/// the castle with its banner, and the trees and beach rocks around the plateau. The demo, the lobby's backdrop
-/// and the biome scenes all place the island through here, so it looks the same everywhere.
+/// the castle with its banner, and the trees and beach rocks around the plateau. The demo and the lobby's backdrop
+/// place the island through here; the level scenes place their larger island (<see cref="Level.LevelIsland"/>) with
+/// the same props and material, so it looks the same everywhere.
 /// </summary>
 public static class IslandScenery
 {

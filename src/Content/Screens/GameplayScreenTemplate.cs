@@ -4,6 +4,7 @@ using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI;
+using Kestrune.Levels;
 using Kestrune.UI;
 using Palette = Kestrune.Content.Interface.UiKit.Palette;
 using Metrics = Kestrune.Content.Interface.UiKit.Metrics;
@@ -55,14 +56,16 @@ public static class GameplayScreenTemplate
         var bar = RectTransform.Create("TopBar", root);
         bar.SetLayout(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-2f * Metrics.ScreenMargin, TopBarHeight));
 
-        var units = ScreenParts.Chip(bar, "UnitsCounter", HudIcons.Units, Palette.Shade(Palette.PlayerBlue, 1.35f), "0/0", new Vector2(30f, -48f), 260f);
+        var gold = ScreenParts.Chip(bar, "GoldIndicator", UiKit.Icon(EUiIcon.Coin), Color.White, "0", new Vector2(30f, -48f), 240f);
+        gold.Transform.Parent!.SceneObject.AddComponent<GoldIndicator>().Configure(gold);
+        var units = ScreenParts.Chip(bar, "UnitsCounter", HudIcons.Units, Palette.Shade(Palette.PlayerBlue, 1.35f), "0/0", new Vector2(300f, -48f), 240f);
         units.Transform.Parent!.SceneObject.AddComponent<UnitsCounter>().Configure(units, UnitsFormat);
-        var waves = ScreenParts.Chip(bar, "WavesCounter", HudIcons.Waves, Palette.Shade(Palette.EnemyRed, 1.25f), "Wave 1/1", new Vector2(350f, -48f), 330f);
+        var waves = ScreenParts.Chip(bar, "WavesCounter", HudIcons.Waves, Palette.Shade(Palette.EnemyRed, 1.25f), "Wave 1/1", new Vector2(570f, -48f), 290f);
         waves.Transform.Parent!.SceneObject.AddComponent<WavesCounter>().Configure(waves, WavesFormat);
 
         // nothing writes the timer yet; it stays empty rather than showing a clock that does not run
         var timer = UiKit.Label(bar, string.Empty, 50, Palette.TextLight, TextAnchor.MiddleCenter, "Timer");
-        UiKit.Place(timer.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(120f, -48f), new Vector2(200f, 92f));
+        UiKit.Place(timer.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(200f, 70f));
 
         var pause = UiKit.IconButton(bar, EUiIcon.Pause, Metrics.TouchTarget, null, "PauseButton");
         UiKit.Place(pause.Root, Vector2.One, Vector2.One, new Vector2(0f, -34f), new Vector2(Metrics.TouchTarget));

@@ -59,6 +59,13 @@ public sealed class GameFlowRig : IDisposable
 
     public void Dispose()
     {
+        // unloading the content scene lets its components clear the statics they hold (the current level, the
+        // spawner, the wait zone), which resetting the engine alone would leave behind for the next test
+        if (SceneManager.SceneCount > 1 && !SceneManager.IsBusy)
+        {
+            var unloading = SceneManager.UnloadSceneAsync(SceneManager.GetSceneAt(1));
+            Host.StepUntil(() => unloading.IsDone, 1f);
+        }
         ForgetServices();
         Host.Dispose();
     }

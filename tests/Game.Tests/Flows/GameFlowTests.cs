@@ -90,7 +90,7 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void StartLeadsIntoTheLevelSceneAndBackToLobbyReturns()
+    public void StartLeadsIntoTheLevelSceneWhoseLevelStartsAndLeavingReturnsToTheLobby()
     {
         using var rig = new GameFlowRig();
         OpenLobby(rig);
@@ -101,7 +101,7 @@ public class GameFlowTests
         };
 
         rig.Tap(LevelsPanel(rig).SelectButton!.Button!);
-        rig.StepUntil(() => rig.Settled && rig.UI.GetScreen<PlaceholderLevelScreen>() is { IsShown: true }, "the level screen");
+        rig.StepUntil(() => rig.Settled && Global.LevelController is { CurrentLevelConfig: not null }, "the level scene with its level started");
 
         Assert.True(lobbyShownWhenLevelLoaded, "the lobby screen should stay up behind the loading screen until the level scene is there");
         Assert.Equal(2, SceneManager.SceneCount);
@@ -109,14 +109,17 @@ public class GameFlowTests
         Assert.Null(SceneManager.GetSceneByPath(LobbyScene.Path));
         Assert.Null(rig.UI.GetScreen<LobbyScreen>());
         Assert.Equal(MainMusic, rig.MusicPlaying);
-        var level = Assert.Single(SceneManager.GetSceneAt(1).GetRootObjects(), o => o.GetComponent<PlaceholderLevel>() is not null);
-        Assert.Equal(0, level.GetComponent<PlaceholderLevel>()!.LevelIndex);
+        var level = Global.LevelController!;
+        Assert.Equal(0, level.LevelIndex);
+        Assert.Same(Global.LevelsParameters!.GetLevelConfig(0), level.CurrentLevelConfig);
+        Assert.True(level.SceneObject.Scene == SceneManager.GetSceneAt(1), "the level controller should belong to the level scene");
 
-        rig.Tap(rig.UI.GetScreen<PlaceholderLevelScreen>()!.BackButton!);
+        // what the level-completed screen's continue button does
+        Global.GameController!.LeaveLevel();
         OpenLobby(rig);
         Assert.Equal(LobbyScene.Path, rig.ContentScene);
         Assert.Null(SceneManager.GetSceneByPath(Biome.Meadow.ScenePath));
-        Assert.Null(rig.UI.GetScreen<PlaceholderLevelScreen>());
+        Assert.Null(Global.LevelController);
         Assert.Equal(LobbyMusic, rig.MusicPlaying);
         Assert.Equal(1, rig.GameInitializedCount);
     }

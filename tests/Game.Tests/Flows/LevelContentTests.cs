@@ -74,12 +74,13 @@ public class LevelContentTests : IDisposable
         var camera = Camera.Main;
         Assert.True(camera is not null, $"{path} has no camera tagged {Camera.MainCameraTag}");
         Assert.True(camera!.Orthographic && camera.SceneObject.GetComponent<CameraAspect>() is not null, $"{path}'s camera should be orthographic and keep the portrait width");
+        Assert.True(RenderRegistry.Cameras.Count == 1, $"{path} should draw through one camera only; the level's camera poses must not draw");
         var roots = SceneManager.GetSceneByPath(path)!.GetRootObjects();
         Assert.Contains(roots, o => o.Name == "Island");
         Assert.Contains(roots, o => o.Name == "Castle");
         if (path == LobbyScene.Path)
             Assert.True(roots.Sum(o => o.GetComponentsInChildren<LobbyCloud>().Length) >= 3, "the lobby should have clouds drifting over it");
         else
-            Assert.Single(roots, o => o.GetComponent<PlaceholderLevel>() is not null);
+            Assert.Single(roots, o => o.GetComponent<LevelController>() is not null);
     }
 }

@@ -4,9 +4,11 @@ using Kestrune.Engine.UI;
 namespace Kestrune.UI;
 
 /// <summary>
-/// The two buttons of the building view: one turns the frame, the other goes back to the battle. Both show only
-/// while the level is in the building view. Until the first tutorial is done the turn button stays locked; the
-/// tutorial unlocks it when it asks the player to turn the frame.
+/// The two buttons of the building view: one turns the frame, the other goes back to the battle. The turn button
+/// shows while the level is in the building view; the battle button only while a wave is being fought too, since
+/// between waves the battle is started from the cards screen and going to the battle view then would leave the
+/// level in a fight with no wave. Until the first tutorial is done the turn button stays locked; the tutorial
+/// unlocks it when it asks the player to turn the frame.
 /// </summary>
 public sealed class FlipFrameButton : Component
 {
@@ -46,7 +48,11 @@ public sealed class FlipFrameButton : Component
         if (button is not null && Global.PlayerProgress is { IsFirstTutorialCompleted: false }) button.Interactable = false;
     }
 
-    protected override void OnEnable() => EventBus.ViewChanged.AddListener(onViewChanged);
+    protected override void OnEnable()
+    {
+        EventBus.ViewChanged.AddListener(onViewChanged);
+        if (Global.LevelController is not null) OnViewChanged();
+    }
 
     protected override void OnDisable() => EventBus.ViewChanged.RemoveListener(onViewChanged);
 
@@ -57,12 +63,16 @@ public sealed class FlipFrameButton : Component
 
     private static void OnRotateClicked() => Global.LevelController?.RotateFrame();
 
-    private static void OnBattleClicked() => Global.LevelController?.GoToBattleState();
+    private static void OnBattleClicked()
+    {
+        if (Global.LevelController is { IsWavePlaying: true } level) level.GoToBattleState();
+    }
 
     private void OnViewChanged()
     {
-        var show = Global.LevelController is { IsViewState: true };
+        var level = Global.LevelController;
+        var show = level is { IsViewState: true };
         if (IsAlive(button)) button!.SceneObject.SetActive(show);
-        if (IsAlive(battleButton)) battleButton!.SceneObject.SetActive(show);
+        if (IsAlive(battleButton)) battleButton!.SceneObject.SetActive(show && level!.IsWavePlaying);
     }
 }

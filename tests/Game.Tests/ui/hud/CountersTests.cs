@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kestrune.Core;
 using Kestrune.Core.Buildings;
@@ -50,5 +51,19 @@ public class CountersTests
         EngineObject.Destroy(rig.Controller.SceneObject);
         rig.Host.Step(2);
         Assert.Equal("Wave 2/3", text.Value);
+    }
+
+    [Fact]
+    public void TheGoldReadOutFollowsTheLevelsGoldTruncated()
+    {
+        using var rig = new HudRig();
+        var gameplay = rig.StartAndShowGameplay();
+        var text = gameplay.SceneObject.GetComponentInChildren<Levels.GoldIndicator>()!.SceneObject.GetComponentInChildren<Engine.UI.Text>()!;
+        rig.Host.Step();
+        Assert.Equal(rig.Controller.Gold.ToString(CultureInfo.InvariantCulture), text.Value);
+
+        rig.Controller.AddGold(7.9f);
+        rig.Host.Step();
+        Assert.Equal((LevelRig.InitialGold + 7).ToString(CultureInfo.InvariantCulture), text.Value);
     }
 }

@@ -33,11 +33,14 @@ public class FlipFrameButtonTests
     }
 
     [Fact]
-    public void TheViewButtonsShowOnlyInTheBuildingViewAndTheBattleButtonGoesBackToTheBattle()
+    public void TheViewButtonsShowOnlyInTheBuildingViewAndTheBattleButtonOnlyDuringAWaveToGoBackToIt()
     {
         using var rig = new HudRig();
         rig.StartAndShowGameplay();
         var buttons = FlipFrameButton.Current!;
+        // between waves the battle starts from the cards screen; a battle view with no wave would stall the level
+        Assert.True(buttons.Button!.SceneObject.ActiveSelf);
+        Assert.False(buttons.BattleButton!.SceneObject.ActiveSelf);
         // an enemy on the field keeps the first wave going
         CombatRig.Unit(EUnitTeam.Enemy, new Vector3(20f, 0f, 20f));
 
