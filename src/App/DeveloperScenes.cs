@@ -35,6 +35,9 @@ internal static class DeveloperScenes
             case "grid":
                 Content.Level.GridCheckScene.Register();
                 return Content.Level.GridCheckScene.Path;
+            case "rewards":
+                Content.Screens.RewardsPreview.Register();
+                return Content.ContentAssembly.RootScene;
             case "hud" or "hud-pause" or "hud-battle" or "hud-cleared":
                 Content.Screens.HudCheckScene.Register(name);
                 return Content.Screens.HudCheckScene.Path;
@@ -46,5 +49,5 @@ internal static class DeveloperScenes
         }
     }
 
-    public const string Names = "demo, arena, axes, effects, buildings, grid, hud, hud-pause, hud-battle, hud-cleared, ui-check, ui-gallery";
+    public const string Names = "demo, arena, axes, effects, buildings, grid, hud, hud-pause, hud-battle, hud-cleared, rewards, ui-check, ui-gallery";
 }

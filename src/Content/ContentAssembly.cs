@@ -34,8 +34,13 @@ public static class ContentAssembly
         Resources.RegisterTemplate("Screens/" + nameof(PauseScreen), PauseScreenTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(WavePopupUI), WavePopupTemplate.Build);
         Resources.RegisterTemplate(ViewMatrixButtonTemplate.Path, ViewMatrixButtonTemplate.Build);
+        Resources.RegisterTemplate(ChooseCardsScreenTemplate.Path, ChooseCardsScreenTemplate.Build);
         Resources.RegisterTemplate(LevelsPanelTemplate.Path, LevelsPanelTemplate.Build);
         ComingSoonPanelTemplate.Register();
+        MetaCardTileTemplate.Register();
+        Resources.RegisterTemplate(UpgradeTabPanelTemplate.Path, UpgradeTabPanelTemplate.Build);
+        Resources.RegisterTemplate("Screens/" + nameof(MetaCards.MetaCardPopupUI), MetaCardPopupTemplate.Build);
+        LevelCompletedScreenTemplate.Register();
         Boats.BoatTemplates.Register();
         Units.UnitTemplates.Register();
     }

@@ -7,6 +7,7 @@ using Kestrune.Engine.Routines;
 using Kestrune.Engine.Scenes;
 using Kestrune.Levels;
 using Kestrune.Meta.UI;
+using Kestrune.MetaCards;
 using Kestrune.UI;
 
 namespace Kestrune.Content.Scenes;
@@ -75,7 +76,7 @@ public sealed class LevelShortcut : Component, ILevelScreens
     public void ShowWavePopup(bool isEnd, int wave) { }
 
     /// <summary>With no result screen to continue from, goes back to the lobby after a moment on the end view.</summary>
-    public void ShowLevelCompletedScreen(bool success, int currencyReward, IReadOnlyList<object> metaCardRewards) =>
+    public void ShowLevelCompletedScreen(bool success, int time, int currencyReward, IReadOnlyList<MetaCardConfig> metaCardRewards) =>
         StartRoutine(BackToLobby());
 
     private IEnumerator BuildingPhase(LevelController level, ChooseCardsRequest request, bool first)

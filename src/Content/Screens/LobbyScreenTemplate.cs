@@ -44,8 +44,7 @@ public static class LobbyScreenTemplate
     {
         var bar = RectTransform.Create("TopBar", root);
         bar.SetLayout(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-2f * Metrics.ScreenMargin, TopBarHeight));
-        var coins = ScreenParts.Chip(bar, "Coins", UiKit.Icon(EUiIcon.Coin), Color.White, "0", new Vector2(30f, -48f), 300f);
-        coins.SceneObject.AddComponent<SoftCurrencyIndicatorUI>().Configure(coins);
+        ProgressionParts.CoinsIndicator(bar);
         var talents = ScreenParts.Chip(bar, "TalentPoints", UiKit.Icon(EUiIcon.Star), Palette.Gold, "0", new Vector2(380f, -48f), 240f);
         talents.SceneObject.AddComponent<TalentPointsIndicatorUI>().Configure(talents);
 
@@ -63,11 +62,19 @@ public static class LobbyScreenTemplate
         var group = bar.SceneObject.AddComponent<ToggleGroup>();
 
         var width = 1080f / 4f;
-        var cards = Tab(bar.RectTransform, group, 0, width, "Cards", ComingSoonPanelTemplate.PathOf("Cards"), false);
+        var cards = Tab(bar.RectTransform, group, 0, width, "Cards", UpgradeTabPanelTemplate.Path, false);
+        CardsAlert(cards);
         var levels = Tab(bar.RectTransform, group, 1, width, "Levels", LevelsPanelTemplate.Path, true);
         var upgrades = Tab(bar.RectTransform, group, 2, width, "Upgrades", ComingSoonPanelTemplate.PathOf("Upgrades"), false);
         Tab(bar.RectTransform, group, 3, width, "Store", ComingSoonPanelTemplate.PathOf("Store"), false);
         return (bar.RectTransform, cards, levels, upgrades);
+    }
+
+    /// <summary>The red "!" at the cards tab's top-right corner, shown while some card's level-up can be paid.</summary>
+    private static void CardsAlert(Toggle cardsTab)
+    {
+        var mark = ProgressionParts.AlertMark((RectTransform)cardsTab.Transform, new Vector2(-30f, -14f), 76f);
+        mark.SceneObject.AddComponent<MetaCardAlertIndicator>().Configure(mark.SceneObject.AddComponent<CanvasGroup>());
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Kestrune.Core.Buildings;
+using Kestrune.MetaCards;
 
 namespace Kestrune.Levels;
 
@@ -12,7 +13,7 @@ public interface ILevelMetaCards
     static ILevelMetaCards? Current { get; set; }
 
     /// <summary>Draws <paramref name="count"/> meta cards, adds them to the collection and saves; gives them back.</summary>
-    IReadOnlyList<object> GetMetaCards(int count);
+    IReadOnlyList<MetaCardConfig> GetMetaCards(int count);
 
     /// <summary>The damage multiplier of the meta card that governs the building's configuration; 1 when none does.</summary>
     float GetBuildingValue(Building building);

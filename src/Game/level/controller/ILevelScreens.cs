@@ -1,3 +1,5 @@
+using Kestrune.MetaCards;
+
 namespace Kestrune.Levels;
 
 /// <summary>
@@ -28,6 +30,9 @@ public interface ILevelScreens
     /// <summary>The popup that announces a wave (<paramref name="isEnd"/> false) or its end.</summary>
     void ShowWavePopup(bool isEnd, int wave);
 
-    /// <summary>Shows the result of the level with what it paid.</summary>
-    void ShowLevelCompletedScreen(bool success, int currencyReward, IReadOnlyList<object> metaCardRewards);
+    /// <summary>
+    /// Shows the result of the level with what it paid; <paramref name="time"/> is the level's duration in whole
+    /// real seconds.
+    /// </summary>
+    void ShowLevelCompletedScreen(bool success, int time, int currencyReward, IReadOnlyList<MetaCardConfig> metaCardRewards);
 }

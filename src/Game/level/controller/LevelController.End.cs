@@ -26,6 +26,7 @@ public sealed partial class LevelController
     /// </summary>
     public void CompleteLevelAfterDelay(bool result, bool isLeave)
     {
+        MarkEnd();
         var screens = ILevelScreens.Current;
         screens?.HideGameplayScreen();
         screens?.HideChooseCardsScreen();
@@ -63,6 +64,7 @@ public sealed partial class LevelController
     {
         if (isCompleted) return;
         isCompleted = true;
+        MarkEnd();
         var progressRecord = Global.PlayerProgress;
         if (success) progressRecord?.CompleteFirstTutorial();
         Engine.Frame.Time.TimeScale = 1f;
@@ -73,9 +75,9 @@ public sealed partial class LevelController
         var maxWaves = MaxWaves;
         var progress = success ? 1f : maxWaves > 0 ? (float)(currentWave - 1) / maxWaves : 0f;
         var rewards = Global.LevelsParameters?.GetRewards(levelIndex, progress) ?? new LevelRewardInfo();
-        var metaCards = ILevelMetaCards.Current?.GetMetaCards(rewards.Cards) ?? Array.Empty<object>();
+        var metaCards = ILevelMetaCards.Current?.GetMetaCards(rewards.Cards) ?? Array.Empty<MetaCards.MetaCardConfig>();
         if (rewards.Currency >= 1) ECurrencyType.Soft.Add(rewards.Currency);
-        ILevelScreens.Current?.ShowLevelCompletedScreen(success, rewards.Currency, metaCards);
+        ILevelScreens.Current?.ShowLevelCompletedScreen(success, Duration, rewards.Currency, metaCards);
 
         var levelNumber = SelectedArenaIndex + 1;
         if (!success)
@@ -88,4 +90,10 @@ public sealed partial class LevelController
     }
 
     private void OnCastleDestroyed() => CompleteLevelAfterDelay(false, false);
+
+    // the play time ends when the outcome is decided; the end-of-level camera sequence is not counted
+    private void MarkEnd()
+    {
+        if (endRealTime < 0f) endRealTime = Engine.Frame.Time.UnscaledTotalTime;
+    }
 }

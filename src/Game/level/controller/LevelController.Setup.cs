@@ -16,6 +16,8 @@ public sealed partial class LevelController
         if (index < 0) throw new ArgumentOutOfRangeException(nameof(index), index, "a level index is zero or more");
         MakeCurrent();
         levelIndex = index;
+        startRealTime = Engine.Frame.Time.UnscaledTotalTime;
+        endRealTime = -1f;
         currentLevelConfig = Global.LevelsParameters?.GetLevelConfig(index);
         gold = Global.GeneralParameters?.InitialGold ?? 0;
         InitLevel();

@@ -41,6 +41,8 @@ public sealed partial class LevelController : Component, IGridLevel, ILevelServi
     private int currentWave = 1;
     private bool isBuildingState = true;
     private int levelIndex;
+    private float startRealTime;
+    private float endRealTime = -1f;
     private int camps;
     private bool isWavePlaying;
     private IReadOnlyList<ILevelCard> lastCards = Array.Empty<ILevelCard>();
@@ -96,6 +98,12 @@ public sealed partial class LevelController : Component, IGridLevel, ILevelServi
 
     /// <summary>Cells that carry a building placed by this controller.</summary>
     public IReadOnlyList<Cell> BusyCells => busyCells;
+
+    /// <summary>
+    /// Whole real seconds from the level's start to the moment its outcome was decided (or to now while it is
+    /// played), whatever the time scale did meanwhile.
+    /// </summary>
+    public int Duration => (int)Math.Max(0f, (endRealTime >= 0f ? endRealTime : Engine.Frame.Time.UnscaledTotalTime) - startRealTime);
 
     /// <summary>The level has ended; it ends once.</summary>
     public bool IsCompleted => isCompleted;

@@ -183,7 +183,7 @@ public sealed class MetaCardsManager : Singleton<MetaCardsManager>, ILevelMetaCa
         return candidates.Count == 0 ? null : candidates[Rng.Range(0, candidates.Count)];
     }
 
-    IReadOnlyList<object> ILevelMetaCards.GetMetaCards(int count) => GetMetaCards(count);
+    IReadOnlyList<MetaCardConfig> ILevelMetaCards.GetMetaCards(int count) => GetMetaCards(count);
 
     private MetaCardConfig? FindByCard(CardConfig card)
     {

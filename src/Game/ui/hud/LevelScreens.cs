@@ -1,17 +1,16 @@
 using Kestrune.Core;
 using Kestrune.Levels;
+using Kestrune.MetaCards;
 
 namespace Kestrune.UI;
 
 /// <summary>
 /// The in-level screens as the level controller drives them, through the screen manager: the gameplay screen,
-/// the wave popup and the pause flag. The game installs it at start-up.
+/// the choose-cards screen, the wave popup, the pause flag and the level-completed popup. The game installs it at
+/// start-up.
 /// </summary>
 public sealed class LevelScreens : ILevelScreens
 {
-    /// <summary>Real seconds the result stays up before the stand-in result screen returns to the lobby.</summary>
-    public const float LevelCompletedDelay = 2f;
-
     public bool IsPaused => PauseScreen.IsPaused;
 
     /// <summary>Makes these the level's screens and lets the grid find the gameplay screen's HUD layer.</summary>
@@ -26,28 +25,21 @@ public sealed class LevelScreens : ILevelScreens
     public void HideGameplayScreen() => Global.UIController?.HideScreen<GameplayScreen>();
 
     /// <summary>
-    /// STAND-IN until the choose-cards screen exists: nothing is offered and the battle starts at once, so the
-    /// level goes on.
+    /// Shows the choose-cards screen for the request; its battle button answers it. Without a screen manager
+    /// nobody could press it, so the battle starts at once and the level goes on.
     /// </summary>
     public void ShowChooseCardsScreen(ChooseCardsRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        request.BattleStarted(Array.Empty<ILevelCard>());
+        if (ChooseCardsScreen.Open(request) is null) request.BattleStarted(Array.Empty<ILevelCard>());
     }
 
-    /// <summary>STAND-IN until the choose-cards screen exists: there is none to hide.</summary>
-    public void HideChooseCardsScreen()
-    {
-    }
+    public void HideChooseCardsScreen() => ChooseCardsScreen.Close();
 
     public void ShowWavePopup(bool isEnd, int wave) =>
         Global.UIController?.ShowPopup<WavePopupUI>(new WavePopupUI.Parameters(isEnd, wave));
 
-    /// <summary>
-    /// STAND-IN until the level-completed screen exists: no result is shown; after
-    /// <see cref="LevelCompletedDelay"/> real seconds the game returns to the lobby, as that screen's continue
-    /// button will.
-    /// </summary>
-    public void ShowLevelCompletedScreen(bool success, int currencyReward, IReadOnlyList<object> metaCardRewards) =>
-        Global.RoutinesHolder?.InvokeAfterDelayRealtime(LevelCompletedDelay, () => Global.GameController?.LeaveLevel());
+    /// <summary>The result popup; its continue button goes back to the lobby.</summary>
+    public void ShowLevelCompletedScreen(bool success, int time, int currencyReward, IReadOnlyList<MetaCardConfig> metaCardRewards) =>
+        Global.UIController?.ShowPopup<LevelCompletedScreen>(new LevelCompletedScreen.Parameters(success, time, currencyReward, metaCardRewards));
 }

@@ -11,6 +11,7 @@ using Kestrune.Engine.Scenes;
 using Kestrune.Engine.Storage;
 using Kestrune.Game.Tests.Combat;
 using Kestrune.Levels;
+using Kestrune.MetaCards;
 using Kestrune.Progress;
 
 namespace Kestrune.Game.Tests.Level.Controller;
@@ -174,6 +175,9 @@ public sealed class LevelRig : IDisposable
 
         public int CurrencyShown { get; private set; } = -1;
 
+        /// <summary>The duration the level-completed screen was given, in whole seconds.</summary>
+        public int TimeShown { get; private set; } = -1;
+
         public void ShowGameplayScreen() => Calls.Add("gameplay shown");
 
         public void HideGameplayScreen() => Calls.Add("gameplay hidden");
@@ -192,9 +196,10 @@ public sealed class LevelRig : IDisposable
 
         public void ShowWavePopup(bool isEnd, int wave) => Calls.Add(isEnd ? $"wave {wave} ended" : $"wave {wave}");
 
-        public void ShowLevelCompletedScreen(bool success, int currencyReward, IReadOnlyList<object> metaCardRewards)
+        public void ShowLevelCompletedScreen(bool success, int time, int currencyReward, IReadOnlyList<MetaCardConfig> metaCardRewards)
         {
             Calls.Add(success ? "won" : "lost");
+            TimeShown = time;
             CurrencyShown = currencyReward;
         }
     }

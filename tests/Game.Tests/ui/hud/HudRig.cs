@@ -7,6 +7,7 @@ using Kestrune.Engine.UI;
 using Kestrune.Engine.UI.Events;
 using Kestrune.Game.Tests.Level.Controller;
 using Kestrune.Levels;
+using Kestrune.MetaCards;
 using Kestrune.UI;
 
 namespace Kestrune.Game.Tests.UI.Hud;
@@ -27,6 +28,7 @@ public sealed class HudRig : IDisposable
         Resources.RegisterTemplate("Screens/" + nameof(WavePopupUI), WavePopupTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(SettingsPopup), SettingsPopupTemplate.Build);
         Resources.RegisterTemplate(ViewMatrixButtonTemplate.Path, ViewMatrixButtonTemplate.Build);
+        LevelCompletedScreenTemplate.Register();
 
         new SceneObject("events").AddComponent<EventSystem>();
         var canvas = RectTransform.Create("Interface");
@@ -115,7 +117,7 @@ public sealed class HudRig : IDisposable
 
         public void ShowWavePopup(bool isEnd, int wave) => screens.ShowWavePopup(isEnd, wave);
 
-        public void ShowLevelCompletedScreen(bool success, int currencyReward, IReadOnlyList<object> metaCardRewards) =>
+        public void ShowLevelCompletedScreen(bool success, int time, int currencyReward, IReadOnlyList<MetaCardConfig> metaCardRewards) =>
             Results.Add(success ? "won" : "lost");
 
         /// <summary>Presses the choose-cards screen's battle button.</summary>

@@ -1,4 +1,6 @@
 using Kestrune.Content.Scenes;
+using Kestrune.Content.Screens;
+using Kestrune.Engine.Assets;
 using Kestrune.Core;
 using Kestrune.Game.Tests.Flows;
 using Kestrune.Levels;
@@ -26,26 +28,14 @@ public class LevelScreensTests
     }
 
     [Fact]
-    public void UntilTheResultScreenExistsAnEndedLevelReturnsToTheLobbyByItself()
-    {
-        using var rig = new GameFlowRig();
-        rig.StepUntil(() => rig.Settled && rig.UI.GetScreen<LobbyScreen>() is { IsShown: true }, "the lobby");
-        Global.GameController!.StartLevel();
-        rig.StepUntil(() => rig.Settled && rig.ContentScene == Biome.Meadow.ScenePath, "the level scene");
-
-        ILevelScreens.Current!.ShowLevelCompletedScreen(false, 0, Array.Empty<object>());
-        rig.Host.StepSeconds(LevelScreens.LevelCompletedDelay - 0.1f);
-        Assert.Equal(Biome.Meadow.ScenePath, rig.ContentScene);
-        rig.StepUntil(() => rig.Settled && rig.ContentScene == LobbyScene.Path && rig.UI.GetScreen<LobbyScreen>() is not null, "the lobby again");
-    }
-
-    [Fact]
-    public void UntilTheCardsScreenExistsALevelGoesStraightToEachBattleAndRunsToItsEndWithTheWavePopups()
+    public void ALevelRunsToItsEndWithTheWavePopupsEachBattleStartedFromTheCardsScreen()
     {
         using var rig = new HudRig(waves: 2);
+        Resources.RegisterTemplate(ChooseCardsScreenTemplate.Path, ChooseCardsScreenTemplate.Build);
         ILevelScreens.Current = new LevelScreens();
         var popups = new List<string>();
         WavePopupUI? last = null;
+        var battles = 0;
 
         rig.Controller.StartLevel(0);
         rig.Level.StepUntil(() =>
@@ -57,9 +47,15 @@ public class LevelScreensTests
                 var state = popup.StartState!.ActiveSelf ? popup.StartState : popup.EndState!;
                 popups.Add(popup.Texts.First(t => t!.Transform.IsChildOf(state.Transform) && t.SceneObject.Name == "Title")!.Value);
             }
+            if (rig.UI.GetScreen<ChooseCardsScreen>() is { IsShown: true, IsHidden: false } cards)
+            {
+                cards.BattleButton!.Click();
+                battles++;
+            }
             return rig.Controller.IsCompleted;
         }, 20f, "the level to be won");
 
+        Assert.Equal(2, battles);
         Assert.Equal(new[] { "Wave 1", "Wave 1 cleared", "Wave 2" }, popups);
         Assert.Contains("Complete:1", rig.Level.Analytics.Lines);
     }

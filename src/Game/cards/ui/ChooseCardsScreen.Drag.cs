@@ -1,0 +1,157 @@
+using System.Numerics;
+using Kestrune.Core;
+using Kestrune.Core.Buildings;
+using Kestrune.Core.Cards;
+using Kestrune.Engine.Inputs;
+using Kestrune.Engine.Physics;
+using Kestrune.Engine.Rendering;
+using Kestrune.Engine.UI.Events;
+using Plane = Kestrune.Engine.Mathematics.Plane;
+
+namespace Kestrune.UI;
+
+public sealed partial class ChooseCardsScreen
+{
+    private bool isDragging;
+    private Building? draggingBuilding;
+    private Camera? camera;
+    private Cell? lastCell;
+    private bool lastCellIsSelected;
+    private CardContentUI? draggedCard;
+
+    /// <summary>A card is being carried over the grid.</summary>
+    public bool IsDragging => isDragging;
+
+    /// <summary>The building that follows the pointer while a card is carried.</summary>
+    public Building? DraggingBuilding => IsAlive(draggingBuilding) ? draggingBuilding : null;
+
+    /// <summary>The free cell under the carried card, highlighted as the drop target.</summary>
+    public Cell? HoveredCell => lastCell;
+
+    /// <summary>
+    /// A slot picked its card up: a copy of the card's building follows the pointer over the grid (it is never
+    /// placed, so it never works) and the tutorial hand steps aside.
+    /// </summary>
+    private void OnCardDragged(CardContentUI slot)
+    {
+        if (isDragging) return;
+        isDragging = true;
+        draggedCard = slot;
+        var template = slot.Card?.Building?.Template;
+        if (IsAlive(template))
+        {
+            var first = FirstCell;
+            draggingBuilding = Instantiate(template!, Vector3.Zero, first?.Transform.Rotation ?? Quaternion.Identity);
+            // a stand-in, not a target: nobody may attack what the player is still carrying, and it produces nothing
+            ObjectsManager<ITarget>.Remove(draggingBuilding);
+            if (IsAlive(draggingBuilding.HUD)) draggingBuilding.HUD!.SceneObject.SetActive(false);
+        }
+        DragStep();
+        StopHand();
+    }
+
+    /// <summary>
+    /// One frame of a carry: the building follows the pointer on the grid's plane, the free cell under the pointer
+    /// is highlighted (the previous one gets its own selection back), and a release drops the card.
+    /// </summary>
+    private void DragStep()
+    {
+        if (!IsAlive(camera)) camera = Camera.Main;
+        var first = FirstCell;
+        if (camera is not null)
+        {
+            var ray = camera.ScreenPointToRay(Input.PointerPosition);
+            if (IsAlive(draggingBuilding))
+            {
+                var plane = new Plane(Vector3.UnitY, first?.Transform.Position ?? Vector3.Zero);
+                if (plane.Raycast(ray, out var enter)) draggingBuilding!.Transform.Position = ray.GetPoint(enter);
+            }
+
+            ForgetHoveredCell();
+            // a release over the interface (back on the cards) is not a drop on whatever cell lies under it
+            var overInterface = EventSystem.Current?.IsPointerOverUI() ?? false;
+            var layers = Global.GeneralParameters?.CellLayer ?? 0;
+            if (!overInterface && Physics.Raycast(ray, out var hit, float.PositiveInfinity, layers)
+                && hit.Collider.GetComponentInParent<Cell>() is { IsBusy: false } cell)
+            {
+                lastCell = cell;
+                lastCellIsSelected = cell.IsSelected;
+                if (!lastCellIsSelected) cell.SetSelected(true);
+            }
+        }
+        else
+        {
+            ForgetHoveredCell();
+        }
+
+        // a release lost with the window's focus still drops the card
+        if (Input.GetPointerUp() || !Input.GetPointer()) Drop();
+    }
+
+    /// <summary>
+    /// The card is let go: over a free cell (the tutorial's marked one while it runs) it is sold and the level
+    /// places its building; anywhere else it flips back and nothing is bought.
+    /// </summary>
+    private void Drop()
+    {
+        isDragging = false;
+        DestroyDraggingBuilding();
+        var slot = draggedCard;
+        draggedCard = null;
+
+        if (isTutorialRunning && lastCell is not null && TutorialCell(tutorialCardNumber) is { } marked && lastCell != marked) ForgetHoveredCell();
+
+        var accepted = false;
+        if (lastCell is not null && slot is not null && slot.Card is { } card)
+        {
+            var cell = lastCell;
+            // the building must take the cell's true coverage by the frame, not the highlight
+            ForgetHoveredCell();
+            slot.SetSoldState(true);
+            parameters.CardSelectedManual?.Invoke(card, cell);
+            tutorialCardNumber++;
+            accepted = true;
+        }
+        else
+        {
+            ForgetHoveredCell();
+            slot?.Release();
+        }
+
+        if (isTutorialRunning) OnTutorialRelease(accepted);
+    }
+
+    /// <summary>Ends a carry without buying (the screen goes away mid-drag).</summary>
+    private void CancelDrag()
+    {
+        if (!isDragging) return;
+        isDragging = false;
+        DestroyDraggingBuilding();
+        ForgetHoveredCell();
+        draggedCard?.Release();
+        draggedCard = null;
+    }
+
+    /// <summary>Gives the hovered cell back the selection it had before the highlight, and forgets it.</summary>
+    private void ForgetHoveredCell()
+    {
+        if (lastCell is null) return;
+        if (!lastCellIsSelected && IsAlive(lastCell)) lastCell.SetSelected(false);
+        lastCell = null;
+    }
+
+    private void DestroyDraggingBuilding()
+    {
+        if (IsAlive(draggingBuilding)) Destroy(draggingBuilding!.SceneObject);
+        draggingBuilding = null;
+    }
+
+    private static Cell? FirstCell
+    {
+        get
+        {
+            var matrix = GridLevel.Current?.Matrix;
+            return matrix is { Count: > 0 } && IsAlive(matrix[0]) ? matrix[0] : null;
+        }
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Kestrune.Currencies;
+using Kestrune.Engine.Scenes;
+using Kestrune.Engine.UI;
+using Kestrune.MetaCards;
+
+namespace Kestrune.UI;
+
+/// <summary>
+/// The result of a finished level: the win or loss look, the time played, the coins paid (flying into the balance
+/// once the screen is up) and a tile for every distinct card paid with its count. Continue goes back to the lobby.
+/// </summary>
+public sealed class LevelCompletedScreen : UIScreenBase
+{
+    [Authored] private Button? continueButton;
+    [Authored] private SceneObject?[] winObjects = Array.Empty<SceneObject?>();
+    [Authored] private SceneObject?[] loseObjects = Array.Empty<SceneObject?>();
+    [Authored] private SoundID winSound = new();
+    [Authored] private SoundID failSound = new();
+    [Authored] private Text? timeText;
+    [Authored] private SceneObject? currencyRewardGroup;
+    [Authored] private Text? currencyRewardText;
+    [Authored] private MetaCardRewardContentUI? metaCardRewardContentTemplate;
+    [Authored] private RectTransform? metaCardsRoot;
+    [Authored] private SceneObject? metaCardsGroup;
+    [Authored] private Image? currencyRewardIcon;
+    [Authored] private CurrencyIndicator? currencyIndicator;
+
+    private Parameters parameters = new(false, 0, 0, null);
+    private readonly List<MetaCardRewardContentUI> rewardTiles = new();
+    private int coinsSent;
+    private int coinsArrived;
+
+    /// <summary>What the level paid and how it went.</summary>
+    public sealed class Parameters(bool success, int time, int currencyReward, IReadOnlyList<MetaCardConfig>? metaCardRewards) : UIScreenParameters
+    {
+        /// <summary>The level was won.</summary>
+        public bool Success { get; } = success;
+
+        /// <summary>The level's duration in whole seconds.</summary>
+        public int Time { get; } = time;
+
+        /// <summary>The soft currency paid out.</summary>
+        public int CurrencyReward { get; } = currencyReward;
+
+        /// <summary>The meta cards paid out, with repeats.</summary>
+        public IReadOnlyList<MetaCardConfig> MetaCardRewards { get; } = metaCardRewards ?? Array.Empty<MetaCardConfig>();
+    }
+
+    /// <summary>The parts of the screen that content builds in code.</summary>
+    public sealed record Parts(Button Continue, SceneObject?[] WinObjects, SceneObject?[] LoseObjects, SoundID WinSound, SoundID FailSound,
+        Text Time, SceneObject CurrencyRewardGroup, Text CurrencyRewardText, MetaCardRewardContentUI RewardTemplate, RectTransform CardsRoot,
+        SceneObject? CardsGroup, Image? CurrencyRewardIcon, CurrencyIndicator? Balance);
+
+    public Button? ContinueButton => continueButton;
+
+    public Text? TimeText => timeText;
+
+    public SceneObject? CurrencyRewardGroup => currencyRewardGroup;
+
+    public Text? CurrencyRewardText => currencyRewardText;
+
+    public CurrencyIndicator? Balance => currencyIndicator;
+
+    /// <summary>The reward tiles in the order their cards were first paid.</summary>
+    public IReadOnlyList<MetaCardRewardContentUI> RewardTiles => rewardTiles;
+
+    public void Configure(Parts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        continueButton = parts.Continue;
+        winObjects = parts.WinObjects;
+        loseObjects = parts.LoseObjects;
+        winSound = parts.WinSound;
+        failSound = parts.FailSound;
+        timeText = parts.Time;
+        currencyRewardGroup = parts.CurrencyRewardGroup;
+        currencyRewardText = parts.CurrencyRewardText;
+        metaCardRewardContentTemplate = parts.RewardTemplate;
+        metaCardsRoot = parts.CardsRoot;
+        metaCardsGroup = parts.CardsGroup;
+        currencyRewardIcon = parts.CurrencyRewardIcon;
+        currencyIndicator = parts.Balance;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        continueButton?.OnClick.AddListener(OnContinueButtonClicked);
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        parameters = ScreenParameters as Parameters ?? parameters;
+        var success = parameters.Success;
+        for (var i = 0; i < winObjects.Length; i++) winObjects[i]?.SetActive(success);
+        for (var i = 0; i < loseObjects.Length; i++) loseObjects[i]?.SetActive(!success);
+        Global.GeneralParameters?.LevelCompleteHaptic.Play();
+        if (timeText is not null) timeText.Value = IntegerFormatter.ToTimerString(parameters.Time);
+        var reward = parameters.CurrencyReward;
+        currencyRewardGroup?.SetActive(reward > 0);
+        if (currencyRewardText is not null) currencyRewardText.Value = IntegerFormatter.FormatToShort(reward);
+        // the reward is already in the balance; the counter holds it back until the coins have flown in
+        if (reward > 0) currencyIndicator?.HoldBack(reward);
+        FillCards(parameters.MetaCardRewards);
+        metaCardsGroup?.SetActive(rewardTiles.Count > 0);
+    }
+
+    public override void OnShown()
+    {
+        base.OnShown();
+        (parameters.Success ? winSound : failSound).Play();
+        SendCoins();
+    }
+
+    /// <summary>One tile per distinct card, in the order each was first paid, with its number of copies.</summary>
+    public void FillCards(IReadOnlyList<MetaCardConfig> cards)
+    {
+        ArgumentNullException.ThrowIfNull(cards);
+        if (metaCardRewardContentTemplate is null) return;
+        var distinct = new List<(MetaCardConfig Card, int Count)>();
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            if (card is null) continue;
+            var index = distinct.FindIndex(entry => ReferenceEquals(entry.Card, card));
+            if (index < 0) distinct.Add((card, 1));
+            else distinct[index] = (card, distinct[index].Count + 1);
+        }
+        foreach (var (card, count) in distinct)
+        {
+            var tile = Instantiate(metaCardRewardContentTemplate, (Transform?)metaCardsRoot ?? Transform);
+            tile.SetCard(card, count);
+            rewardTiles.Add(tile);
+        }
+    }
+
+    public void OnContinueButtonClicked()
+    {
+        Hide();
+        Global.GameController?.LeaveLevel();
+    }
+
+    /// <summary>Coins fly from the reward to the balance, each adding its share as it lands; without the animator the balance is shown at once.</summary>
+    private void SendCoins()
+    {
+        var reward = parameters.CurrencyReward;
+        if (reward <= 0 || currencyIndicator is null) return;
+        var animator = Global.CurrencyAnimator;
+        var target = currencyIndicator.CurrencyImage;
+        if (animator is null || currencyRewardIcon is null || target is null)
+        {
+            currencyIndicator.Release(reward);
+            return;
+        }
+        coinsSent = Math.Min(reward, CurrencyAnimator.ImagesCount);
+        coinsArrived = 0;
+        animator.Animate(currencyRewardIcon.Sprite, currencyRewardIcon.RectTransform.Rect.Size,
+            Centre(currencyRewardIcon.RectTransform), Centre(target.RectTransform), coinsSent, true, false, OnCoinArrived);
+    }
+
+    private void OnCoinArrived()
+    {
+        if (!IsAlive(this) || currencyIndicator is null) return;
+        coinsArrived++;
+        var reward = parameters.CurrencyReward;
+        // every coin carries an equal share; the last one brings what division left over
+        var share = coinsArrived == coinsSent ? reward - reward / coinsSent * (coinsSent - 1) : reward / coinsSent;
+        currencyIndicator.Release(share);
+        Global.GeneralParameters?.CurrencyAnimationSound.Play();
+    }
+
+    private static Vector2 Centre(RectTransform rect) => rect.GetWorldRect().Center;
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Kestrune.Core.Cards;
+using Kestrune.UI;
+
+namespace Kestrune.Game.Tests.Cards;
+
+/// <summary>The first level's tutorial on the choose-cards screen, played with the pointer from the first card to the battle.</summary>
+public sealed class ChooseCardsTutorialTests : IDisposable
+{
+    private ChooseCardsRig? rig;
+
+    public void Dispose() => rig?.Dispose();
+
+    private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
+
+    [Fact]
+    public void TheTutorialRefusesAnyButTheMarkedCellAndLeadsFromTheThreeCardsThroughTheFrameToTheBattle()
+    {
+        var rig = this.rig = new ChooseCardsRig(tutorialDone: false);
+        var screen = rig.StartAndShowCards();
+        var level = rig.Controller;
+        var frame = level.CurrentFrame!;
+        var hand = screen.TutorialHand!;
+
+        Assert.True(screen.IsTutorialRunning);
+        Assert.Equal(rig.TutorialCards, screen.Cards.Select(s => s!.Card));
+        Assert.Equal(ChooseCardsScreen.DragAndDrop1, screen.TutorialText!.Value);
+        Assert.True(screen.TutorialPanel!.ActiveSelf);
+        Assert.False(screen.BattleButton!.Interactable, "the battle waits for the tutorial");
+        Assert.False(screen.RerollButton!.Enabled || screen.IncreaseFrameButton!.Enabled, "reroll and frame take no press in the tutorial");
+        Assert.False(screen.Cards[1]!.Enabled || screen.Cards[2]!.Enabled, "only the first card can be picked up");
+        Assert.False(frame.IsDraggingAvailable || frame.IsRotationAvailable);
+        Assert.True(hand.SceneObject.ActiveSelf);
+        Assert.True(rig.Arrow.SceneObject.ActiveSelf);
+        Assert.Equal(rig.Cells[2].Transform.Position, rig.Arrow.Position);
+        var flip = FlipFrameButton.Current!;
+        Assert.False(flip.Button!.Interactable, "the turn button stays locked until the tutorial asks for turns");
+
+        // a free cell, but not the marked one
+        rig.DragCard(0, rig.CellPoint(6));
+        Assert.False(rig.Cells[6].IsBusy || rig.Cells[6].IsSelected, "the refused cell gets nothing and keeps its selection");
+        Assert.Equal(50, level.Gold);
+        Assert.Equal(0, screen.TutorialCardNumber);
+        Assert.False(screen.Cards[0]!.IsDeactivated);
+        Assert.Equal(ChooseCardsScreen.DragAndDrop1, screen.TutorialText.Value);
+        // the hand starts over from the first card and comes to rest on the marked cell
+        Assert.True(hand.SceneObject.ActiveSelf);
+        rig.Host.StepSeconds(0.35f + 0.25f + 0.75f + 0.05f);
+        Assert.True(Vector2.Distance(Xy(hand.Transform.Position), rig.CellPoint(2)) < 2f, "the hand should point at the marked cell again");
+        Assert.Equal(rig.Cells[2].Transform.Position, rig.Arrow.Position);
+
+        rig.DragCard(0, rig.CellPoint(2));
+        Assert.True(rig.Cells[2].IsBusy);
+        Assert.Equal(50 - 12, level.Gold);
+        Assert.Equal(ChooseCardsScreen.DragAndDrop2, screen.TutorialText.Value);
+        Assert.True(screen.Cards[1]!.Enabled);
+        Assert.Equal(rig.Cells[3].Transform.Position, rig.Arrow.Position);
+
+        rig.DragCard(1, rig.CellPoint(3));
+        Assert.Equal(ChooseCardsScreen.DragAndDrop3, screen.TutorialText.Value);
+        Assert.Equal(rig.Cells[4].Transform.Position, rig.Arrow.Position);
+        rig.DragCard(2, rig.CellPoint(4));
+        Assert.Equal(50 - 12 - 10 - 15, level.Gold);
+        Assert.Equal(ChooseCardsScreen.MoveFrame, screen.TutorialText.Value);
+        Assert.False(rig.Arrow.SceneObject.ActiveSelf, "the arrow goes once the three buildings stand");
+        Assert.True(rig.Outline.ActiveSelf, "the outline shows where the frame should go");
+        Assert.True(frame.IsDraggingAvailable);
+        Assert.False(frame.IsRotationAvailable);
+
+        // a frame put down short of the outline: the hand shows the way again
+        rig.Host.Drag(rig.CellPoint(1), rig.CellPoint(2));
+        rig.Host.Step(2);
+        Assert.Equal(ChooseCardsScreen.MoveFrame, screen.TutorialText.Value);
+        Assert.True(hand.SceneObject.ActiveSelf);
+
+        // over the tent and the camp on cells 3 and 4
+        rig.Host.Drag(rig.CellPoint(2), rig.CellPoint(4));
+        rig.Host.Step(2);
+        Assert.Equal(ChooseCardsScreen.RotateFrame, screen.TutorialText.Value);
+        Assert.False(rig.Outline.ActiveSelf);
+        Assert.False(frame.IsDraggingAvailable);
+        Assert.True(frame.IsRotationAvailable);
+        Assert.True(flip.Button.Interactable, "the turn button is unlocked for the turns");
+        Assert.True(screen.TutorialRotateHand!.SceneObject.ActiveSelf);
+        Assert.False(hand.SceneObject.ActiveSelf);
+
+        rig.Host.Click(rig.CellPoint(3));
+        rig.Host.StepSeconds(0.3f);
+        Assert.Equal(ChooseCardsScreen.RotateFrame, screen.TutorialText.Value);
+        Assert.False(screen.BattleButton.Interactable);
+        rig.Tap(flip.Button);
+        rig.Host.StepSeconds(0.3f);
+        Assert.Equal(ChooseCardsScreen.StartBattle, screen.TutorialText.Value);
+        Assert.True(screen.BattleButton.Interactable);
+        Assert.False(frame.IsRotationAvailable, "no more turns until the battle");
+        Assert.True(Vector2.Distance(Xy(screen.TutorialRotateHand.Position), ChooseCardsRig.Centre(screen.BattleButton)) < 1f,
+            "the tapping hand points at the battle button");
+
+        rig.Tap(screen.BattleButton);
+        Assert.False(screen.IsTutorialRunning);
+        Assert.True(frame.IsDraggingAvailable && frame.IsRotationAvailable, "the frame is free again after the tutorial");
+        Assert.True(screen.RerollButton.Enabled && screen.IncreaseFrameButton.Enabled);
+        Assert.Single(rig.Screens.Battles);
+        rig.Level.StepUntil(() => level.IsWavePlaying && rig.Screen is null, 3f, "the first wave");
+    }
+
+    [Fact]
+    public void InTheSecondWaveOfTheUnfinishedTutorialTheFrameButtonIsShownUntilTheFirstPress()
+    {
+        var rig = this.rig = new ChooseCardsRig(tutorialDone: false, waveSeconds: 0f);
+        rig.Screens.NextHand = [ChooseCardsRig.Card("a", 5), null, null];
+        var first = rig.StartAndShowCards();
+        // the tutorial's own steps are not what this is about: straight to the battle
+        first.BattleButton!.Interactable = true;
+        rig.Tap(first.BattleButton);
+        rig.Level.StepUntil(() => rig.Controller.CurrentWave == 2, 8f, "the second building phase");
+
+        var screen = rig.WaitForScreen();
+        var hand = screen.TutorialRotateHand!;
+        Assert.False(screen.IsTutorialRunning);
+        Assert.Equal(ChooseCardsScreen.IncreaseFrameSize, screen.TutorialText!.Value);
+        Assert.True(screen.TutorialPanel!.ActiveSelf);
+        Assert.True(hand.SceneObject.ActiveSelf);
+        Assert.True(Vector2.Distance(Xy(hand.Position), ChooseCardsRig.Centre(screen.IncreaseFrameButton!)) < 1f);
+
+        // a press anywhere, here on the grid, puts the hint away
+        rig.Host.Click(rig.CellPoint(6));
+        Assert.False(hand.SceneObject.ActiveSelf);
+        rig.Host.StepSeconds(0.4f);
+        Assert.False(screen.TutorialPanel.ActiveSelf);
+        Assert.Equal(Vector3.One, screen.TutorialPanel.Transform.LocalScale);
+    }
+}
