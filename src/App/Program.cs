@@ -92,6 +92,7 @@ public static class Program
         var first = PrepareRun(options, folder);
         if (first is null) return 2;
         var bot = options.Autoplay ? new AutoplayBot(options.Levels, Console.Out) : null;
+        using var quiet = bot is null ? null : new ProblemsToStandardError();
         var code = DesktopHost.Run(
             new DesktopHostOptions
             {
@@ -125,7 +126,6 @@ public static class Program
         var failure = bot.Failure ?? (closedEarly ? $"autoplay: the window closed after {bot.Summaries.Count} of the levels" : null);
         if (failure is null) return 0;
         Log.Error(failure);
-        Console.Error.WriteLine("tidehold: " + failure);
         return BotFailedCode;
     }
 
@@ -140,6 +140,7 @@ public static class Program
     internal static int RunHeadless(CommandLineOptions options, TextWriter output, Action? beforeEnd = null)
     {
         var folder = OpenDataFolder(options);
+        using var quiet = options.Autoplay ? new ProblemsToStandardError() : null;
         using var host = new HeadlessHost(new HeadlessHostOptions { Seed = options.Seed, DataFolder = folder });
         var first = PrepareRun(options, folder);
         if (first is null) return 2;

@@ -1,4 +1,5 @@
 using Kestrune.Engine.Analytics;
+using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Scenes;
 using Kestrune.Flow;
@@ -49,9 +50,6 @@ public sealed class AutoplayBot
         this.output = output ?? throw new ArgumentNullException(nameof(output));
         player = new LevelPlayer(finger);
     }
-
-    /// <summary>The finger the bot plays with.</summary>
-    public Finger Finger => finger;
 
     /// <summary>The levels played so far, in order.</summary>
     public IReadOnlyList<LevelSummary> Summaries => summaries;
@@ -128,48 +126,53 @@ public sealed class AutoplayBot
 
     private void Decide()
     {
-        var ui = Global.UIController;
-        if (ui is null || ui.GetScreen<LoadingScreen>() is not null) return;
+        if (GameScreens.Manager is null || GameScreens.Find<LoadingScreen>() is not null) return;
         switch (phase)
         {
             case Phase.Lobby:
-                if (ui.GetScreen<LobbyScreen>() is { IsShown: true } lobby && Global.LevelController is null) LobbyMoves.Next(finger, lobby);
+                if (GameScreens.Shown<LobbyScreen>() is { } lobby && Global.LevelController is null && LobbyMoves.Next(finger, lobby))
+                    Log.Info("autoplay: starting the selected level");
                 break;
             case Phase.Level:
                 player.Next();
+                // the file log shows what the bot did, for a watcher or a bug report
+                if (finger.IsBusy) Log.Info($"autoplay: level {LevelNumber}, wave {level!.CurrentWave}: {player.Doing}");
                 break;
             case Phase.Result:
-                ResultMoves.Next(finger);
+                if (ResultMoves.Next(finger)) Log.Info("autoplay: continuing to the lobby");
                 break;
         }
     }
 
     private static bool InLobby() =>
-        Global.LevelController is null && !SceneLoader.IsLoading && Global.UIController is { } ui
-        && ui.GetScreen<LoadingScreen>() is null && ui.GetScreen<LobbyScreen>() is { IsShown: true };
+        Global.LevelController is null && !SceneLoader.IsLoading && GameScreens.Find<LoadingScreen>() is null
+        && GameScreens.Shown<LobbyScreen>() is not null;
 
     private void Report(bool won)
     {
         var l = level!;
         var waves = won ? l.MaxWaves : Math.Max(0, l.CurrentWave - 1);
-        var summary = new LevelSummary(LevelNumber, won, waves, Time.UnscaledTotalTime - phaseStarted, l.Gold, l.TotalUnits,
+        var summary = new LevelSummary(LevelNumber, won, waves, l.Duration, l.Gold, l.TotalUnits,
             Time.FrameCount - levelStartFrame);
         summaries.Add(summary);
         output.WriteLine(summary.ToJson());
         output.Flush();
     }
 
-    private int LevelNumber => (EngineObject.IsAlive(level) ? level!.LevelIndex : Global.GameController?.SelectedArenaIndex ?? 0) + 1;
+    private int LevelNumber => (EngineObject.IsAlive(level) ? level!.LevelIndex : Flow?.SelectedArenaIndex ?? 0) + 1;
 
     private string Where() => phase switch
     {
-        Phase.Lobby when Global.UIController?.GetScreen<LobbyScreen>() is not null =>
-            $"in the lobby, trying to start level {(Global.GameController?.SelectedArenaIndex ?? 0) + 1}",
-        Phase.Lobby => $"waiting for level {(Global.GameController?.SelectedArenaIndex ?? 0) + 1} to start (scene '{ContentScene}')",
+        Phase.Lobby when GameScreens.Find<LobbyScreen>() is not null =>
+            $"in the lobby, trying to start level {(Flow?.SelectedArenaIndex ?? 0) + 1}",
+        Phase.Lobby => $"waiting for level {(Flow?.SelectedArenaIndex ?? 0) + 1} to start (scene '{ContentScene}')",
         Phase.Level when EngineObject.IsAlive(level) => $"in level {LevelNumber} at wave {level!.CurrentWave} of {level.MaxWaves} ({player.Doing})",
         Phase.Level => $"in level {LevelNumber}",
         _ => $"on the result of level {LevelNumber}, trying to get back to the lobby",
     };
+
+    // the live flow controller only: a past run's may linger in its static slot
+    private static GameController? Flow => Global.GameController is { } flow && EngineObject.IsAlive(flow) ? flow : null;
 
     private static string ContentScene => SceneManager.SceneCount > 1 ? SceneManager.GetSceneAt(1).Path : "none";
 
