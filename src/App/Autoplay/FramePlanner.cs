@@ -29,8 +29,8 @@ public static class FramePlanner
     }
 
     /// <summary>
-    /// The best place within <paramref name="maxTurns"/> quarter turns; among equals the one with fewer turns, then
-    /// the shortest move; with <paramref name="near"/>, the place whose squares' middle is nearest to that point comes first.
+    /// The best place within <paramref name="maxTurns"/> quarter turns. Among equally good places: with
+    /// <paramref name="near"/>, the one whose squares' middle is nearest to that point; then fewer turns; then the shortest move.
     /// </summary>
     public static FramePlacement Best(DynamicFrame frame, IReadOnlyList<Cell?> cells, IReadOnlyDictionary<Cell, float> worth, int maxTurns, Vector3? near = null)
     {
