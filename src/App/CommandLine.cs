@@ -21,9 +21,11 @@ public static class CommandLine
                               prints one JSON line per level and ends after the last one
           --levels N          levels the bot plays (with --autoplay; default 1)
           --data-dir DIR      keep the save, log and analytics in DIR
-          --scene NAME        open a developer scene: demo, axes
+          --scene NAME        open a developer scene: demo, arena, axes, effects, buildings,
+                              grid, hud, hud-pause, hud-battle, hud-cleared, rewards,
+                              ui-check, ui-gallery
           --level N           start level N (1 or more) straight from the lobby
-          --units N           units in a developer scene (demo)
+          --units N           units in a developer scene (demo, arena)
           --screenshot FILE   write a PNG of the window (pair with --at; repeatable)
           --at FRAME          the frame of the preceding --screenshot (default: the last frame)
           --font PATH         use this TTF font for all text

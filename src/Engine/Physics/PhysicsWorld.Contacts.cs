@@ -23,6 +23,7 @@ public static partial class PhysicsWorld
     private static Collider[] entries = new Collider[256];
     private static float[] sortKeys = new float[256];
     private static int[] order = new int[256];
+    private static int[] nextActive = new int[257];
     private static WorldShape[] shapes = new WorldShape[256];
     private static byte[] roles = new byte[256];
     private static Rigidbody?[] entryBodies = new Rigidbody?[256];
@@ -78,17 +79,20 @@ public static partial class PhysicsWorld
             order[i] = i;
         }
         Array.Sort(sortKeys, order, 0, count);
+        // two solids meet only when one of them moves by physics, a trigger meets anything: so a resting solid's
+        // sweep steps from one trigger or moving body to the next (at or after each sorted place) over the resting crowd
+        nextActive[count] = count;
+        for (var s = count - 1; s >= 0; s--) nextActive[s] = roles[order[s]] != Passive ? s : nextActive[s + 1];
 
         for (var s = 0; s < count; s++)
         {
             var i = order[s];
             var upper = Upper(shapes[i], axis);
-            for (var t = s + 1; t < count; t++)
+            var passive = roles[i] == Passive;
+            for (var t = passive ? nextActive[s + 1] : s + 1; t < count; t = passive ? nextActive[t + 1] : t + 1)
             {
                 if (sortKeys[t] > upper) break;
                 var j = order[t];
-                // two solids meet only when one of them moves by physics; a trigger meets anything
-                if (roles[i] == Passive && roles[j] == Passive) continue;
                 if (!shapes[i].BoundsOverlap(shapes[j])) continue;
                 var a = entries[i];
                 var b = entries[j];
@@ -184,6 +188,7 @@ public static partial class PhysicsWorld
         entries = new Collider[size];
         sortKeys = new float[size];
         order = new int[size];
+        nextActive = new int[size + 1];
         shapes = new WorldShape[size];
         roles = new byte[size];
         entryBodies = new Rigidbody?[size];

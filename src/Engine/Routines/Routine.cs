@@ -11,7 +11,9 @@ namespace Kestrune.Engine.Routines;
 /// </summary>
 public sealed class Routine
 {
-    internal readonly IEnumerator iterator;
+    internal IEnumerator? iterator;
+    // set for a timer (Component.StartTimer): no iterator, one timed wait, then this call; the scheduler reuses timers
+    internal Action? callback;
     internal WaitKind wait;
     internal int minFrame;
     internal double resumeAt;
@@ -20,14 +22,14 @@ public sealed class Routine
     internal Routine? waiter;
     internal bool ownsAwaited;
 
-    internal Routine(Component owner, IEnumerator iterator)
+    internal Routine(Component owner, IEnumerator? iterator)
     {
         Owner = owner;
         this.iterator = iterator;
     }
 
     /// <summary>The component that started the routine.</summary>
-    public Component Owner { get; }
+    public Component Owner { get; internal set; }
 
     /// <summary>False once the routine finished or was stopped.</summary>
     public bool IsRunning { get; internal set; } = true;

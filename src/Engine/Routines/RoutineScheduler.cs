@@ -9,6 +9,8 @@ namespace Kestrune.Engine.Routines;
 internal static class RoutineScheduler
 {
     private static readonly List<Routine> routines = new(256);
+    private static readonly Stack<Routine> freeTimers = new(64);
+    private static int timersMade;
     private static int finishedSinceCompaction;
 
     public static int Count => routines.Count - finishedSinceCompaction;
@@ -27,6 +29,34 @@ internal static class RoutineScheduler
         routines.Add(routine);
         Step(routine);
         return routine;
+    }
+
+    /// <summary>
+    /// A timer: resumed like a routine that yields a <see cref="WaitSeconds"/> of <paramref name="seconds"/> and then
+    /// calls <paramref name="callback"/>; stopped like one. Timers are never handed out, so they are reused.
+    /// </summary>
+    public static void StartTimer(Component owner, float seconds, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (owner.IsDestroyed || owner.owner is null || !owner.SceneObject.IsLive || !owner.SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"timer not started: '{owner.Name}' ({owner.GetType().Name}) is not active in a loaded scene");
+            return;
+        }
+        if (freeTimers.Count == 0)
+        {
+            // grown by half of what there is, so a busier moment soon stops costing allocations
+            for (var i = Math.Max(1, timersMade / 2); i > 0; i--, timersMade++) freeTimers.Push(new Routine(owner, null));
+        }
+        var timer = freeTimers.Pop();
+        timer.Owner = owner;
+        timer.IsRunning = true;
+        timer.callback = callback;
+        timer.wait = WaitKind.ScaledTime;
+        timer.minFrame = Time.FrameCount + 1;
+        timer.resumeAt = Time.TotalTimeExact + seconds;
+        owner.routineCount++;
+        routines.Add(timer);
     }
 
     public static void Stop(Routine routine)
@@ -62,12 +92,20 @@ internal static class RoutineScheduler
 
     private static void Step(Routine routine)
     {
+        if (routine.callback is { } callback)
+        {
+            End(routine);
+            try { callback(); }
+            catch (Exception e) { Log.Exception(e, $"timer on '{routine.Owner.Name}' ({routine.Owner.GetType().Name})"); }
+            return;
+        }
+        var iterator = routine.iterator!;
         while (true)
         {
             bool moved;
             try
             {
-                moved = routine.iterator.MoveNext();
+                moved = iterator.MoveNext();
             }
             catch (Exception e)
             {
@@ -85,7 +123,7 @@ internal static class RoutineScheduler
                 }
                 return;
             }
-            if (Park(routine, routine.iterator.Current)) return;
+            if (Park(routine, iterator.Current)) return;
         }
     }
 
@@ -202,13 +240,30 @@ internal static class RoutineScheduler
     private static void Compact()
     {
         if (finishedSinceCompaction == 0) return;
-        routines.RemoveAll(static r => !r.IsRunning);
+        var write = 0;
+        for (var read = 0; read < routines.Count; read++)
+        {
+            var r = routines[read];
+            if (r.IsRunning)
+            {
+                routines[write++] = r;
+                continue;
+            }
+            if (r.callback is null) continue;
+            // a finished timer lets go of its call and waits for the next one
+            r.callback = null;
+            r.instruction = null;
+            freeTimers.Push(r);
+        }
+        routines.RemoveRange(write, routines.Count - write);
         finishedSinceCompaction = 0;
     }
 
     public static void Reset()
     {
         routines.Clear();
+        freeTimers.Clear();
+        timersMade = 0;
         finishedSinceCompaction = 0;
     }
 

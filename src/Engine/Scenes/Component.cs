@@ -94,6 +94,15 @@ public abstract class Component : EngineObject
     /// <summary>Starts a routine owned by this component; it runs until its first yield at once.</summary>
     public Routine StartRoutine(IEnumerator routine) => RoutineScheduler.Start(this, routine);
 
+    /// <summary>
+    /// Calls <paramref name="callback"/> once after <paramref name="seconds"/> of scaled game time, exactly when a
+    /// routine started now that yields a <see cref="WaitSeconds"/> of that length would resume, and is stopped with
+    /// this component's routines (deactivation, destruction, <see cref="StopAllRoutines"/>). Unlike a routine it
+    /// allocates nothing once warm, for waits that start every few frames; pass a delegate kept in a field.
+    /// </summary>
+    /// <exception cref="ArgumentNullException">No callback.</exception>
+    public void StartTimer(float seconds, Action callback) => RoutineScheduler.StartTimer(this, seconds, callback);
+
     /// <summary>Stops a routine started by this component; does nothing for a finished routine or none.</summary>
     public void StopRoutine(Routine? routine)
     {

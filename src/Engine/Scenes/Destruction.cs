@@ -23,9 +23,11 @@ internal static class Destruction
         pending.Add(target);
     }
 
-    /// <summary>The last step of the frame: due delayed destructions join the deferred ones, which are then carried out.</summary>
+    /// <summary>The last step of the frame: due pool releases, then due delayed destructions join the deferred ones, which are then carried out.</summary>
     public static void RunEndOfFrame()
     {
+        // copies go back to their pools first, so one stuck to an object destroyed this frame is saved from it
+        TemplatePool.RunEndOfFrame();
         if (delayed.Count > 0)
         {
             var now = Time.TotalTimeExact;

@@ -14,7 +14,9 @@ internal static class Instantiation
     private static readonly MethodInfo memberwiseClone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
-    public static T Instantiate<T>(T template, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPlacement)
+    /// <param name="pool">The pool the copy is made for (<see cref="TemplatePool"/>); marked before any hook runs.</param>
+    public static T Instantiate<T>(T template, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPlacement,
+        TemplatePool.Pool? pool = null)
         where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(template);
@@ -54,6 +56,7 @@ internal static class Instantiation
             copyRoot.Transform.Position = position ?? Vector3.Zero;
             copyRoot.Transform.Rotation = rotation ?? Quaternion.Identity;
         }
+        copyRoot.pool = pool;
         if (copyRoot.IsLive && copyRoot.ActiveInHierarchy) LifeCycle.ActivateTree(copyRoot);
 
         return (T)map[template];

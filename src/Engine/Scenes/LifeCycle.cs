@@ -143,6 +143,7 @@ internal static class LifeCycle
         var components = node.components;
         for (var i = 0; i < components.Count; i++)
             DestroyComponent(components[i]);
+        if (node.poolSlot >= 0) TemplatePool.Drop(node);
         node.IsDestroyed = true;
     }
 

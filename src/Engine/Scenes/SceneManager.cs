@@ -99,10 +99,13 @@ public static class SceneManager
     /// <summary>Puts a new root object into the scene being built, or else the active scene.</summary>
     internal static void AdoptNewRoot(SceneObject obj)
     {
-        var scene = buildingScene ?? activeScene ?? CreateUntitledScene();
+        var scene = SceneForNewRoots();
         obj.Scene = scene;
         scene.roots.Add(obj);
     }
+
+    /// <summary>The scene being built, or else the active scene: where a new root object goes.</summary>
+    internal static Scene SceneForNewRoots() => buildingScene ?? activeScene ?? CreateUntitledScene();
 
     private static Scene CreateUntitledScene()
     {

@@ -14,6 +14,12 @@ namespace Kestrune.Engine.Scenes;
 public sealed class SceneObject : EngineObject
 {
     internal readonly List<Component> components = new(4);
+
+    // pool membership of a copy's root (see TemplatePool): its pool, its place among the free copies (-1 while in
+    // use) and how often it has been taken
+    internal TemplatePool.Pool? pool;
+    internal int poolSlot = -1;
+    internal int poolUse;
     private bool activeSelf = true;
     private int layer;
 

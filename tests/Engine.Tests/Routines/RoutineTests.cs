@@ -125,6 +125,31 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void ATimerFiresInTheFrameAnEquallyLongWaitResumesAndStopsAsRoutinesDo()
+    {
+        var fired = new List<int>();
+        Action callback = () => fired.Add(Time.FrameCount);
+        host.Step();
+        owner.StartRoutine(Waits(new WaitSeconds(0.25f), "r"));
+        owner.StartTimer(0.25f, callback);
+        host.Step(5);
+        Assert.Equal(new[] { "r:start@1", "r:resumed@" + fired.Single() }, log);
+
+        // the finished timer is reused; deactivation and stopping every routine end the waiting ones
+        owner.StartTimer(0.1f, callback);
+        owner.SceneObject.SetActive(false);
+        owner.SceneObject.SetActive(true);
+        owner.StartTimer(0.1f, callback);
+        owner.StopAllRoutines();
+        host.Step(3);
+        Assert.Single(fired);
+        owner.StartTimer(0.1f, callback);
+        host.Step(2);
+        Assert.Equal(2, fired.Count);
+        Assert.Throws<ArgumentNullException>(() => owner.StartTimer(1f, null!));
+    }
+
+    [Fact]
     public void ARoutineCanWaitForASceneLoad()
     {
         SceneManager.RegisterBuilder("Scenes/Next", _ => null);

@@ -61,11 +61,7 @@ public class AttackBuilding : Building
         var target = FindNearestEnemy(out var distance);
         if (target is null || distance > attackRange) return;
 
-        var pivot = firePivot ?? Transform;
-        var bullet = Instantiate(bulletTemplate!, pivot.Position, pivot.Rotation);
-        bullet.Team = EUnitTeam.Player;
-        bullet.Damage = damage * damageMultiplier;
-        bullet.Launch(target);
+        Bullet.Fire(bulletTemplate!, firePivot ?? Transform, EUnitTeam.Player, damage * damageMultiplier, target);
         canFire = false;
         produceConfirmed = true;
         shotSound.Play();

@@ -6,7 +6,8 @@ namespace Kestrune;
 
 /// <summary>
 /// The root of an effect template: names the template it was made from (<see cref="VfxName"/>, the path under
-/// "VFX/") and removes its object <see cref="Lifetime"/> seconds after the copy is created. A reference to a
+/// "VFX/") and removes its object <see cref="Lifetime"/> seconds after the copy is created (a copy taken from a
+/// <see cref="TemplatePool"/> goes back to it instead). A reference to a
 /// template's <see cref="VFX"/> also serves as a choice of effect: <see cref="Play(Vector3)"/> and
 /// <see cref="Create"/> create that effect through <see cref="VFXManager"/>.
 /// </summary>
@@ -14,13 +15,14 @@ namespace Kestrune;
 /// The template's particle systems play on their own when the copy is created (their play-on-awake switch). A
 /// lifetime of 0 keeps the copy until its owner removes it (a blood decal, a fire that burns while a building stands).
 /// </remarks>
-public sealed class VFX : Component
+public sealed class VFX : Component, IReusable
 {
     /// <summary>The choice that names no effect.</summary>
     public const string NoneChoice = "None";
 
     [Authored] private string vfxName = string.Empty;
     [Authored] private float lifetime;
+    private bool lifetimeRestarts;
 
     /// <summary>The effect's name: its template is "VFX/" + this name.</summary>
     public string VfxName
@@ -77,6 +79,23 @@ public sealed class VFX : Component
 
     protected override void Awake()
     {
-        if (lifetime > 0f) Destroy(SceneObject, lifetime);
+        lifetimeRestarts = false;
+        StartLifetime();
+    }
+
+    // a copy taken from its pool lives its lifetime anew from when it is shown, as a new copy would
+    void IReusable.OnReuse() => lifetimeRestarts = true;
+
+    protected override void OnEnable()
+    {
+        if (!lifetimeRestarts) return;
+        lifetimeRestarts = false;
+        StartLifetime();
+    }
+
+    /// <summary>Ends the copy after its lifetime: a pooled copy goes back to its pool, any other is destroyed.</summary>
+    private void StartLifetime()
+    {
+        if (lifetime > 0f) TemplatePool.Release(SceneObject, lifetime);
     }
 }

@@ -1,11 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using Kestrune.Core;
 using Kestrune.Core.Units;
 using Kestrune.Engine.Cloth;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Physics;
-using Kestrune.Engine.Routines;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.Tweens;
 
@@ -14,27 +12,30 @@ namespace Kestrune.Bullets;
 /// <summary>
 /// A projectile of a ranged unit or a tower. It flies one arc to where its target's aim point was at the shot and
 /// never homes: it hits the first enemy body it touches on the way, or else, on landing, the target it was fired at
-/// if that is still alive. The shooter sets <see cref="Team"/> and <see cref="Damage"/>, then calls <see cref="Launch"/>.
+/// if that is still alive. The shooter takes it with <see cref="Fire"/> (or sets <see cref="Team"/> and
+/// <see cref="Damage"/> on a copy it made itself and calls <see cref="Launch"/>).
 /// </summary>
 /// <remarks>
 /// Passes through its own side's units and through banners; a player projectile passes through every building, an
 /// enemy one stops on any building (one that cannot be attacked takes no damage). It sticks in what it hit. Whatever
-/// happens, it is destroyed 15 s after it was created.
+/// happens, its use ends 15 s after it was created (or taken). Archers loose them by the hundred, so
+/// <see cref="Fire"/> takes them from the template's pool: a finished one goes back to the pool instead of being
+/// destroyed, and its impact effect comes from a pool of its own.
 /// </remarks>
-public class Bullet : Component
+public class Bullet : Component, IReusable
 {
-    /// <summary>Seconds after creation when a projectile is destroyed however its flight went.</summary>
+    /// <summary>Seconds after creation (or after it was taken from its pool) when a projectile ends however its flight went.</summary>
     public const float MaxLifetime = 15f;
 
     /// <summary>Arc height above the straight path unless the template sets another.</summary>
     public const float DefaultHeight = 7f;
 
+    /// <summary>Seconds a projectile that hit a body stays in it before it shrinks out.</summary>
+    public const float StuckDelay = 0.2f;
+
     private const float ScaleDuration = 0.25f;
     private const float DirectionEpsilon = 0.00001f;
     private const float TurnThreshold = 0.1f;
-
-    // shared: a wait is only read when yielded
-    private static readonly WaitSeconds StuckDelay = new(0.2f);
 
     [Authored] private float speed;
     [Authored] private SceneObject? destroyVFX;
@@ -46,10 +47,19 @@ public class Bullet : Component
     private Vector3 lastPosition;
     private Tween? jumpTween;
     private Tween appearTween;
+    private Tween disappearTween;
+    private Vector3 appearScale;
     private ITarget? target;
+    // a pooled copy keeps its own impact child hidden and shows a copy of the template's impact instead, once per use
+    private SceneObject? impactTemplate;
+    private bool impactShown;
+
+    // made once, so a shot allocates no delegates
     private Action? landed;
-    private Action? destroyed;
-    private Action? objectDestroyed;
+    private Action? appeared;
+    private Action? shrunkAfterLanding;
+    private Action? shrinkAfterHit;
+    private Action? shrunkAfterHit;
 
     /// <summary>Flight speed in world units per second.</summary>
     public float Speed => speed;
@@ -83,6 +93,21 @@ public class Bullet : Component
     }
 
     /// <summary>
+    /// The shot: a projectile from <paramref name="template"/>'s pool at <paramref name="pivot"/>'s position and
+    /// rotation, of <paramref name="side"/>, dealing <paramref name="damage"/>, launched at <paramref name="aimedAt"/>.
+    /// </summary>
+    /// <exception cref="ArgumentNullException">No template, pivot or target.</exception>
+    public static Bullet Fire(Bullet template, Transform pivot, EUnitTeam side, float damage, ITarget aimedAt)
+    {
+        ArgumentNullException.ThrowIfNull(pivot);
+        var bullet = TemplatePool.Take(template, pivot.Position, pivot.Rotation);
+        bullet.Team = side;
+        bullet.Damage = damage;
+        bullet.Launch(aimedAt);
+        return bullet;
+    }
+
+    /// <summary>
     /// Flies to the present position of the target's aim point: one arc <see cref="Height"/> above the straight path,
     /// in distance ÷ <see cref="Speed"/> seconds of game time, at an even pace.
     /// </summary>
@@ -96,25 +121,46 @@ public class Bullet : Component
         this.target = target;
         var aim = target.AttackPoint.Position;
         lastPosition = Transform.Position;
-        appearTween = Transform.ScaleAppear(ScaleDuration, null, Ease.OutBack);
+        Appear();
         var duration = Vector3.Distance(Transform.Position, aim) / speed;
         jumpTween = Transform.DoJump(aim, height, 1, duration).SetEase(Ease.Linear).OnComplete(landed);
     }
 
-    /// <summary>Shows the impact effect where the projectile is (it stays in the world) and destroys the projectile.</summary>
+    /// <summary>Shows the impact effect where the projectile is (it stays in the world) and ends the projectile.</summary>
     public void Destroy()
     {
         ReleaseImpactEffect();
-        Destroy(SceneObject);
+        TemplatePool.Release(SceneObject);
     }
 
     protected override void Awake()
     {
-        landed = Land;
-        destroyed = Destroy;
-        objectDestroyed = DestroyObject;
+        CreateDelegates();
         lastPosition = Transform.Position;
-        Destroy(SceneObject, MaxLifetime);
+        if (TemplatePool.IsPooled(SceneObject)) impactTemplate = TemplatePool.TemplateOf(SceneObject)?.GetComponent<Bullet>()?.destroyVFX;
+        TemplatePool.Release(SceneObject, MaxLifetime);
+    }
+
+    /// <summary>A projectile taken from its pool: not stopped, no target, its collider on, its clock restarted.</summary>
+    void IReusable.OnReuse()
+    {
+        isStopped = false;
+        impactShown = false;
+        target = null;
+        jumpTween = null;
+        lastPosition = Transform.Position;
+        if (collider is not null) collider.Enabled = true;
+        TemplatePool.Release(SceneObject, MaxLifetime);
+    }
+
+    protected override void OnDisable()
+    {
+        // a pooled projectile going back must not be moved or scaled by its old tweens once taken again
+        if (!TemplatePool.IsPooled(SceneObject)) return;
+        jumpTween?.Kill();
+        jumpTween = null;
+        appearTween.Kill();
+        disappearTween.Kill();
     }
 
     // after the tweens of the frame, so the projectile faces the way it has just moved
@@ -150,6 +196,15 @@ public class Bullet : Component
         StickInto(other.Transform);
     }
 
+    private void CreateDelegates()
+    {
+        landed ??= Land;
+        appeared ??= OnAppeared;
+        shrunkAfterLanding ??= OnShrunkAfterLanding;
+        shrinkAfterHit ??= ShrinkAfterHit;
+        shrunkAfterHit ??= OnShrunkAfterHit;
+    }
+
     private void StickInto(Transform hit)
     {
         isStopped = true;
@@ -157,15 +212,15 @@ public class Bullet : Component
         Transform.SetParent(hit, true);
         jumpTween?.Kill();
         jumpTween = null;
-        StartRoutine(DestroyAfterDelay());
+        // the impact shows at once; the projectile stays in the body a moment, then shrinks out
+        ReleaseImpactEffect();
+        StartTimer(StuckDelay, shrinkAfterHit!);
     }
 
-    private IEnumerator DestroyAfterDelay()
+    private void ShrinkAfterHit()
     {
-        ReleaseImpactEffect();
-        yield return StuckDelay;
         appearTween.Kill();
-        Transform.ScaleDisappear(ScaleDuration, false, objectDestroyed, 0f, Ease.InBack);
+        Disappear(shrunkAfterHit!);
     }
 
     private void Land()
@@ -174,17 +229,53 @@ public class Bullet : Component
         isStopped = true;
         if (collider is not null) collider.Enabled = false;
         appearTween.Kill();
-        Transform.ScaleDisappear(ScaleDuration, false, destroyed, 0f, Ease.InBack);
+        Disappear(shrunkAfterLanding!);
         // the damage lands with the projectile, not after its shrink
         if (target.IsLive()) target!.DealDamage(Damage);
+    }
+
+    // the scale-in of a shown object, on real time; its end sets the scale exactly
+    private void Appear()
+    {
+        SceneObject.SetActive(true);
+        appearScale = Transform.LocalScale;
+        Transform.LocalScale = Vector3.Zero;
+        appearTween = Transform.DoScale(appearScale, ScaleDuration).SetEase(Ease.OutBack).SetUpdate(true).OnComplete(appeared);
+    }
+
+    private void OnAppeared() => Transform.LocalScale = appearScale;
+
+    // the shrink to nothing, on game time; the scale is left at zero
+    private void Disappear(Action onShrunk) =>
+        disappearTween = Transform.DoScale(Vector3.Zero, ScaleDuration).SetEase(Ease.InBack).OnComplete(onShrunk);
+
+    private void OnShrunkAfterLanding()
+    {
+        Transform.LocalScale = Vector3.Zero;
+        Destroy();
+    }
+
+    private void OnShrunkAfterHit()
+    {
+        Transform.LocalScale = Vector3.Zero;
+        TemplatePool.Release(SceneObject);
     }
 
     private void ReleaseImpactEffect()
     {
         if (!IsAlive(destroyVFX)) return;
-        destroyVFX!.SetActive(true);
-        destroyVFX.Transform.SetParent(null, true);
+        if (impactTemplate is null)
+        {
+            destroyVFX!.SetActive(true);
+            destroyVFX.Transform.SetParent(null, true);
+            return;
+        }
+        if (impactShown || !IsAlive(impactTemplate)) return;
+        impactShown = true;
+        // a copy where the hidden child stands, as big as it is now, left in the world
+        var place = destroyVFX!.Transform;
+        var impact = TemplatePool.Take(impactTemplate!, place.Position, place.Rotation);
+        impact.Transform.LocalScale = place.LossyScale;
+        impact.SetActive(true);
     }
-
-    private void DestroyObject() => Destroy(SceneObject);
 }

@@ -1,5 +1,5 @@
-using System.Collections;
 using System.Numerics;
+using Kestrune.Bullets;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Navigation;
@@ -108,7 +108,7 @@ public partial class Unit
         {
             OnFireEventIntercepted();
         }
-        StartRoutine(ReleaseFire());
+        StartTimer(fireRate, releaseFire!);
     }
 
     private void TurnTowards(Vector3 position)
@@ -129,12 +129,8 @@ public partial class Unit
         animationController!.SetFloat(MovementSpeedParameter, speed);
     }
 
-    /// <summary>The attack cooldown, on scaled game time.</summary>
-    private IEnumerator ReleaseFire()
-    {
-        yield return cooldown;
-        canAttack = true;
-    }
+    /// <summary>The end of the attack cooldown, <c>fireRate</c> seconds of scaled game time after the attack began.</summary>
+    private void ReleaseFire() => canAttack = true;
 
     /// <summary>
     /// The strike, timed by the swing's "Fire" animation event (at once for a unit without an animator). It uses the
@@ -151,11 +147,7 @@ public partial class Unit
         }
         else
         {
-            var pivot = firePivot ?? Transform;
-            var bullet = Instantiate(bulletTemplate, pivot.Position, pivot.Rotation);
-            bullet.Team = team;
-            bullet.Damage = Damage;
-            bullet.Launch(target!);
+            Bullet.Fire(bulletTemplate, firePivot ?? Transform, team, Damage, target!);
         }
         for (var i = 0; i < attackTrails.Count; i++) attackTrails[i]?.StopEmission();
         attackSound.Play();

@@ -5,7 +5,6 @@ using Kestrune.Engine.Animation;
 using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Navigation;
 using Kestrune.Engine.Particles;
-using Kestrune.Engine.Routines;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.Tweens;
 
@@ -69,7 +68,7 @@ public partial class Unit : Component, ITarget, IFlagBearer
     // made once so choosing a target, striking and cooling down allocate no delegates
     private Action? targetDeathListener;
     private Action? fireListener;
-    private WaitSeconds? cooldown;
+    private Action? releaseFire;
     private bool registered;
     private Tween appearTween;
     private readonly List<HitAnimation> hitAnimations = new();
@@ -211,7 +210,7 @@ public partial class Unit : Component, ITarget, IFlagBearer
         fireRate = config.FireRate;
         targetDeathListener = OnTargetDeath;
         fireListener = OnFireEventIntercepted;
-        cooldown = new WaitSeconds(fireRate);
+        releaseFire = ReleaseFire;
         animationEventsInterceptor?.Subscribe(FireEventName, fireListener);
         flag?.SceneObject.SetActive(false);
         ObjectsManager<ITarget>.Add(this);

@@ -158,6 +158,71 @@ public sealed class BulletTests : IDisposable
         Assert.False(enemy.IsDestroyed);
     }
 
+    private static Transform Pivot(Vector3 at)
+    {
+        var pivot = new SceneObject("pivot").Transform;
+        pivot.Position = at;
+        return pivot;
+    }
+
+    private static int ShownImpacts() => CombatRig.Roots("impact").Count(o => o.ActiveSelf);
+
+    [Fact]
+    public void AShotFromThePoolGoesBackAfterItsHitAndFliesAgainLikeANewOne()
+    {
+        var template = CombatRig.BulletTemplate(speed: 7f);
+        var pivot = Pivot(new Vector3(0f, 0.5f, 0f));
+        var enemy = CombatRig.Unit(EUnitTeam.Enemy, Vector3.Zero);
+        var first = Bullet.Fire(template, pivot, EUnitTeam.Player, 5f, FarTarget(EUnitTeam.Enemy));
+        rig.Host.Step();
+        Assert.True(first.IsStopped);
+        Assert.Same(enemy.Transform, first.Transform.Parent);
+        Assert.Equal(1, ShownImpacts());
+        Assert.Equal(95f, enemy.CurrentHealth);
+
+        rig.Host.StepSeconds(0.5f);
+        Assert.False(first.SceneObject.ActiveSelf, "a finished pooled projectile was not put away");
+        Assert.False(first.IsDestroyed);
+        Assert.Null(first.Transform.Parent);
+
+        enemy.Transform.Position = new Vector3(0f, 0f, 20f);
+        var target = new SceneObject("target").AddComponent<FakeTarget>();
+        target.Transform.Position = new Vector3(7f, 0.5f, 0f);
+        var second = Bullet.Fire(template, pivot, EUnitTeam.Player, 6f, target);
+        Assert.Same(first, second);
+        Assert.False(second.IsStopped);
+        rig.Host.StepSeconds(0.5f);
+        Assert.Equal(template.Transform.LocalScale, second.Transform.LocalScale);
+        Assert.True(second.Transform.Position.Y > 0.5f, "the reused projectile does not fly its arc");
+        Assert.True(second.GetComponent<Collider>()!.IsActiveAndEnabled, "the reused projectile's trigger stayed off");
+        rig.Host.StepSeconds(0.6f);
+        Assert.True(second.IsStopped, "the reused projectile did not land 1 s after a 7-unit shot at speed 7");
+        Assert.Equal(6f, target.DamageTaken);
+        rig.Host.StepSeconds(0.3f);
+        Assert.False(second.SceneObject.ActiveSelf);
+        Assert.Equal(2, ShownImpacts());
+        Assert.Equal(95f, enemy.CurrentHealth);
+    }
+
+    [Fact]
+    public void AShotStuckInABodyThatIsDestroyedGoesWithItAndLeavesNothingInThePool()
+    {
+        var template = CombatRig.BulletTemplate();
+        var enemy = CombatRig.Unit(EUnitTeam.Enemy, Vector3.Zero);
+        var stuck = Bullet.Fire(template, Pivot(new Vector3(0f, 0.5f, 0f)), EUnitTeam.Player, 5f, FarTarget(EUnitTeam.Enemy));
+        rig.Host.Step();
+        Assert.True(stuck.IsStopped);
+
+        EngineObject.Destroy(enemy.SceneObject);
+        rig.Host.StepSeconds(1f);
+
+        Assert.True(stuck.IsDestroyed);
+        Assert.Equal(0, TemplatePool.FreeCount(template));
+        var next = Bullet.Fire(template, Pivot(new Vector3(0f, 0.5f, 5f)), EUnitTeam.Player, 5f, FarTarget(EUnitTeam.Enemy));
+        Assert.NotSame(stuck, next);
+        Assert.False(next.IsDestroyed);
+    }
+
     [Fact]
     public void AProjectileIsDestroyedFifteenSecondsAfterItWasMadeWhateverHappens()
     {

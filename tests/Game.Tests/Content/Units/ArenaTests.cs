@@ -74,7 +74,9 @@ public sealed class ArenaTests : IDisposable
         // the game's blood lies until the next building phase
         EventBus.BuildingStarted.Invoke();
         rig.Host.Step();
-        Assert.True(scenery + left == scene.RootCount, string.Join(", ", scene.GetRootObjects().Skip(scenery).Select(o => o.Name)));
+        // spent arrows wait, hidden, in their pool for the next shots
+        var remaining = scene.GetRootObjects().Skip(scenery).Where(o => o.ActiveSelf || !TemplatePool.IsPooled(o)).ToList();
+        Assert.True(left == remaining.Count, string.Join(", ", remaining.Select(o => o.Name)));
         Assert.Equal(left, ObjectsManager<ITarget>.Amount);
         Assert.Equal(left, ObjectsManager<Unit>.Amount);
     }
