@@ -17,6 +17,9 @@ public static class CommandLine
           --frames N          stop after N frames
           --seconds S         stop after S seconds of game time (headless)
           --seed N            seed of the random generator (default 1)
+          --autoplay          a bot plays through the pointer: lobby, cards, frame, battle, result;
+                              prints one JSON line per level and ends after the last one
+          --levels N          levels the bot plays (with --autoplay; default 1)
           --data-dir DIR      keep the save, log and analytics in DIR
           --scene NAME        open a developer scene: demo, arena, axes, effects, buildings,
                               grid, hud, hud-pause, hud-battle, hud-cleared, rewards,
@@ -37,6 +40,7 @@ public static class CommandLine
     {
         var o = new CommandLineOptions();
         var shots = new List<(string File, int Frame)>();
+        var levelsGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -55,6 +59,8 @@ public static class CommandLine
                     case "--frames": o = o with { Frames = PositiveInt(arg, Next()) }; break;
                     case "--seconds": o = o with { Seconds = PositiveFloat(arg, Next()) }; break;
                     case "--seed": o = o with { Seed = Int(arg, Next()) }; break;
+                    case "--autoplay": o = o with { Autoplay = true }; break;
+                    case "--levels": o = o with { Levels = PositiveInt(arg, Next()) }; levelsGiven = true; break;
                     case "--data-dir": o = o with { DataDir = Next() }; break;
                     case "--scene": o = o with { Scene = Next() }; break;
                     case "--level": o = o with { Level = PositiveInt(arg, Next()) }; break;
@@ -77,6 +83,12 @@ public static class CommandLine
                 return (null, e.Message);
             }
         }
+        if (levelsGiven && !o.Autoplay) return (null, "--levels counts the levels the bot plays, so it needs --autoplay");
+        if (o.Autoplay && o.Command is not null) return (null, $"--autoplay plays the game; it does not go with '{o.Command}'");
+        if (o.Autoplay && o.Scene is not null) return (null, "--autoplay plays the game, not a developer scene; leave out --scene");
+        if (o.Autoplay && o.Level is not null) return (null, "--autoplay starts its levels from the lobby as a player does; leave out --level");
+        if (o.Autoplay && (o.Frames is not null || o.Seconds is not null))
+            return (null, "--autoplay ends by itself after its levels; leave out --frames and --seconds");
         return (o with { Screenshots = shots }, null);
     }
 

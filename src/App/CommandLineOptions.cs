@@ -24,8 +24,10 @@ public sealed record CommandLineOptions
 
     public string? Font { get; init; }
 
+    /// <summary>A bot plays the game through the pointer (<c>--autoplay</c>).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>How many levels the bot plays before the run ends.</summary>
     public int Levels { get; init; } = 1;
 
     public int Units { get; init; } = 40;

@@ -1,3 +1,4 @@
+using Kestrune.App.Autoplay;
 using Kestrune.Content;
 using Kestrune.Engine.Analytics;
 using Kestrune.Engine.Assets;
@@ -30,7 +31,7 @@ public static class Program
         try
         {
             if (options.Command == "validate") return Validate();
-            return options.Headless ? RunHeadless(options) : RunDesktop(options);
+            return options.Headless ? RunHeadless(options, Console.Out) : RunDesktop(options);
         }
         catch (Exception e)
         {
@@ -63,6 +64,8 @@ public static class Program
     /// <summary>Registers the content and gives the first scene to load: the root scene or a developer scene.</summary>
     private static string? PrepareRun(CommandLineOptions options, string folder)
     {
+        // a run in the same process as an earlier one (tests) must not hear the old run's listeners
+        GameServices.ForgetAll();
         AnalyticsService.AddSink(new JsonLinesAnalyticsSink(folder));
         DebugConsole.Starter = DebugUtilities.DebugCommands.StartConsole;
         ContentAssembly.Register();
@@ -88,6 +91,8 @@ public static class Program
         Application.DataFolder = folder;
         var first = PrepareRun(options, folder);
         if (first is null) return 2;
+        var bot = options.Autoplay ? new AutoplayBot(options.Levels, Console.Out) : null;
+        using var quiet = bot is null ? null : new ProblemsToStandardError();
         var code = DesktopHost.Run(
             new DesktopHostOptions
             {
@@ -97,25 +102,68 @@ public static class Program
                 Screenshots = options.Screenshots,
                 FontPath = options.Font,
                 ScreenshotFolder = folder,
+                AfterFrame = bot is null ? null : _ =>
+                {
+                    bot.Step();
+                    if (bot.IsFinished) Application.Quit();
+                },
             },
-            _ => LoadFirstScene(first, options));
+            _ =>
+            {
+                LoadFirstScene(first, options);
+                bot?.Start();
+            });
+        bot?.Stop();
+        if (code == 0 && bot is not null) code = AutoplayEnd(bot, closedEarly: !bot.IsFinished);
         KeyValueStore.Current.Save();
         Log.CloseFile();
         return code;
     }
 
-    private static int RunHeadless(CommandLineOptions options)
+    /// <summary>The exit code of a bot's run: 0 when it played its levels, <see cref="BotFailedCode"/> with the reason printed otherwise.</summary>
+    private static int AutoplayEnd(AutoplayBot bot, bool closedEarly)
+    {
+        var failure = bot.Failure ?? (closedEarly ? $"autoplay: the window closed after {bot.Summaries.Count} of the levels" : null);
+        if (failure is null) return 0;
+        Log.Error(failure);
+        return BotFailedCode;
+    }
+
+    /// <summary>Exit code of an autoplay run whose bot got stuck or was stopped before its last level.</summary>
+    public const int BotFailedCode = 3;
+
+    /// <summary>
+    /// Runs without a window: a fixed number of frames or seconds, or, with <c>--autoplay</c>, until the bot has
+    /// played its levels (JSON lines to <paramref name="output"/>). <paramref name="beforeEnd"/> sees the game as the
+    /// run leaves it, before the engine is shut down (tests look at the lobby there).
+    /// </summary>
+    internal static int RunHeadless(CommandLineOptions options, TextWriter output, Action? beforeEnd = null)
     {
         var folder = OpenDataFolder(options);
+        using var quiet = options.Autoplay ? new ProblemsToStandardError() : null;
         using var host = new HeadlessHost(new HeadlessHostOptions { Seed = options.Seed, DataFolder = folder });
         var first = PrepareRun(options, folder);
         if (first is null) return 2;
         LoadFirstScene(first, options);
-        if (options.Seconds is { } seconds) host.StepSeconds(seconds);
+        var code = 0;
+        if (options.Autoplay)
+        {
+            var bot = new AutoplayBot(options.Levels, output);
+            bot.Start();
+            while (!bot.IsFinished)
+            {
+                bot.Step();
+                host.Step();
+            }
+            bot.Stop();
+            code = AutoplayEnd(bot, closedEarly: false);
+        }
+        else if (options.Seconds is { } seconds) host.StepSeconds(seconds);
         else host.Step(options.Frames ?? 600);
         Log.Info($"headless run ended after {Time.FrameCount} frames");
+        beforeEnd?.Invoke();
         KeyValueStore.Current.Save();
         Log.CloseFile();
-        return 0;
+        return code;
     }
 }

@@ -13,7 +13,14 @@ public class CommandLineTests
     [InlineData("--seconds -1", "--seconds takes a positive number of seconds, not '-1'")]
     [InlineData("--at 5", "--at must follow a --screenshot FILE")]
     [InlineData("--data-dir --headless", "--data-dir needs a value")]
+    [InlineData("--headless --levels 3", "--levels counts the levels the bot plays, so it needs --autoplay")]
+    [InlineData("--autoplay --levels 0", "--levels must be greater than 0")]
+    [InlineData("--autoplay --levels", "--levels needs a value")]
+    [InlineData("--headless --autoplay --frames 100", "--autoplay ends by itself after its levels; leave out --frames and --seconds")]
+    [InlineData("validate --autoplay", "--autoplay plays the game; it does not go with 'validate'")]
+    [InlineData("--autoplay --scene demo", "--autoplay plays the game, not a developer scene; leave out --scene")]
     [InlineData("--level 0", "--level must be greater than 0")]
+    [InlineData("--autoplay --level 2", "--autoplay starts its levels from the lobby as a player does; leave out --level")]
     public void BadArgumentsAreRefusedWithAMessageNamingTheProblem(string line, string message)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));
@@ -35,6 +42,17 @@ public class CommandLineTests
         Assert.Equal("demo", options.Scene);
         Assert.Equal(3, options.Level);
         Assert.Equal(new[] { ("a.png", 10), ("b.png", -1) }, options.Screenshots);
+    }
+
+    [Theory]
+    [InlineData("--headless --autoplay", 1)]
+    [InlineData("--levels 5 --autoplay", 5)]
+    public void AutoplayPlaysOneLevelUnlessToldHowMany(string line, int levels)
+    {
+        var (options, error) = CommandLine.Parse(line.Split(' '));
+        Assert.Null(error);
+        Assert.True(options!.Autoplay);
+        Assert.Equal(levels, options.Levels);
     }
 
     [Fact]

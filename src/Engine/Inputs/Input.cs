@@ -6,6 +6,11 @@ namespace Kestrune.Engine.Inputs;
 /// The frame's input: one pointer (position in screen pixels from the bottom-left, buttons down, held, up)
 /// and the keyboard. The host writes into <see cref="Feed"/>; the frame's input phase turns it into these values.
 /// </summary>
+/// <remarks>
+/// A script that plays like a person (a bot, a replay) sets <see cref="PointerSource"/> to a feed of its own and
+/// writes the pointer there between frames. While it is set, the pointer comes only from it, under any host, and
+/// the host's mouse is ignored so a hand on it cannot fight the script; keys, wheel and typing still come from the host.
+/// </remarks>
 public static class Input
 {
     private static readonly bool[] buttonDown = new bool[InputFeed.ButtonCount];
@@ -19,6 +24,9 @@ public static class Input
 
     /// <summary>Where the host reports input between frames.</summary>
     public static InputFeed Feed { get; private set; } = new();
+
+    /// <summary>A scripted pointer that replaces the host's while set; none gives the pointer back to the host.</summary>
+    public static InputFeed? PointerSource { get; set; }
 
     /// <summary>Pointer position in screen pixels, origin at the bottom-left.</summary>
     public static Vector2 PointerPosition { get; private set; }
@@ -53,14 +61,21 @@ public static class Input
     internal static void BeginFrame()
     {
         var feed = Feed;
-        PointerDelta = feed.pointer - PointerPosition;
-        PointerPosition = feed.pointer;
-        PointerPresent = feed.pointerPresent;
+        var pointer = PointerSource ?? feed;
+        PointerDelta = pointer.pointer - PointerPosition;
+        PointerPosition = pointer.pointer;
+        PointerPresent = pointer.pointerPresent;
         ScrollDelta = feed.scroll;
         feed.scroll = 0f;
         TypedText = feed.typed.Length == 0 ? string.Empty : feed.typed.ToString();
         feed.typed.Clear();
-        Edges(feed.buttonHeld, feed.buttonPressed, feed.buttonReleased, buttonDown, buttonHeld, buttonUp, releaseLater);
+        Edges(pointer.buttonHeld, pointer.buttonPressed, pointer.buttonReleased, buttonDown, buttonHeld, buttonUp, releaseLater);
+        if (pointer != feed)
+        {
+            // the host's clicks while a script holds the pointer are dropped, not saved up for later
+            Array.Clear(feed.buttonPressed);
+            Array.Clear(feed.buttonReleased);
+        }
         Edges(feed.keyHeld, feed.keyPressed, feed.keyReleased, keyDown, keyHeld, keyUp, keyReleaseLater);
     }
 
@@ -94,6 +109,7 @@ public static class Input
     internal static void Reset()
     {
         Feed = new InputFeed();
+        PointerSource = null;
         PointerPosition = PointerDelta = Vector2.Zero;
         ScrollDelta = 0f;
         TypedText = string.Empty;

@@ -239,10 +239,21 @@ public sealed class RectTransform : Transform
         return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
-    /// <summary>True when a world (screen) point falls inside the rectangle, honouring rotation and scale.</summary>
+    /// <summary>
+    /// True when a world (screen) point falls inside the rectangle as it shows on the screen, honouring rotation and
+    /// scale: the point is taken where the line of sight through it meets the rectangle's plane, so an element turned
+    /// edge-on (a card flipped away) covers nothing instead of the whole band it stands in.
+    /// </summary>
     public bool ContainsWorldPoint(Vector2 point)
     {
-        var local = InverseTransformPoint(new Vector3(point, 0f));
+        var m = LocalToWorldMatrix;
+        // the plane's normal from its two edges, so a flattened depth scale does not matter
+        var normal = Vector3.Cross(Vector3.TransformNormal(Vector3.UnitX, m), Vector3.TransformNormal(Vector3.UnitY, m));
+        var origin = m.Translation;
+        // the screen looks along Z: an element whose plane runs along Z has no area on it
+        if (!(MathF.Abs(normal.Z) > 1e-4f * normal.Length())) return false;
+        var z = origin.Z - (normal.X * (point.X - origin.X) + normal.Y * (point.Y - origin.Y)) / normal.Z;
+        var local = InverseTransformPoint(new Vector3(point, z));
         var min = -pivot * size;
         return local.X >= min.X && local.X < min.X + size.X && local.Y >= min.Y && local.Y < min.Y + size.Y;
     }

@@ -133,4 +133,18 @@ public class HitTestTests : IDisposable
 
         Assert.Empty(HitNames(new Vector2(540, 960)));
     }
+
+    [Theory]
+    [InlineData(0f, 140f, true)]
+    [InlineData(60f, 60f, true)]    // turned 60° about the vertical axis it shows half as wide: 75 each side
+    [InlineData(60f, 100f, false)]
+    [InlineData(90f, 0f, false)]    // edge-on: nothing left to touch
+    [InlineData(90f, 400f, false)]  // nor anywhere else along the row it stands in
+    public void ATurnedElementIsHitWhereItShowsOnTheScreenAndNotAtAllWhenEdgeOn(float yaw, float offset, bool hit)
+    {
+        var card = UiHarness.Panel("card", ui.Root, Vector2.Zero, new Vector2(300, 300));
+        card.Transform.LocalRotation = Kestrune.Engine.Mathematics.Quat.Euler(0f, yaw, 0f);
+
+        Assert.Equal(hit ? new[] { "card" } : Array.Empty<string>(), HitNames(new Vector2(540 + offset, 960)));
+    }
 }
