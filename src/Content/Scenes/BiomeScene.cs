@@ -102,7 +102,7 @@ public static class BiomeScene
         var cells = new Cell[LevelLayout.Rows * LevelLayout.Columns];
         for (var r = 0; r < LevelLayout.Rows; r++)
             for (var c = 0; c < LevelLayout.Columns; c++)
-                cells[LevelLayout.MatrixIndex(r, c)] = CellLooks.Create($"Cell_{r}_{c}", LevelLayout.CellPosition(r, c), false, slab, root.Transform);
+                cells[LevelLayout.MatrixIndex(r, c)] = CellLooks.Create($"Cell_{r}_{c}", LevelLayout.CellPosition(r, c), LevelLayout.IsLocked(r, c), slab, root.Transform);
         castleCell = cells[LevelLayout.MatrixIndex(LevelLayout.CastleRow, LevelLayout.CastleColumn)];
         tutorialCells = new Cell[LevelLayout.TutorialCells.Length];
         for (var i = 0; i < tutorialCells.Length; i++)

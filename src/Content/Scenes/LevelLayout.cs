@@ -23,6 +23,9 @@ public static class LevelLayout
     /// <summary>The cell a level's first frame is put on: in front of the castle, to its left.</summary>
     public static readonly (int Row, int Column) FirstFrameCell = (1, 1);
 
+    /// <summary>The grid's corners are locked: nothing can be built there, which rounds the grid off.</summary>
+    public static bool IsLocked(int row, int column) => (row == 0 || row == Rows - 1) && (column == 0 || column == Columns - 1);
+
     /// <summary>
     /// The tutorial's three cells, for its barracks, tent and archers' camp: in front of the castle, then beside it. The
     /// last two touch, so one frame covers them both.
