@@ -1,3 +1,4 @@
+using Kestrune.Engine.Inputs;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI;
 using Kestrune.UI;
@@ -44,6 +45,28 @@ public sealed class LobbyScreen : UIScreenBase
     }
 
     public void OnSettingsButtonClicked() => Global.UIController?.ShowPopup<SettingsPopup>();
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape)) CloseTopPopup();
+    }
+
+    /// <summary>Esc closes the popup on top, as its close button would; with none open it does nothing.</summary>
+    private static void CloseTopPopup()
+    {
+        var layer = Global.UIController?.PopupsLayer;
+        if (layer is null) return;
+        for (var i = layer.ChildCount - 1; i >= 0; i--)
+        {
+            var child = layer.GetChild(i);
+            if (!child.SceneObject.ActiveInHierarchy || child.SceneObject.GetComponent<UIScreenBase>() is not { } popup) continue;
+            // the loading screen is not the player's to close
+            if (popup is LoadingScreen) return;
+            // a popup already on its way out is left to finish; Esc means the one under it only on the next press
+            if (!popup.IsHidden) popup.Hide();
+            return;
+        }
+    }
 
     /// <summary>Fades the active panel out and, given a template, makes a new panel from it.</summary>
     public void ShowPanel(LobbyTabPanel? template)
