@@ -4,7 +4,7 @@ using Kestrune.Engine.Assets;
 namespace Kestrune.Content.Level;
 
 /// <summary>
-/// The frames offered at each frame level: four squares to start with, then six, nine and the full sixteen.
+/// The frames offered at each frame level: four squares to start with, then six, nine, twelve and the full sixteen.
 /// One level per entry of <c>GeneralParameters.resizeFramePrices</c> plus the first.
 /// </summary>
 public static class FrameSets
@@ -15,6 +15,7 @@ public static class FrameSets
         [FrameTemplates.Frame2x2.Path, FrameTemplates.FrameT4.Path, FrameTemplates.FrameL4.Path],
         [FrameTemplates.Frame2x3.Path],
         [FrameTemplates.Frame3x3.Path],
+        [FrameTemplates.Frame3x4.Path],
         [FrameTemplates.Frame4x4.Path],
     ];
 

@@ -43,11 +43,12 @@ public static class FrameTemplates
     public static readonly FrameShape Frame2x3 = new("Frame2x3", ["XXX.", "XXX.", "....", "...."], [".X..", "....", "....", "...."]);
     public static readonly FrameShape FramePlus5 = new("FramePlus5", [".X..", "XXX.", ".X..", "...."], ["....", ".X..", "....", "...."]);
     public static readonly FrameShape Frame3x3 = new("Frame3x3", ["XXX.", "XXX.", "XXX.", "...."], ["....", ".X..", "....", "...."]);
+    public static readonly FrameShape Frame3x4 = new("Frame3x4", ["XXXX", "XXXX", "XXXX", "...."], ["....", ".X..", "....", "...."]);
     public static readonly FrameShape Frame4x4 = new("Frame4x4", ["XXXX", "XXXX", "XXXX", "XXXX"], ["XXXX", "XXXX", "XXXX", "XXXX"]);
 
     /// <summary>Every frame template, smallest first.</summary>
     public static readonly IReadOnlyList<FrameShape> All =
-        [Frame1x1, Frame1x2, FrameL3, Frame2x2, FrameT4, FrameL4, Frame2x3, FramePlus5, Frame3x3, Frame4x4];
+        [Frame1x1, Frame1x2, FrameL3, Frame2x2, FrameT4, FrameL4, Frame2x3, FramePlus5, Frame3x3, Frame3x4, Frame4x4];
 
     /// <summary>Registers the wall and every frame template.</summary>
     public static void Register()
