@@ -179,9 +179,13 @@ public static class LevelIsland
         }
     }
 
-    /// <summary>Pebbles and a few driftwood logs strewn along the sides of the landing beach, low enough to walk over.</summary>
+    /// <summary>
+    /// Pebbles and a few driftwood logs strewn along the sides of the landing beach, low enough to walk over, and the
+    /// surf washing up its middle.
+    /// </summary>
     public static void Beachcombings(Material lit)
     {
+        Scenes.IslandScenery.Surf(Height, -7f, 7f, 12f, lit);
         var rng = new RngStream(41);
         var log = DriftwoodMesh();
         for (var i = 0; i < 10; i++)
@@ -226,7 +230,9 @@ public static class LevelIsland
             renderer.CastBlobShadow = true;
             renderer.ShadowSize = 2.2f;
             renderer.ShadowOpacity = 0.38f;
+            Scenes.IslandScenery.Sway(tree);
         }
+        Scenes.IslandScenery.Wind();
     }
 
     private static float SuperEllipse(float dx, float dz, float radiusX, float radiusZ, float exponent)

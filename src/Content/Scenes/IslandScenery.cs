@@ -25,6 +25,129 @@ public static class IslandScenery
     {
         Prop("Sea", DemoIsland.Sea(), Vector3.Zero, 0f, lit);
         Prop("Island", DemoIsland.Terrain(grass, grassDark), Vector3.Zero, 0f, lit);
+        Surf(DemoIsland.Height, -3.2f, 3.2f, 4f, lit);
+        Wind();
+    }
+
+    /// <summary>The scene's wind, a light breeze from the sea with slow gusts.</summary>
+    public static SceneObject Wind()
+    {
+        var obj = new SceneObject("Wind");
+        var wind = obj.AddComponent<WindController>();
+        wind.SetBaseStrength(0.6f);
+        wind.SetAngleDeg(200f);
+        wind.GustAmplitude = 0.5f;
+        wind.GustFrequency = 0.15f;
+        return obj;
+    }
+
+    /// <summary>Makes a tree or bush rock gently in the wind, the same way every time at its spot.</summary>
+    public static void Sway(SceneObject plant)
+    {
+        var sway = plant.AddComponent<BushSway>();
+        sway.AmplitudeDeg = 0.9f;
+        sway.TimeScale = 0.3f;
+    }
+
+    /// <summary>
+    /// Surf off a beach that faces +Z, from <paramref name="fromX"/> to <paramref name="toX"/>: foam at the waterline
+    /// fading into the shallow sea, washed up the sand and back by <see cref="WaveEffect"/>s. The waterline is found by
+    /// walking out from <paramref name="inlandZ"/> until <paramref name="height"/> drops under the sea.
+    /// </summary>
+    /// <remarks>
+    /// A wave pushes one way (here -Z) and counts as its edge every vertex within 15 % of the farthest one along that
+    /// way, so one band can only follow a shore that bends less than its foam is wide: a curved beach gets as many
+    /// bands side by side as it needs, each just overlapping the next.
+    /// </remarks>
+    public static void Surf(Func<float, float, float> height, float fromX, float toX, float inlandZ, Material lit)
+    {
+        ArgumentNullException.ThrowIfNull(height);
+        const float step = 0.3f;
+        var count = Math.Max(2, (int)MathF.Ceiling((toX - fromX) / step) + 1);
+        var waterline = new Vector2[count];
+        for (var i = 0; i < count; i++)
+        {
+            var x = MathX.LerpUnclamped(fromX, toX, i / (float)(count - 1));
+            var z = inlandZ;
+            for (var s = 0; s < 600 && height(x, z) > 0.01f; s++) z += 0.05f;
+            waterline[i] = new Vector2(x, z + 0.15f);
+        }
+        var first = 0;
+        while (first < count - 1)
+        {
+            // grow the band while the shore under it stays straight enough
+            var last = first + 1;
+            float nearest = MathF.Min(waterline[first].Y, waterline[last].Y), farthest = MathF.Max(waterline[first].Y, waterline[last].Y);
+            while (last + 1 < count)
+            {
+                var z = waterline[last + 1].Y;
+                if (MathF.Max(farthest, z) - MathF.Min(nearest, z) > SurfFoam * 0.7f) break;
+                nearest = MathF.Min(nearest, z);
+                farthest = MathF.Max(farthest, z);
+                last++;
+            }
+            SurfBand(waterline.AsSpan(Math.Max(0, first - 1), Math.Min(count - 1, last + 1) - Math.Max(0, first - 1) + 1), lit);
+            first = last;
+        }
+    }
+
+    // the foam's width, then the fade into the sea
+    private const float SurfFoam = 0.8f;
+    private const float SurfFade = 0.9f;
+
+    private static void SurfBand(ReadOnlySpan<Vector2> waterline, Material lit)
+    {
+        const float y = 0.04f;
+        float[] rows = { 0f, SurfFoam, SurfFoam + SurfFade };
+        Color[] colors = { Palette.Foam, Color.Lerp(Palette.Foam, Palette.ShallowSea, 0.6f), Palette.ShallowSea };
+        float nearest = float.PositiveInfinity, farthest = float.NegativeInfinity;
+        for (var i = 0; i < waterline.Length; i++)
+        {
+            nearest = MathF.Min(nearest, waterline[i].Y);
+            farthest = MathF.Max(farthest, waterline[i].Y);
+        }
+        // out to sea, so that the whole waterline is within the wave's 15 % edge margin and the next row is not
+        var bend = farthest - nearest;
+        var origin = new Vector3(0f, y, nearest + (bend + SurfFoam) / 2f / 0.15f);
+
+        var columns = waterline.Length;
+        var vertices = new Vector3[rows.Length * columns];
+        var vertexColors = new Color[vertices.Length];
+        for (var r = 0; r < rows.Length; r++)
+        {
+            for (var i = 0; i < columns; i++)
+            {
+                vertices[r * columns + i] = new Vector3(waterline[i].X, y, waterline[i].Y + rows[r]) - origin;
+                vertexColors[r * columns + i] = colors[r];
+            }
+        }
+        var triangles = new int[(rows.Length - 1) * (columns - 1) * 6];
+        var t = 0;
+        for (var r = 0; r + 1 < rows.Length; r++)
+        {
+            for (var i = 0; i + 1 < columns; i++)
+            {
+                int a = r * columns + i, b = a + columns;
+                // clockwise from above
+                triangles[t++] = a; triangles[t++] = b; triangles[t++] = a + 1;
+                triangles[t++] = a + 1; triangles[t++] = b; triangles[t++] = b + 1;
+            }
+        }
+        var mesh = new Mesh("Surf");
+        mesh.SetVertices(vertices);
+        mesh.SetColors(vertexColors);
+        mesh.SetTriangles(triangles);
+        mesh.RecalculateNormals();
+
+        var surf = Prop("Surf", mesh, origin, 0f, lit);
+        var wave = surf.AddComponent<WaveEffect>();
+        wave.SetWaveDirection(new Vector3(0f, 0f, -1f));
+        wave.EdgeWaveSpeed = 0.35f;
+        wave.InnerWaveSpeed = 0.3f;
+        wave.WaveDuration = 2.6f;
+        wave.PauseDuration = 1.4f;
+        wave.SpeedRandomness = 0.25f;
+        wave.MaxRandomOffset = 0.03f;
     }
 
     /// <summary>The player's castle with its rippling banner.</summary>
@@ -80,6 +203,7 @@ public static class IslandScenery
             renderer.CastBlobShadow = true;
             renderer.ShadowSize = 1.3f;
             renderer.ShadowOpacity = 0.38f;
+            Sway(tree);
         }
         // rocks along the beach: walk out from the middle of the island until the sand starts
         float[] angles = { 20f, 62f, 118f, 160f, 205f, 250f, 290f, 338f };
