@@ -51,9 +51,10 @@ public sealed class BushSway : Component
     protected override void LateUpdate()
     {
         var transform = Transform;
-        if (_applied) transform.Rotate(transform.Forward, -_lastAngle, Space.World);
         var angle = AngleAt(_phaseX, Time.TotalTime, timeScale, amplitudeDeg);
-        transform.Rotate(transform.Forward, angle, Space.World);
+        // undoing last frame's sway and applying this one's turn about the same axis: one turn by the difference
+        var turn = _applied ? angle - _lastAngle : angle;
+        transform.Rotate(transform.Forward, turn, Space.World);
         _lastAngle = angle;
         _applied = true;
     }

@@ -195,13 +195,13 @@ public sealed class WaveEffect : Component
         waveRoutine = StartRoutine(WaveCycle());
     }
 
-    // one routine for ever: the movement phase is written out in it so no new routine is made per cycle
+    // one routine for ever: the movement phase is written out in it so no new routine is made per cycle. The phases
+    // are not logged: a line every few seconds per band of water would fill the log and cost memory each time.
     private IEnumerator WaveCycle()
     {
         while (true)
         {
             isWaveActive = true;
-            Log.Info("Starting wave movement phase");
             var timer = 0f;
             while (timer < waveDuration)
             {
@@ -210,7 +210,6 @@ public sealed class WaveEffect : Component
                 yield return null;
             }
             isWaveActive = false;
-            Log.Info("Resetting to original position");
             ResetToOriginalPosition();
             yield return pause;
         }
@@ -258,8 +257,8 @@ public sealed class WaveEffect : Component
     private void ApplyMeshChanges()
     {
         if (mesh is null) return;
+        // setting the vertices recomputes the bounds as well
         mesh.SetVertices(currentVertices);
         mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
     }
 }
