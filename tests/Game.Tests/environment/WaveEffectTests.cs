@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Hosting;
+using Kestrune.Engine.Inputs;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 
@@ -78,6 +79,20 @@ public class WaveEffectTests : IDisposable
         host.StepSeconds(5f);
         Assert.False(wave.IsWaveActive);
         Assert.Equal(wave.OriginalVertices.ToArray(), wave.WaveMesh!.Vertices);
+    }
+
+    [Fact]
+    public void TheSpaceBarStopsAMovingWaveAndStartsAStoppedOne()
+    {
+        var (wave, _) = Square();
+        host.StepSeconds(0.5f);
+        host.PressKey(Key.Space);
+        Assert.False(wave.IsWaveActive);
+        Assert.Equal(wave.OriginalVertices.ToArray(), wave.WaveMesh!.Vertices);
+
+        host.PressKey(Key.Space);
+        host.Step();
+        Assert.True(wave.IsWaveActive);
     }
 
     [Fact]
