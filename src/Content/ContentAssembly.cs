@@ -21,6 +21,7 @@ public static class ContentAssembly
         Level.LevelLooks.Register();
         Buildings.BuildingTemplates.Register();
         Cards.CardIcons.Register();
+        UpgradeIcons.Register();
 
         Scenes.RootScene.Register();
         LobbyScene.Register();
