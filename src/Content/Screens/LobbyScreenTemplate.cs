@@ -65,7 +65,7 @@ public static class LobbyScreenTemplate
         var cards = Tab(bar.RectTransform, group, 0, width, "Cards", UpgradeTabPanelTemplate.Path, false);
         CardsAlert(cards);
         var levels = Tab(bar.RectTransform, group, 1, width, "Levels", LevelsPanelTemplate.Path, true);
-        var upgrades = Tab(bar.RectTransform, group, 2, width, "Upgrades", ComingSoonPanelTemplate.PathOf("Upgrades"), false);
+        var upgrades = Tab(bar.RectTransform, group, 2, width, "Upgrades", UpgradesPanelTemplate.Path, false);
         Tab(bar.RectTransform, group, 3, width, "Store", ComingSoonPanelTemplate.PathOf("Store"), false);
         return (bar.RectTransform, cards, levels, upgrades);
     }
