@@ -28,7 +28,6 @@ public static class UpgradesPanelTemplate
 
     public const float NodeSize = 150f, VerticalSpacing = 230f, HorizontalSpacing = 280f;
 
-    private static readonly Vector2 CardSize = new(1020f, 1220f);
     private static readonly Vector2 LabelSize = new(600f, 360f);
 
     public static void Register()
@@ -47,21 +46,11 @@ public static class UpgradesPanelTemplate
         root.AddComponent<CanvasGroup>();
         root.AddComponent<UpgradesTabPanel>();
 
-        var card = UiKit.Panel(rect, CardSize, "Card").RectTransform;
-        UiKit.Place(card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), CardSize);
-        ProgressionParts.Ribbon(card, "Ribbon", "Upgrades", Palette.DeepGold, 480f);
-        var hint = UiKit.Label(card, "Talent points buy lasting bonuses", Metrics.CaptionSize, Palette.Rim, TextAnchor.MiddleCenter, "Hint");
-        UiKit.Place(hint.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(CardSize.X - 80f, 56f));
-
-        var viewport = UiKit.AddImage(card, "Tree", UiKit.WellSprite, Palette.Shade(Palette.Sand, 1.3f), ImageType.Sliced);
-        UiKit.Inset(viewport.RectTransform, 24f, 24f, 160f, 28f);
-        viewport.SceneObject.AddComponent<RectMask2D>();
-        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Viewport = viewport.RectTransform;
+        var scroll = ProgressionParts.PanelCard(rect, "Upgrades", Palette.DeepGold, "Talent points buy lasting bonuses", "Tree");
+        var viewport = scroll.Viewport!;
 
         // the tree grows up from the bottom of its content, so the first node sits at the bottom of the view
-        var content = RectTransform.Create("Content", viewport.RectTransform);
+        var content = RectTransform.Create("Content", viewport);
         content.SetLayout(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 1000f));
         scroll.Content = content;
 

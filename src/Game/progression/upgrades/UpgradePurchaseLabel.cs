@@ -25,7 +25,6 @@ public sealed class UpgradePurchaseLabel : Component
 
     private UpgradeNode? referencedNode;
     private bool closing;
-    private readonly List<SceneObject> buttonObjects = new(1);
 
     /// <summary>Raised after the node has been bought, before the popup closes.</summary>
     public event Action? OnPurchase;
@@ -115,9 +114,19 @@ public sealed class UpgradePurchaseLabel : Component
             yield return null;
             while (!Input.GetPointerUp()) yield return null;
             if (closing) yield break;
-            buttonObjects.Clear();
-            if (purchaseButton is not null && purchaseButton.SceneObject.ActiveInHierarchy) buttonObjects.Add(purchaseButton.SceneObject);
-            if (buttonObjects.Count == 0 || !Extensions.IsPointerOverSpecificUIObjects(buttonObjects)) Close();
+            if (!IsPointerOverPurchaseButton()) Close();
         }
+    }
+
+    // the hit is whatever part of the button is drawn on top (its face, its caption), so any part counts
+    private bool IsPointerOverPurchaseButton()
+    {
+        if (purchaseButton is null || !purchaseButton.SceneObject.ActiveInHierarchy) return false;
+        if (!Extensions.IsPointerOverUIObjects(out var hits)) return false;
+        var target = purchaseButton.Transform;
+        for (var i = 0; i < hits.Count; i++)
+            for (var t = hits[i].Transform; t is not null; t = t.Parent)
+                if (t == target) return true;
+        return false;
     }
 }
