@@ -14,7 +14,7 @@ namespace Kestrune.Content.Screens;
 /// is up it buys the first nodes and the left branch of the third, gives the player talent points, opens the
 /// upgrades tab, then the popup of an open node and of a bought one, <see cref="StepFrames"/> frames apart.
 /// </summary>
-public sealed class UpgradesPreview : Component
+public sealed class UpgradesPreview : LobbyPreview
 {
     public const int StepFrames = 120;
 
@@ -29,31 +29,17 @@ public sealed class UpgradesPreview : Component
         () => Open(UpgradeNode.State.Purchased),
     ];
 
-    private int step = -1;
-    private int nextAt;
-
     public static void Register()
     {
         KeyValueStore.Current = new MemoryKeyValueStore();
         EventBus.GameInitialized.AddListener(() => new SceneObject(nameof(UpgradesPreview)).AddComponent<UpgradesPreview>());
     }
 
-    private static LobbyScreen? Lobby => Global.UIController?.GetScreen<LobbyScreen>();
+    protected override IReadOnlyList<Action> Steps => steps;
 
-    protected override void Update()
-    {
-        if (step < 0 && Lobby is not { IsShown: true }) return;
-        if (step >= 0 && Time.FrameCount < nextAt) return;
-        step++;
-        if (step >= steps.Length)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Log.Info($"upgrades preview: step {step} at frame {Time.FrameCount}");
-        steps[step]();
-        nextAt = Time.FrameCount + StepFrames;
-    }
+    protected override int FramesApart => StepFrames;
+
+    protected override string LogName => "upgrades preview";
 
     private static void Prepare()
     {
