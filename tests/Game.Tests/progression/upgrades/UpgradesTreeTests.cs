@@ -110,4 +110,25 @@ public sealed class UpgradesTreeTests : IDisposable
         Assert.Equal(3, connectors.Count(c => c.IsActive));
         Assert.Equal(UpgradeNode.State.Available, Node(tree, 2, 0, 1).NodeState);
     }
+
+    [Fact]
+    public void TheTabsMarkComesWithTheFirstAffordableNodeAndGoesWithTheLastOneBought()
+    {
+        var lobby = rig.UI.ShowScreen<LobbyScreen>();
+        rig.StepUntil(() => lobby.IsShown, "the lobby");
+        var mark = lobby.UpgradesButton!.SceneObject.GetComponentInChildren<UpgradesNotification>()!;
+        Assert.False(mark.IsShown);
+        ECurrencyType.Hard.Add(2);
+        Assert.True(mark.IsShown, "two talent points buy the root");
+
+        // every node bought but the root: buying it leaves points over and nothing to buy
+        var manager = Global.UpgradesManager!;
+        var tree = OpenTree();
+        foreach (var node in tree.Nodes)
+            if (!UpgradeNodeIndex.IsRoot(node.NodeIndex)) manager.RecordPurchase(node.NodeIndex);
+        ECurrencyType.Hard.TrySpend(1);
+        Assert.True(mark.IsShown);
+        manager.PurchaseNewUpgrade(Node(tree, 0));
+        Assert.False(mark.IsShown);
+    }
 }
