@@ -22,7 +22,7 @@ public static class CommandLine
           --levels N          levels the bot plays (with --autoplay; default 1)
           --data-dir DIR      keep the save, log and analytics in DIR
           --scene NAME        open a developer scene: demo, arena, axes, effects, buildings,
-                              grid, hud, hud-pause, hud-battle, hud-cleared, rewards,
+                              grid, hud, hud-pause, hud-battle, hud-cleared, rewards, upgrades,
                               ui-check, ui-gallery
           --level N           start level N (1 or more) straight from the lobby
           --units N           units in a developer scene (demo, arena)

@@ -38,6 +38,9 @@ internal static class DeveloperScenes
             case "rewards":
                 Content.Screens.RewardsPreview.Register();
                 return Content.ContentAssembly.RootScene;
+            case "upgrades":
+                Content.Screens.UpgradesPreview.Register();
+                return Content.ContentAssembly.RootScene;
             case "hud" or "hud-pause" or "hud-battle" or "hud-cleared":
                 Content.Screens.HudCheckScene.Register(name);
                 return Content.Screens.HudCheckScene.Path;
@@ -49,5 +52,5 @@ internal static class DeveloperScenes
         }
     }
 
-    public const string Names = "demo, arena, axes, effects, buildings, grid, hud, hud-pause, hud-battle, hud-cleared, rewards, ui-check, ui-gallery";
+    public const string Names = "demo, arena, axes, effects, buildings, grid, hud, hud-pause, hud-battle, hud-cleared, rewards, upgrades, ui-check, ui-gallery";
 }

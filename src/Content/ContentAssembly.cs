@@ -21,6 +21,7 @@ public static class ContentAssembly
         Level.LevelLooks.Register();
         Buildings.BuildingTemplates.Register();
         Cards.CardIcons.Register();
+        UpgradeIcons.Register();
 
         Scenes.RootScene.Register();
         LobbyScene.Register();
@@ -37,6 +38,7 @@ public static class ContentAssembly
         Resources.RegisterTemplate(ChooseCardsScreenTemplate.Path, ChooseCardsScreenTemplate.Build);
         Resources.RegisterTemplate(LevelsPanelTemplate.Path, LevelsPanelTemplate.Build);
         ComingSoonPanelTemplate.Register();
+        UpgradesPanelTemplate.Register();
         MetaCardTileTemplate.Register();
         Resources.RegisterTemplate(UpgradeTabPanelTemplate.Path, UpgradeTabPanelTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(MetaCards.MetaCardPopupUI), MetaCardPopupTemplate.Build);

@@ -17,7 +17,7 @@ namespace Kestrune.Content.Scenes;
 /// <summary>
 /// "Scenes/Root", loaded first and kept for the whole run: the start-up object, the flow between lobby and levels
 /// (whose lobby is <see cref="LobbyScene.Path"/>), the routine host, the audio, the time scale, the flying coins, the pointer's event
-/// system, and the interface: one canvas with the HUD, screens and popups layers (popups on top) inside the safe
+/// system, the upgrade tree's rules, and the interface: one canvas with the HUD, screens and popups layers (popups on top) inside the safe
 /// area, and over them the hidden developer menu with its trigger and the frame-rate widget.
 /// </summary>
 public static class RootScene
@@ -38,6 +38,7 @@ public static class RootScene
         new SceneObject("VFXManager").AddComponent<VFXManager>();
         new SceneObject("TimeController").AddComponent<TimeController>();
         new SceneObject("CurrencyAnimator").AddComponent<Currencies.CurrencyAnimator>();
+        new SceneObject("UpgradesManager").AddComponent<Upgrades.UpgradesManager>();
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         Interface();
         return null;

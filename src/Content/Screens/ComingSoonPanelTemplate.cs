@@ -11,7 +11,7 @@ using Metrics = Kestrune.Content.Interface.UiKit.Metrics;
 namespace Kestrune.Content.Screens;
 
 /// <summary>
-/// Builds the lobby's tab panels whose features are still to come (upgrades, store): a card with the tab's
+/// Builds the lobby's tab panels whose features are still to come (the store): a card with the tab's
 /// icon in a glow, its name and a "Coming soon" ribbon, registered under "Screens/Lobby/&lt;Name&gt;Panel".
 /// </summary>
 public static class ComingSoonPanelTemplate
@@ -21,7 +21,6 @@ public static class ComingSoonPanelTemplate
     /// <summary>The panels: name, what the tab will hold, the icon and its colour.</summary>
     public static readonly IReadOnlyList<(string Name, string Blurb, Func<Sprite> Icon, Color Color)> Panels =
     [
-        ("Upgrades", "Spend talent points on a tree of lasting bonuses.", () => UiKit.Icon(EUiIcon.Star), Palette.Gold),
         ("Store", "Chests, coins and offers for your island.", () => UiKit.Icon(EUiIcon.Coin), Color.White),
     ];
 

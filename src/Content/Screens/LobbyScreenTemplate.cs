@@ -65,7 +65,8 @@ public static class LobbyScreenTemplate
         var cards = Tab(bar.RectTransform, group, 0, width, "Cards", UpgradeTabPanelTemplate.Path, false);
         CardsAlert(cards);
         var levels = Tab(bar.RectTransform, group, 1, width, "Levels", LevelsPanelTemplate.Path, true);
-        var upgrades = Tab(bar.RectTransform, group, 2, width, "Upgrades", ComingSoonPanelTemplate.PathOf("Upgrades"), false);
+        var upgrades = Tab(bar.RectTransform, group, 2, width, "Upgrades", UpgradesPanelTemplate.Path, false);
+        UpgradesAlert(upgrades);
         Tab(bar.RectTransform, group, 3, width, "Store", ComingSoonPanelTemplate.PathOf("Store"), false);
         return (bar.RectTransform, cards, levels, upgrades);
     }
@@ -73,9 +74,18 @@ public static class LobbyScreenTemplate
     /// <summary>The red "!" at the cards tab's top-right corner, shown while some card's level-up can be paid.</summary>
     private static void CardsAlert(Toggle cardsTab)
     {
-        var mark = ProgressionParts.AlertMark((RectTransform)cardsTab.Transform, new Vector2(-30f, -14f), 76f);
+        var mark = TabMark(cardsTab);
         mark.SceneObject.AddComponent<MetaCardAlertIndicator>().Configure(mark.SceneObject.AddComponent<CanvasGroup>());
     }
+
+    /// <summary>The same mark on the upgrades tab, shown while a node of the tree is open and affordable.</summary>
+    private static void UpgradesAlert(Toggle upgradesTab)
+    {
+        var mark = TabMark(upgradesTab);
+        mark.SceneObject.AddComponent<UpgradesNotification>().Configure(mark.SceneObject.AddComponent<CanvasGroup>());
+    }
+
+    private static Image TabMark(Toggle tab) => ProgressionParts.AlertMark((RectTransform)tab.Transform, new Vector2(-30f, -14f), 76f);
 
     /// <summary>
     /// One tab: a quiet sand tile while not selected; raised gold with a glow, a larger lifted icon and its name

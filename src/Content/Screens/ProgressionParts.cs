@@ -21,6 +21,30 @@ internal static class ProgressionParts
     /// <summary>What the player reads for each rarity, by its value.</summary>
     public static readonly IReadOnlyList<string> RarityNames = ["Common", "Rare", "Epic"];
 
+    /// <summary>The size of a lobby panel's card.</summary>
+    public static readonly Vector2 PanelCardSize = new(1020f, 1220f);
+
+    /// <summary>
+    /// A lobby panel's card hanging from the top of <paramref name="panel"/>: a ribbon with the title, a hint line
+    /// under it, and a recessed vertical scroll view filling the rest (its content is the caller's).
+    /// </summary>
+    public static ScrollRect PanelCard(RectTransform panel, string title, Color color, string hint, string viewName)
+    {
+        var card = UiKit.Panel(panel, PanelCardSize, "Card").RectTransform;
+        UiKit.Place(card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), PanelCardSize);
+        Ribbon(card, "Ribbon", title, color, 480f);
+        var line = UiKit.Label(card, hint, Metrics.CaptionSize, Palette.Rim, TextAnchor.MiddleCenter, "Hint");
+        UiKit.Place(line.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(PanelCardSize.X - 80f, 56f));
+
+        var viewport = UiKit.AddImage(card, viewName, UiKit.WellSprite, Palette.Shade(Palette.Sand, 1.3f), ImageType.Sliced);
+        UiKit.Inset(viewport.RectTransform, 24f, 24f, 160f, 28f);
+        viewport.SceneObject.AddComponent<RectMask2D>();
+        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Viewport = viewport.RectTransform;
+        return scroll;
+    }
+
     /// <summary>A ribbon of <paramref name="color"/> with a white title, centred on the top edge of <paramref name="card"/>.</summary>
     public static Text Ribbon(RectTransform card, string name, string title, Color color, float width, float height = 122f)
     {

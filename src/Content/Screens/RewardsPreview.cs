@@ -15,7 +15,7 @@ namespace Kestrune.Content.Screens;
 /// an upgradable card, of a card without levels and of a locked card, then the level-completed popup of a win and of a loss, <see cref="StepFrames"/> frames apart. Each step is logged
 /// with its frame, for screenshots.
 /// </summary>
-public sealed class RewardsPreview : Component
+public sealed class RewardsPreview : LobbyPreview
 {
     /// <summary>Frames between the steps (counted in frames, so that screenshots taken by frame catch each step).</summary>
     public const int StepFrames = 150;
@@ -34,9 +34,6 @@ public sealed class RewardsPreview : Component
         () => ShowResult(false, 312, 10),
     ];
 
-    private int step = -1;
-    private int nextAt;
-
     /// <summary>Keeps the progress in memory and starts the preview when the game has started.</summary>
     public static void Register()
     {
@@ -44,22 +41,11 @@ public sealed class RewardsPreview : Component
         EventBus.GameInitialized.AddListener(() => new SceneObject(nameof(RewardsPreview)).AddComponent<RewardsPreview>());
     }
 
-    private static LobbyScreen? Lobby => Global.UIController?.GetScreen<LobbyScreen>();
+    protected override IReadOnlyList<Action> Steps => steps;
 
-    protected override void Update()
-    {
-        if (step < 0 && Lobby is not { IsShown: true }) return;
-        if (step >= 0 && Time.FrameCount < nextAt) return;
-        step++;
-        if (step >= steps.Length)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Log.Info($"rewards preview: step {step} at frame {Time.FrameCount}");
-        steps[step]();
-        nextAt = Time.FrameCount + StepFrames;
-    }
+    protected override int FramesApart => StepFrames;
+
+    protected override string LogName => "rewards preview";
 
     private static void Prepare()
     {

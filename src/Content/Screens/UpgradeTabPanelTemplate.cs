@@ -19,7 +19,6 @@ public static class UpgradeTabPanelTemplate
 {
     public const string Path = "Screens/Lobby/CardsPanel";
 
-    private static readonly Vector2 CardSize = new(1020f, 1220f);
     private const int Columns = 3;
     private const float ColumnGap = 22f, RowGap = 30f;
 
@@ -31,20 +30,10 @@ public static class UpgradeTabPanelTemplate
         root.AddComponent<CanvasGroup>();
         var panel = root.AddComponent<UpgradeTabPanel>();
 
-        var card = UiKit.Panel(rect, CardSize, "Card").RectTransform;
-        UiKit.Place(card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), CardSize);
-        ProgressionParts.Ribbon(card, "Ribbon", "Cards", Palette.PlayerBlue, 480f);
-        var hint = UiKit.Label(card, "Spare copies and coins level your cards up", Metrics.CaptionSize, Palette.Rim, TextAnchor.MiddleCenter, "Hint");
-        UiKit.Place(hint.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(CardSize.X - 80f, 56f));
+        var scroll = ProgressionParts.PanelCard(rect, "Cards", Palette.PlayerBlue, "Spare copies and coins level your cards up", "Grid");
+        var viewport = scroll.Viewport!;
 
-        var viewport = UiKit.AddImage(card, "Grid", UiKit.WellSprite, Palette.Shade(Palette.Sand, 1.3f), ImageType.Sliced);
-        UiKit.Inset(viewport.RectTransform, 24f, 24f, 160f, 28f);
-        viewport.SceneObject.AddComponent<RectMask2D>();
-        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Viewport = viewport.RectTransform;
-
-        var content = RectTransform.Create("Content", viewport.RectTransform);
+        var content = RectTransform.Create("Content", viewport);
         content.SetLayout(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
         var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = MetaCardTileTemplate.Size;
