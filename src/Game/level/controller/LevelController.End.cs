@@ -56,6 +56,9 @@ public sealed partial class LevelController
         CompleteLevel(result, false);
     }
 
+    /// <summary>Talent points paid the first time a level is beaten.</summary>
+    public const int TalentPointsPerNewLevel = 1;
+
     /// <summary>
     /// Records and shows the result, once: the tutorial is marked done on a win, the plays and (for the first level
     /// not yet beaten) the completed levels are saved, and the reward, a share of the full one for a loss, is paid.
@@ -86,7 +89,10 @@ public sealed partial class LevelController
             return;
         }
         AnalyticsSender.CompleteLevel(levelNumber);
-        if (progressRecord is not null && SelectedArenaIndex == progressRecord.CompletedLevels) progressRecord.SetLevelCompleted();
+        if (progressRecord is null || SelectedArenaIndex != progressRecord.CompletedLevels) return;
+        // the upgrade tree's talent points are earned one per level beaten for the first time
+        ECurrencyType.Hard.Add(TalentPointsPerNewLevel);
+        progressRecord.SetLevelCompleted();
     }
 
     private void OnCastleDestroyed() => CompleteLevelAfterDelay(false, false);

@@ -82,6 +82,7 @@ public class LevelRoutineTests
         Assert.Equal(LevelRig.CurrencyReward, ECurrencyType.Soft.GetAmount());
         Assert.Equal(1, LevelRig.Progress.Plays);
         Assert.Equal(1, LevelRig.Progress.CompletedLevels);
+        Assert.Equal(Levels.LevelController.TalentPointsPerNewLevel, ECurrencyType.Hard.GetAmount());
         Assert.True(LevelRig.Progress.IsFirstTutorialCompleted, "a win completes the first tutorial");
         Assert.Equal(new[] { "Complete:1", "level_1_complete" }, rig.Analytics.Lines.Skip(2));
         Assert.Equal(1f, Time.TimeScale);
@@ -103,6 +104,7 @@ public class LevelRoutineTests
         Assert.Equal(0, rig.Screens.CurrencyShown);
         Assert.Equal(1, LevelRig.Progress.Plays);
         Assert.Equal(0, LevelRig.Progress.CompletedLevels);
+        Assert.Equal(0, ECurrencyType.Hard.GetAmount());
         Assert.False(LevelRig.Progress.IsFirstTutorialCompleted);
         Assert.Equal(new[] { "Fail:1", "level_1_fail" }, rig.Analytics.Lines.Skip(2));
     }
