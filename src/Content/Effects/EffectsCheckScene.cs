@@ -119,22 +119,6 @@ public static class EffectsCheckScene
         renderer.CastBlobShadow = true;
         renderer.ShadowOpacity = 0.4f;
 
-        var pole = new SceneObject("Pole", bearer.Transform);
-        pole.Transform.LocalPosition = new Vector3(-0.3f, 0f, 0.05f);
-        pole.AddComponent<MeshFilter>().Mesh = MeshKit.Cylinder(0.035f, 2.1f, 8, Palette.DarkWood);
-        pole.AddComponent<MeshRenderer>().SharedMaterial = lit;
-
-        var banner = new SceneObject("Banner", pole.Transform);
-        banner.Transform.LocalPosition = new Vector3(0.02f, 2.02f, 0f);
-        var cloth = banner.AddComponent<Cloth>();
-        cloth.Columns = 9;
-        cloth.Rows = 6;
-        cloth.Width = 0.8f;
-        cloth.Height = 0.52f;
-        banner.AddComponent<MeshFilter>();
-        banner.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Lit) { Name = "Banner", Color = Palette.EnemyRed };
-        var flag = banner.AddComponent<Flag>();
-        flag.Cloth = cloth;
-        flag.FlagDetachVFXTemplate = Resources.Load<SceneObject>(VFXManager.Folder + Effects.BannerLoss);
+        Units.UnitEffects.Banner(bearer.Transform, new Vector3(-0.3f, 0f, 0.05f), 1f, lit).SceneObject.SetActive(true);
     }
 }

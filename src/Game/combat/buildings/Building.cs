@@ -139,6 +139,7 @@ public class Building : Component, ITarget, ICellBuilding
         {
             Destroy();
             SpawnEffect(GeneralParameters.Instance?.KillBuildingVfx);
+            GeneralParameters.Instance?.BuildingCrumbleSound.Play();
         }
 
         SceneObject.GetComponentsInChildren(hitAnimations);
@@ -262,6 +263,7 @@ public class Building : Component, ITarget, ICellBuilding
                 {
                     Destroy();
                     SpawnEffect(GeneralParameters.Instance?.EndBuildingVfx);
+                    GeneralParameters.Instance?.BuildingCrumbleSound.Play();
                     yield break;
                 }
             }

@@ -17,6 +17,7 @@ public class CurrencyBuilding : Building
     protected override void Produce()
     {
         ILevelServices.Current?.AddGold(Config.Value);
+        Global.GeneralParameters?.GoldProducedSound.Play();
         produceConfirmed = true;
         FloatingNumber.Show(Config.Value, icon, Transform.Position);
     }

@@ -27,16 +27,22 @@ public class ViewMatrixButtonTests
         var button = EngineObject.Instantiate(template, gameplay.HudLayer).GetComponent<ViewMatrixButton>()!;
         button.Transform.Position = new Vector3(540f, 900f, 0f);
         rig.Host.Step();
-        Assert.False(rig.Controller.Castle!.IsActiveState);
-        Assert.Equal(1f, button.Alert!.Alpha);
+        // the castle works without the frame: with nothing placed there is nothing to cover
+        Assert.Equal(0f, button.Alert!.Alpha);
+
+        var hut = LevelRig.BuildingTemplate<Building>("Hut");
+        rig.Controller.ApplyCard(new Card(BuildingConfig.Create(100f, template: hut)), null);
+        var placed = rig.Controller.Buildings[^1];
+        placed.SetState(false);
+        rig.Host.Step();
+        Assert.Equal(1f, button.Alert.Alpha);
 
         rig.Tap(button.Button!);
         Assert.True(rig.Controller.IsViewState, "the button should open the building view");
         Assert.NotNull(rig.Screens.Request);
 
-        // a building that needs no cover is working, so the marker goes
-        var working = LevelRig.BuildingTemplate<Building>("Well", BuildingConfig.Create(100f, false, 1f, 0, 0, alwaysActive: true));
-        rig.Controller.ApplyCard(new Card(BuildingConfig.Create(100f, template: working)), null);
+        // covered, the building works and the marker goes
+        placed.SetState(true);
         rig.Host.Step();
         Assert.Equal(0f, button.Alert.Alpha);
     }
