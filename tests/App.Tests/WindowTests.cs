@@ -13,16 +13,12 @@ public class WindowTests : IDisposable
 
     public void Dispose() => folder.Delete(recursive: true);
 
-    /// <summary>Runs a scene for 120 frames with a screenshot after frame 100; none when no display can be had.</summary>
-    private PngImage? Screenshot(string scene)
+    /// <summary>Runs a scene for 120 frames with a screenshot after frame 100; skips the test when no display can be had.</summary>
+    private PngImage Screenshot(string scene)
     {
         var file = Path.Combine(folder.FullName, scene + ".png");
         var run = WindowRun.Tidehold("--scene", scene, "--frames", "120", "--screenshot", file, "--at", "100");
-        if (!run.Ran)
-        {
-            output.WriteLine($"window test not run: {run.Reason}");
-            return null;
-        }
+        Skip.IfNot(run.Ran, $"window test not run: {run.Reason}");
         Assert.True(run.ExitCode == 0, $"tidehold --scene {scene} exited with {run.ExitCode}:\n{run.Output}");
         Assert.True(File.Exists(file), $"tidehold --scene {scene} wrote no screenshot (is --scene wired to DesktopHost.RunScene?):\n{run.Output}");
         var image = PngImage.Read(file);
@@ -31,11 +27,10 @@ public class WindowTests : IDisposable
         return image;
     }
 
-    [Fact]
+    [SkippableFact]
     public void TheDemoShowsAnIslandWithTheSeaAtTheTopAndBothSides()
     {
         var image = Screenshot("demo");
-        if (image is null) return;
 
         var counts = new Dictionary<int, int>();
         int sea = 0, seaSampled = 0, grass = 0, blue = 0, red = 0;
@@ -67,11 +62,10 @@ public class WindowTests : IDisposable
         Assert.True(blue > 2000 && red > 1000, $"both sides should be on the island (blue {blue} px, red {red} px)");
     }
 
-    [Fact]
+    [SkippableFact]
     public void TheAxesPointRightUpAndAwayAsALeftHandedWorldExpects()
     {
         var image = Screenshot("axes");
-        if (image is null) return;
 
         var red = new Centroid();
         var green = new Centroid();
