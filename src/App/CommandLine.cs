@@ -29,6 +29,7 @@ public static class CommandLine
           --screenshot FILE   write a PNG of the window (pair with --at; repeatable)
           --at FRAME          the frame of the preceding --screenshot (default: the last frame)
           --font PATH         use this TTF font for all text
+          --frame-stats FILE  write one CSV row per frame: frame, interval, update, draw (ms)
           --width W --height H  window size in pixels (default 540 x 960)
           -h, --help          show this help
         """;
@@ -65,6 +66,7 @@ public static class CommandLine
                     case "--scene": o = o with { Scene = Next() }; break;
                     case "--level": o = o with { Level = PositiveInt(arg, Next()) }; break;
                     case "--font": o = o with { Font = Next() }; break;
+                    case "--frame-stats": o = o with { FrameStats = Next() }; break;
                     case "--units": o = o with { Units = PositiveInt(arg, Next()) }; break;
                     case "--width": o = o with { Width = PositiveInt(arg, Next()) }; break;
                     case "--height": o = o with { Height = PositiveInt(arg, Next()) }; break;
@@ -83,6 +85,7 @@ public static class CommandLine
                 return (null, e.Message);
             }
         }
+        if (o.FrameStats is not null && o.Headless) return (null, "--frame-stats times the window's frames; leave out --headless");
         if (levelsGiven && !o.Autoplay) return (null, "--levels counts the levels the bot plays, so it needs --autoplay");
         if (o.Autoplay && o.Command is not null) return (null, $"--autoplay plays the game; it does not go with '{o.Command}'");
         if (o.Autoplay && o.Scene is not null) return (null, "--autoplay plays the game, not a developer scene; leave out --scene");

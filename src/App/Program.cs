@@ -101,6 +101,7 @@ public static class Program
                 Frames = options.Frames,
                 Screenshots = options.Screenshots,
                 FontPath = options.Font,
+                FrameStatsPath = options.FrameStats,
                 ScreenshotFolder = folder,
                 AfterFrame = bot is null ? null : _ =>
                 {

@@ -21,6 +21,7 @@ public class CommandLineTests
     [InlineData("--autoplay --scene demo", "--autoplay plays the game, not a developer scene; leave out --scene")]
     [InlineData("--level 0", "--level must be greater than 0")]
     [InlineData("--autoplay --level 2", "--autoplay starts its levels from the lobby as a player does; leave out --level")]
+    [InlineData("--headless --frame-stats f.csv", "--frame-stats times the window's frames; leave out --headless")]
     public void BadArgumentsAreRefusedWithAMessageNamingTheProblem(string line, string message)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kestrune.App.Tests.Support;
 using Xunit.Abstractions;
 
@@ -25,6 +26,28 @@ public class WindowTests : IDisposable
         Assert.Equal(540, image.Width);
         Assert.Equal(960, image.Height);
         return image;
+    }
+
+    [SkippableFact]
+    public void FrameStatisticsGetOneRowPerFrameAndTheLogGetsTheirPercentiles()
+    {
+        var csv = Path.Combine(folder.FullName, "frames.csv");
+        var data = Path.Combine(folder.FullName, "data");
+        var run = WindowRun.Tidehold("--scene", "demo", "--frames", "40", "--frame-stats", csv, "--data-dir", data);
+        Skip.IfNot(run.Ran, $"window test not run: {run.Reason}");
+        Assert.True(run.ExitCode == 0, $"the run exited with {run.ExitCode}:\n{run.Output}");
+        var lines = File.ReadAllLines(csv);
+        Assert.Equal("frame,interval_ms,update_ms,draw_ms", lines[0]);
+        Assert.Equal(41, lines.Length);
+        for (var i = 1; i < lines.Length; i++)
+        {
+            var fields = lines[i].Split(',');
+            Assert.Equal(i.ToString(CultureInfo.InvariantCulture), fields[0]);
+            var draw = double.Parse(fields[3], CultureInfo.InvariantCulture);
+            Assert.True(draw > 0, $"frame {i} took no time to draw: the drawing is not being timed ({lines[i]})");
+        }
+        var log = File.ReadAllText(Path.Combine(data, "tidehold.log"));
+        Assert.Matches(@"30 frames, [0-9.]+ fps; p50/p95/p99/slowest ms: interval [0-9./]+, frame [0-9./]+, update [0-9./]+, draw [0-9./]+", log);
     }
 
     [SkippableFact]
