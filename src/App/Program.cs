@@ -31,6 +31,7 @@ public static class Program
         try
         {
             if (options.Command == "validate") return Validate();
+            if (options.Command == "sim") return Simulation.SimCommand.Run(options, Console.Out, Console.Error);
             return options.Headless ? RunHeadless(options, Console.Out) : RunDesktop(options);
         }
         catch (Exception e)
@@ -91,7 +92,7 @@ public static class Program
         Application.DataFolder = folder;
         var first = PrepareRun(options, folder);
         if (first is null) return 2;
-        var bot = options.Autoplay ? new AutoplayBot(options.Levels, Console.Out) : null;
+        var bot = options.Autoplay ? new AutoplayBot(options.Levels, Console.Out, options.Campaign) : null;
         using var quiet = bot is null ? null : new ProblemsToStandardError();
         var code = DesktopHost.Run(
             new DesktopHostOptions
@@ -149,7 +150,7 @@ public static class Program
         var code = 0;
         if (options.Autoplay)
         {
-            var bot = new AutoplayBot(options.Levels, output);
+            var bot = new AutoplayBot(options.Levels, output, options.Campaign);
             bot.Start();
             while (!bot.IsFinished)
             {
