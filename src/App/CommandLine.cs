@@ -11,6 +11,8 @@ public static class CommandLine
         commands:
           (none)              play the game in a window
           validate            load every asset and template and report every problem
+          soak                play --levels N levels headless in one process and print, after each,
+                              the memory, live scene objects, pooled copies and listeners
 
         options:
           --headless          run without a window, on a fixed step
@@ -33,7 +35,7 @@ public static class CommandLine
           -h, --help          show this help
         """;
 
-    private static readonly string[] commands = { "validate" };
+    private static readonly string[] commands = { "validate", "soak" };
 
     /// <summary>The options, or an error message naming what was wrong.</summary>
     public static (CommandLineOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -61,7 +63,7 @@ public static class CommandLine
                     case "--seed": o = o with { Seed = Int(arg, Next()) }; break;
                     case "--autoplay": o = o with { Autoplay = true }; break;
                     case "--levels": o = o with { Levels = PositiveInt(arg, Next()) }; levelsGiven = true; break;
-                    case "--data-dir": o = o with { DataDir = Next() }; break;
+                    case "--data-dir": o = o with { DataDir = Folder(arg, Next()) }; break;
                     case "--scene": o = o with { Scene = Next() }; break;
                     case "--level": o = o with { Level = PositiveInt(arg, Next()) }; break;
                     case "--font": o = o with { Font = Next() }; break;
@@ -83,8 +85,14 @@ public static class CommandLine
                 return (null, e.Message);
             }
         }
+        // a soak run is the bot's run, headless, with the figures after each level
+        if (o.Command == "soak")
+        {
+            if (o.Scene is not null || o.Level is not null) return (null, "soak plays the game from the lobby; leave out --scene and --level");
+            o = o with { Headless = true, Autoplay = true };
+        }
         if (levelsGiven && !o.Autoplay) return (null, "--levels counts the levels the bot plays, so it needs --autoplay");
-        if (o.Autoplay && o.Command is not null) return (null, $"--autoplay plays the game; it does not go with '{o.Command}'");
+        if (o.Autoplay && o.Command is not null and not "soak") return (null, $"--autoplay plays the game; it does not go with '{o.Command}'");
         if (o.Autoplay && o.Scene is not null) return (null, "--autoplay plays the game, not a developer scene; leave out --scene");
         if (o.Autoplay && o.Level is not null) return (null, "--autoplay starts its levels from the lobby as a player does; leave out --level");
         if (o.Autoplay && (o.Frames is not null || o.Seconds is not null))
@@ -94,6 +102,10 @@ public static class CommandLine
 
     private static int Int(string flag, string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException($"{flag} takes a whole number, not '{value}'");
+
+    // an empty name would quietly mean the player's own save folder
+    private static string Folder(string flag, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new FormatException($"{flag} needs a folder name, not an empty one") : value;
 
     private static int PositiveInt(string flag, string value)
     {
