@@ -13,6 +13,8 @@ public static class CommandLine
           validate            load every asset and template and report every problem
           sim                 play many headless bot campaigns side by side and write the difficulty
                               curve (curve.csv, curve.md, curve.png)
+          soak                play --levels N levels headless in one process and print, after each,
+                              the memory, live scene objects, pooled copies and listeners
 
         options:
           --headless          run without a window, on a fixed step
@@ -33,6 +35,7 @@ public static class CommandLine
           --screenshot FILE   write a PNG of the window (pair with --at; repeatable)
           --at FRAME          the frame of the preceding --screenshot (default: the last frame)
           --font PATH         use this TTF font for all text
+          --frame-stats FILE  write one CSV row per frame: frame, interval, update, draw (ms)
           --width W --height H  window size in pixels (default 540 x 960)
           -h, --help          show this help
 
@@ -43,7 +46,7 @@ public static class CommandLine
           --out DIR           where to write the curve (default: the current folder)
         """;
 
-    private static readonly string[] commands = { "validate", "sim" };
+    private static readonly string[] commands = { "validate", "sim", "soak" };
 
     private static readonly string[] simOptions = { "--seeds", "--plays", "--jobs", "--out" };
 
@@ -80,10 +83,11 @@ public static class CommandLine
                     case "--plays": o = o with { Plays = PositiveInt(arg, Next()) }; break;
                     case "--jobs": o = o with { Jobs = PositiveInt(arg, Next()) }; break;
                     case "--out": o = o with { Out = Next() }; break;
-                    case "--data-dir": o = o with { DataDir = Next() }; break;
+                    case "--data-dir": o = o with { DataDir = Folder(arg, Next()) }; break;
                     case "--scene": o = o with { Scene = Next() }; break;
                     case "--level": o = o with { Level = PositiveInt(arg, Next()) }; break;
                     case "--font": o = o with { Font = Next() }; break;
+                    case "--frame-stats": o = o with { FrameStats = Next() }; break;
                     case "--units": o = o with { Units = PositiveInt(arg, Next()) }; break;
                     case "--width": o = o with { Width = PositiveInt(arg, Next()) }; break;
                     case "--height": o = o with { Height = PositiveInt(arg, Next()) }; break;
@@ -102,11 +106,18 @@ public static class CommandLine
                 return (null, e.Message);
             }
         }
+        if (o.FrameStats is not null && o.Headless) return (null, "--frame-stats times the window's frames; leave out --headless");
         var simError = o.Command == "sim" ? SimOnly(given) : NotSim(given);
         if (simError is not null) return (null, simError);
         if (o.Campaign && !o.Autoplay) return (null, "--campaign plays on through the levels with the bot, so it needs --autoplay");
+        // a soak run is the bot's run, headless, with the figures after each level
+        if (o.Command == "soak")
+        {
+            if (o.Scene is not null || o.Level is not null) return (null, "soak plays the game from the lobby; leave out --scene and --level");
+            o = o with { Headless = true, Autoplay = true };
+        }
         if (levelsGiven && !o.Autoplay) return (null, "--levels counts the levels the bot plays, so it needs --autoplay");
-        if (o.Autoplay && o.Command is not null) return (null, $"--autoplay plays the game; it does not go with '{o.Command}'");
+        if (o.Autoplay && o.Command is not null and not "soak") return (null, $"--autoplay plays the game; it does not go with '{o.Command}'");
         if (o.Autoplay && o.Scene is not null) return (null, "--autoplay plays the game, not a developer scene; leave out --scene");
         if (o.Autoplay && o.Level is not null) return (null, "--autoplay starts its levels from the lobby as a player does; leave out --level");
         if (o.Autoplay && (o.Frames is not null || o.Seconds is not null))
@@ -144,6 +155,10 @@ public static class CommandLine
 
     private static int Int(string flag, string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException($"{flag} takes a whole number, not '{value}'");
+
+    // an empty name would quietly mean the player's own save folder
+    private static string Folder(string flag, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new FormatException($"{flag} needs a folder name, not an empty one") : value;
 
     private static int PositiveInt(string flag, string value)
     {

@@ -54,5 +54,8 @@ public sealed record CommandLineOptions
     /// <summary>Screenshots to take: file and frame, in the order given.</summary>
     public IReadOnlyList<(string File, int Frame)> Screenshots { get; init; } = Array.Empty<(string, int)>();
 
+    /// <summary>A CSV file for one row of frame times per frame (window runs).</summary>
+    public string? FrameStats { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -61,6 +61,9 @@ public sealed class AutoplayBot
     /// <summary>The levels played so far, in order.</summary>
     public IReadOnlyList<LevelSummary> Summaries => summaries;
 
+    /// <summary>Called with each level's summary once the bot is back in the lobby after it (the soak run counts there).</summary>
+    public Action<LevelSummary>? BackInLobby { get; set; }
+
     /// <summary>Why the bot gave up, or none.</summary>
     public string? Failure { get; private set; }
 
@@ -121,6 +124,7 @@ public sealed class AutoplayBot
             case Phase.Result:
                 if (InLobby())
                 {
+                    BackInLobby?.Invoke(summaries[^1]);
                     if (summaries.Count >= levels || (campaign && CampaignBeaten())) finished = true;
                     else EnterPhase(Phase.Lobby);
                 }
