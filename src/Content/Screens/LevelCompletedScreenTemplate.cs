@@ -61,8 +61,10 @@ public static class LevelCompletedScreenTemplate
         var panel = UiKit.AddImage(rect, "Panel", UiKit.PanelSprite, Color.White, ImageType.Sliced, raycast: true);
         Floating(panel.RectTransform);
 
-        var win = Headline(rect, "Victory!", Palette.Primary, "Every wave is beaten", true).Append(glow.SceneObject).ToArray();
-        var lose = Headline(rect, "Defeat", Palette.EnemyRed, "Rebuild and try again", false);
+        var starImages = new List<Image?>();
+        var win = Headline(rect, "Victory!", Palette.Primary, "Every wave is beaten", starImages).Append(glow.SceneObject).ToArray();
+        var lose = Headline(rect, "Defeat", Palette.EnemyRed, "Rebuild and try again", null);
+        var stats = Stats(rect);
 
         var (timeRow, _) = Row(rect, "Time", 120f);
         var time = UiKit.Label(timeRow, "00:00", Metrics.TitleSize - 8, Palette.Ink, TextAnchor.MiddleRight, "Value");
@@ -82,7 +84,8 @@ public static class LevelCompletedScreenTemplate
         next.Label!.BestFitMaxSize = Metrics.TitleSize;
 
         screen.Configure(new LevelCompletedScreen.Parts(next.Button, win, lose, new SoundID(WinSoundId), new SoundID(FailSoundId),
-            time, coinsGroup, coins, Resources.Load<MetaCardRewardContentUI>(RewardTilePath)!, cardsRoot, cardsGroup, coin, balance));
+            time, coinsGroup, coins, Resources.Load<MetaCardRewardContentUI>(RewardTilePath)!, cardsRoot, cardsGroup, coin, balance,
+            starImages.ToArray(), stats));
         return screen.SceneObject;
     }
 
@@ -98,10 +101,10 @@ public static class LevelCompletedScreenTemplate
     /// The outcome's ribbon on the card's top edge with a line under it; a win adds three stars above the ribbon.
     /// Gives the objects shown for that outcome.
     /// </summary>
-    private static SceneObject?[] Headline(RectTransform card, string title, Color color, string line, bool win)
+    private static SceneObject?[] Headline(RectTransform card, string title, Color color, string line, List<Image?>? starImages)
     {
         var parts = new List<SceneObject?>();
-        if (win)
+        if (starImages is not null)
         {
             var stars = ProgressionParts.Group(card, "Stars");
             Floating(stars);
@@ -111,6 +114,7 @@ public static class LevelCompletedScreenTemplate
                 var star = UiKit.AddImage(stars, "Star", ScreenParts.TabIcon("Upgrades"), Color.White);
                 star.PreserveAspect = true;
                 UiKit.Place(star.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(x, y), new Vector2(size));
+                starImages.Add(star);
             }
             parts.Add(stars.SceneObject);
         }
@@ -136,6 +140,29 @@ public static class LevelCompletedScreenTemplate
         var label = UiKit.Label(row.RectTransform, caption, Metrics.BodySize, Palette.Rim, TextAnchor.MiddleLeft, "Caption");
         UiKit.Inset(label.RectTransform, 40f, 0f, 0f, 0f);
         return (row.RectTransform, row.SceneObject);
+    }
+
+    /// <summary>The level's figures in a recessed block of two columns: a caption and its number in each cell.</summary>
+    private static LevelCompletedScreen.StatsParts Stats(RectTransform card)
+    {
+        const float cellHeight = 78f;
+        var block = UiKit.AddImage(card, "StatsRow", UiKit.WellSprite, Palette.Shade(Palette.Sand, 1.2f), ImageType.Sliced);
+        UiKit.Place(block.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(RowWidth, cellHeight * 2f + 24f));
+        Text Cell(string caption, int column, int row)
+        {
+            var x = column * RowWidth * 0.5f;
+            var y = -12f - row * cellHeight;
+            var label = UiKit.Label(block.RectTransform, caption, Metrics.BodySize - 6, Palette.Rim, TextAnchor.MiddleLeft, caption + "Caption");
+            UiKit.Place(label.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(x + 36f, y), new Vector2(RowWidth * 0.5f - 150f, cellHeight));
+            var value = UiKit.Label(block.RectTransform, "0", Metrics.BodySize, Palette.Ink, TextAnchor.MiddleRight, caption + "Value");
+            UiKit.Place(value.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(x + RowWidth * 0.5f - 150f, y), new Vector2(120f, cellHeight));
+            return value;
+        }
+        var enemies = Cell("Enemies defeated", 0, 0);
+        var units = Cell("Units raised", 1, 0);
+        var gold = Cell("Gold earned", 0, 1);
+        var castle = Cell("Castle health", 1, 1);
+        return new LevelCompletedScreen.StatsParts(block.SceneObject, enemies, units, gold, castle);
     }
 
     /// <summary>"Cards" and under it a centred row that the reward tiles go into.</summary>
