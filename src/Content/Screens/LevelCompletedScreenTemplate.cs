@@ -27,7 +27,8 @@ public static class LevelCompletedScreenTemplate
     private const float CardWidth = 900f;
     private const float RowWidth = CardWidth - 120f;
     private static readonly Vector2 ContinueSize = new(620f, 170f);
-    private static readonly Vector2 RewardTileSize = new(190f, 236f);
+    private static readonly Vector2 RewardTileSize = new(210f, 262f);
+    private const float RewardNameHeight = 62f;
 
     /// <summary>The win and fail stingers of the sound bank.</summary>
     private const int WinSoundId = 11, FailSoundId = 12;
@@ -182,15 +183,21 @@ public static class LevelCompletedScreenTemplate
         return (group.SceneObject, tiles);
     }
 
-    /// <summary>A rewarded card: its picture with the count on a dark chip at its lower right.</summary>
+    /// <summary>A rewarded card: its picture with the count on a dark chip at its lower right, and its name under it.</summary>
     private static SceneObject BuildRewardTile()
     {
         var root = ProgressionParts.TemplateRoot("MetaCardReward", RewardTileSize);
         var picture = UiKit.AddImage(root, "Picture", null, Color.White);
         picture.PreserveAspect = true;
-        UiKit.Place(picture.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(RewardTileSize.X));
-        var count = ProgressionParts.CountChip(root, new Vector2(1f, 0f), new Vector2(-40f, 34f), new Vector2(104f, 64f), "×1");
-        root.SceneObject.AddComponent<MetaCardRewardContentUI>().Configure(picture, count, "×{0}");
+        var pictureSize = RewardTileSize.Y - RewardNameHeight;
+        UiKit.Place(picture.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(pictureSize));
+        var count = ProgressionParts.CountChip(root, new Vector2(1f, 0f), new Vector2(-36f, RewardNameHeight + 30f), new Vector2(104f, 64f), "×1");
+        var name = UiKit.Label(root, "Card", Metrics.CaptionSize - 8, Palette.Ink, TextAnchor.MiddleCenter, "Name");
+        UiKit.Place(name.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(RewardTileSize.X + 20f, RewardNameHeight));
+        name.BestFit = true;
+        name.BestFitMinSize = Metrics.CaptionSize - 16;
+        name.BestFitMaxSize = Metrics.CaptionSize - 8;
+        root.SceneObject.AddComponent<MetaCardRewardContentUI>().Configure(picture, count, "×{0}", name);
         return root.SceneObject;
     }
 }
