@@ -29,6 +29,7 @@ public static class Program
         try
         {
             if (options.Command == "validate") return Validate();
+            if (options.Command == "sim") return Simulation.SimCommand.Run(options, Console.Out, Console.Error);
             if (options.Command == "soak") return Soak(options);
             if (CheckDataFolder(options.DataDir) is { } problem) return Refuse(problem);
             return options.Headless ? RunHeadless(options, Console.Out) : RunDesktop(options);
@@ -137,7 +138,7 @@ public static class Program
         Application.DataFolder = folder;
         var first = PrepareRun(options, folder);
         if (first is null) return UsageErrorCode;
-        var bot = options.Autoplay ? new AutoplayBot(options.Levels, Console.Out) : null;
+        var bot = options.Autoplay ? new AutoplayBot(options.Levels, Console.Out, options.Campaign) : null;
         using var quiet = bot is null ? null : new ProblemsToStandardError();
         var code = DesktopHost.Run(
             new DesktopHostOptions
@@ -147,6 +148,7 @@ public static class Program
                 Frames = options.Frames,
                 Screenshots = options.Screenshots,
                 FontPath = options.Font,
+                FrameStatsPath = options.FrameStats,
                 ScreenshotFolder = folder,
                 AfterFrame = bot is null ? null : _ =>
                 {
@@ -195,7 +197,7 @@ public static class Program
         var code = 0;
         if (options.Autoplay)
         {
-            var bot = new AutoplayBot(options.Levels, output) { BackInLobby = afterLevel };
+            var bot = new AutoplayBot(options.Levels, output, options.Campaign) { BackInLobby = afterLevel };
             bot.Start();
             while (!bot.IsFinished)
             {

@@ -38,6 +38,9 @@ public sealed record DesktopHostOptions
     /// <summary>Called after every frame with the host (tools, measurements).</summary>
     public Action<DesktopHost>? AfterFrame { get; init; }
 
+    /// <summary>A CSV file to write one row per frame into: frame, interval, update, draw (milliseconds); none by default.</summary>
+    public string? FrameStatsPath { get; init; }
+
     /// <summary>Log a frame time summary when the run ends.</summary>
     public bool ReportFrameTimes { get; init; } = true;
 }

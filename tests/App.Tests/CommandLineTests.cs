@@ -21,6 +21,14 @@ public class CommandLineTests
     [InlineData("--autoplay --scene demo", "--autoplay plays the game, not a developer scene; leave out --scene")]
     [InlineData("--level 0", "--level must be greater than 0")]
     [InlineData("--autoplay --level 2", "--autoplay starts its levels from the lobby as a player does; leave out --level")]
+    [InlineData("--headless --frame-stats f.csv", "--frame-stats times the window's frames; leave out --headless")]
+    [InlineData("--headless --campaign", "--campaign plays on through the levels with the bot, so it needs --autoplay")]
+    [InlineData("--headless --seeds 1-4", "--seeds goes with the sim command (tidehold sim --seeds …)")]
+    [InlineData("sim --headless", "sim runs its own headless games and takes only --seeds, --plays, --jobs and --out; leave out --headless")]
+    [InlineData("sim --seeds 16-1", "--seeds 16-1 runs backwards; write the smaller seed first")]
+    [InlineData("sim --seeds 1-x", "--seeds takes a range of seeds such as 1-16, not '1-x'")]
+    [InlineData("sim --jobs 0", "--jobs must be greater than 0")]
+    [InlineData("sim --plays", "--plays needs a value")]
     public void BadArgumentsAreRefusedWithAMessageNamingTheProblem(string line, string message)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));
@@ -53,6 +61,19 @@ public class CommandLineTests
         Assert.Null(error);
         Assert.True(options!.Autoplay);
         Assert.Equal(levels, options.Levels);
+    }
+
+    [Theory]
+    [InlineData("sim", 1, 16, null, null, null)]
+    [InlineData("sim --seeds 5 --plays 3 --jobs 2 --out /tmp/c", 5, 5, 3, 2, "/tmp/c")]
+    [InlineData("sim --out x --seeds 0-99", 0, 99, null, null, "x")]
+    public void SimReadsItsSeedsPlaysJobsAndFolder(string line, int first, int last, int? plays, int? jobs, string? folder)
+    {
+        var (options, error) = CommandLine.Parse(line.Split(' '));
+        Assert.Null(error);
+        Assert.Equal("sim", options!.Command);
+        Assert.Equal((first, last), options.Seeds);
+        Assert.Equal((plays, jobs, folder), (options.Plays, options.Jobs, options.Out));
     }
 
     [Fact]
