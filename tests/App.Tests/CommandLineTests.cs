@@ -22,6 +22,7 @@ public class CommandLineTests
     [InlineData("--level 0", "--level must be greater than 0")]
     [InlineData("--autoplay --level 2", "--autoplay starts its levels from the lobby as a player does; leave out --level")]
     [InlineData("--headless --frame-stats f.csv", "--frame-stats times the window's frames; leave out --headless")]
+    [InlineData("--msaa 2", "--msaa takes 0 or 4 samples, not 2")]
     public void BadArgumentsAreRefusedWithAMessageNamingTheProblem(string line, string message)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));
