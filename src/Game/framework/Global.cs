@@ -18,6 +18,8 @@ public static partial class Global
 
     public static PlayerProgress? PlayerProgress => PlayerProgress.Instance;
 
+    public static PlayerRecords PlayerRecords => PlayerRecords.Instance;
+
     public static GeneralParameters? GeneralParameters => GeneralParameters.Instance;
 
     public static Levels.LevelsParameters? LevelsParameters => Levels.LevelsParameters.Instance;

@@ -61,6 +61,9 @@ public class Building : Component, ITarget, ICellBuilding
     /// <summary>Covered by the frame (always, for a building that ignores the frame); true until a cell says otherwise.</summary>
     public bool IsActiveState => isActiveState;
 
+    /// <summary>True for buildings that work whether the frame covers them or not (the castle).</summary>
+    public bool IsAlwaysActive => config?.AlwaysActive ?? false;
+
     /// <summary>The cell the building stands on, set by whoever places it.</summary>
     public Cell? AssignedCell { get; set; }
 

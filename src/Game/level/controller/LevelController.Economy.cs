@@ -17,6 +17,7 @@ public sealed partial class LevelController
     public void AddGold(float amount)
     {
         gold += amount;
+        if (amount > 0f) goldEarned += amount;
         EventBus.GoldAmountChanged.Invoke();
     }
 
@@ -55,6 +56,7 @@ public sealed partial class LevelController
             .OnComplete(() => { if (IsAlive(unit)) unit.Activate(); });
 
         totalUnits += consumption;
+        unitsRaised++;
         EventBus.UnitsCounterChanged.Invoke();
         Action? onDeath = null;
         onDeath = () =>
@@ -75,6 +77,8 @@ public sealed partial class LevelController
 
     private void OnUnitDeath(Unit unit)
     {
-        if (unit.Team == EUnitTeam.Enemy) AddGold(unit.Config.Bounty);
+        if (unit.Team != EUnitTeam.Enemy) return;
+        enemiesDefeated++;
+        AddGold(unit.Config.Bounty);
     }
 }

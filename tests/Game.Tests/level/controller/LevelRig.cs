@@ -63,11 +63,12 @@ public sealed class LevelRig : IDisposable
         Resources.UnloadAll();
         GeneralParameters.ResetInstance();
         LevelsParameters.ResetInstance();
-        Resources.RegisterTemplate(BlockerPath, () => BuildingTemplate<CellBlockerBuilding>("Blocker").SceneObject);
+        Resources.RegisterTemplate(BlockerPath, () => BuildingTemplate<CellBlockerBuilding>("Blocker", BuildingConfig.Create(100f, alwaysActive: true)).SceneObject);
 
         KeyValueStore.Current = new MemoryKeyValueStore();
         PlayerProgress.ResetInstance();
         PlayerProgress.Load();
+        PlayerRecords.ResetInstance();
         AnalyticsService.AddSink(Analytics);
         new SceneObject("Routines").AddComponent<RoutinesHolder>();
 
@@ -78,7 +79,9 @@ public sealed class LevelRig : IDisposable
             cell.Configure(null, null, null, locks: i == LockedCell);
             Cells.Add(cell);
         }
-        Castle = EngineObject.Instantiate(BuildingTemplate<Building>("Castle"), Cells[0].Transform.Position, Quaternion.Identity);
+        // the castle works without the frame, as the game's does
+        Castle = EngineObject.Instantiate(BuildingTemplate<Building>("Castle", BuildingConfig.Create(100f, alwaysActive: true)),
+            Cells[0].Transform.Position, Quaternion.Identity);
         SpawnPoint = new SceneObject("spawn point").Transform;
         SpawnPoint.Position = new Vector3(0f, 0f, 6f);
         Cameras = new LevelCameras(MakeCamera("camera", Vector3.Zero, 5f), MakeCamera("build", new Vector3(0f, 30f, 0f), 12f),
@@ -149,6 +152,8 @@ public sealed class LevelRig : IDisposable
         ILevelScreens.Current = null;
         AnalyticsService.RemoveSink(Analytics);
         Engine.Frame.Time.TimeScale = 1f;
+        Engine.Frame.Time.SpeedFactor = 1f;
+        PlayerRecords.ResetInstance();
         combat.Dispose();
         GeneralParameters.ResetInstance();
         LevelsParameters.ResetInstance();
