@@ -171,6 +171,7 @@ public sealed partial class ChooseCardsScreen : UIScreenBase
     {
         if (isDragging) DragStep();
         UpdateFramePlacement();
+        UpdateTurnCheck();
     }
 
     /// <summary>

@@ -149,6 +149,13 @@ public class Building : Component, ITarget, ICellBuilding
         if (currentHealth / maxHealth < FireBelowHealth && IsAlive(fireVfx)) fireVfx!.StartEmission();
     }
 
+    /// <summary>Scales the maximum health and fills the building up to it (the castle's upgrades).</summary>
+    public void MultiplyHealth(float value)
+    {
+        maxHealth *= value;
+        currentHealth = maxHealth;
+    }
+
     /// <summary>Marks the product of the current cycle as delivered.</summary>
     public void ConfirmProduce() => produceConfirmed = true;
 

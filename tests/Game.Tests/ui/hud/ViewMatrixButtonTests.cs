@@ -27,13 +27,13 @@ public class ViewMatrixButtonTests
         var button = EngineObject.Instantiate(template, gameplay.HudLayer).GetComponent<ViewMatrixButton>()!;
         button.Transform.Position = new Vector3(540f, 900f, 0f);
         rig.Host.Step();
-        // the castle works without the frame: with nothing placed there is nothing to cover
+        // the castle works without the frame, so it alone never calls for attention
         Assert.Equal(0f, button.Alert!.Alpha);
 
-        var hut = LevelRig.BuildingTemplate<Building>("Hut");
-        rig.Controller.ApplyCard(new Card(BuildingConfig.Create(100f, template: hut)), null);
-        var placed = rig.Controller.Buildings[^1];
-        placed.SetState(false);
+        var uncovered = LevelRig.BuildingTemplate<Building>("Shed", BuildingConfig.Create(100f, false, 1f, 0, 0));
+        rig.Controller.ApplyCard(new Card(BuildingConfig.Create(100f, template: uncovered)), null);
+        var shed = rig.Controller.Buildings.Single(b => b.SceneObject.Name.StartsWith("Shed", StringComparison.Ordinal));
+        shed.SetState(false);
         rig.Host.Step();
         Assert.Equal(1f, button.Alert.Alpha);
 
@@ -41,8 +41,8 @@ public class ViewMatrixButtonTests
         Assert.True(rig.Controller.IsViewState, "the button should open the building view");
         Assert.NotNull(rig.Screens.Request);
 
-        // covered, the building works and the marker goes
-        placed.SetState(true);
+        // once the frame covers it, the building works and the marker goes
+        shed.SetState(true);
         rig.Host.Step();
         Assert.Equal(0f, button.Alert.Alpha);
     }
