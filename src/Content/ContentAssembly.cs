@@ -39,6 +39,7 @@ public static class ContentAssembly
         Resources.RegisterTemplate(ChooseCardsScreenTemplate.Path, ChooseCardsScreenTemplate.Build);
         Resources.RegisterTemplate(LevelsPanelTemplate.Path, LevelsPanelTemplate.Build);
         ComingSoonPanelTemplate.Register();
+        TutorialOverlayTemplates.Register();
         UpgradesPanelTemplate.Register();
         MetaCardTileTemplate.Register();
         Resources.RegisterTemplate(UpgradeTabPanelTemplate.Path, UpgradeTabPanelTemplate.Build);

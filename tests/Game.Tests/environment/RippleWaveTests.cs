@@ -171,9 +171,9 @@ public class RippleWaveTests : IDisposable
         host.StepSeconds(0.6f);
         Assert.True(material.GetColor(RippleWave.BaseColor).A < 0.5f, "the ripple has not started fading out");
 
-        // at two a second and 1.2 s each, at most three are alive at once: the fourth spawn reuses the first
+        // at two a second and 1.2 s each, at most three are alive at once: the pool made at the start (one spare) is never outgrown
         host.StepSeconds(4f);
-        Assert.Equal(3, spawner.CopiesMade);
+        Assert.Equal(4, spawner.CopiesMade);
         Assert.InRange(Live(spawner).Count, 2, 3);
     }
 

@@ -56,7 +56,10 @@ public sealed class ReflectionsManager : StaticSceneComponent<ReflectionsManager
     /// <summary>Makes the empty "ReflectionsRoot" at the scene's origin.</summary>
     public void CreateRoot()
     {
-        var root = new SceneObject("ReflectionsRoot");
+        // made under the manager and then set free at the root of the manager's scene: a scene is built while another
+        // is active, and an object made straight at the root would belong to that other scene
+        var root = new SceneObject("ReflectionsRoot", Transform);
+        root.Transform.SetParent(null, false);
         root.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         root.Transform.LocalScale = Vector3.One;
         reflectionsRoot = root.Transform;
@@ -69,8 +72,8 @@ public sealed class ReflectionsManager : StaticSceneComponent<ReflectionsManager
     public void CreateReflectedObject(SceneObject source, bool updateTransform)
     {
         ArgumentNullException.ThrowIfNull(source);
-        reflectionsRoot ??= new SceneObject("ReflectionsRoot").Transform;
-        var copy = new SceneObject(source.Name + "_Reflected", reflectionsRoot);
+        if (!IsAlive(reflectionsRoot)) CreateRoot();
+        var copy = new SceneObject(source.Name + "_Reflected", reflectionsRoot!);
         SetReflectedTransform(source.Transform, copy.Transform);
 
         var filters = source.GetComponentsInChildren<MeshFilter>();

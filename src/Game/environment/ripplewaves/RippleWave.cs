@@ -4,7 +4,6 @@ using Kestrune.Engine.Frame;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
-using Kestrune.Engine.Tweens;
 
 namespace Kestrune.Tools.RippleWaves;
 
@@ -52,9 +51,7 @@ public sealed class RippleWave : Component
 
     private Material? material;
     private Color authoredColor;
-    private Tween fade;
-    private Func<Color>? getColor;
-    private Action<Color>? setColor;
+    private float fadeOutFrom = 1f;
 
     /// <summary>Ripples per second a <see cref="WavesSpawner"/> makes of this template.</summary>
     public float SpawnRate { get => spawnRate; set => spawnRate = value; }
@@ -131,12 +128,7 @@ public sealed class RippleWave : Component
         for (var i = 0; i < _originalVertices.Length; i++) _maxAlongDir = MathF.Max(_maxAlongDir, Vector3.Dot(_originalVertices[i], _dirNorm));
 
         material = _meshRenderer?.Material;
-        if (material is not null)
-        {
-            authoredColor = material.GetColor(BaseColor);
-            getColor = () => material.GetColor(BaseColor);
-            setColor = c => material.SetColor(BaseColor, c);
-        }
+        if (material is not null) authoredColor = material.GetColor(BaseColor);
     }
 
     protected override void OnEnable()
@@ -147,15 +139,11 @@ public sealed class RippleWave : Component
         _meshInstance.SetVertices(_originalVertices);
         if (recalcNormals) _meshInstance.RecalculateNormals();
         _meshInstance.RecalculateBounds();
-        FadeIn();
+        material?.SetColor(BaseColor, authoredColor.WithAlpha(0f));
     }
 
     // a ripple switched off leaves its material as authored: copies made of it (a spawner's template) start from that colour
-    protected override void OnDisable()
-    {
-        fade.Kill();
-        material?.SetColor(BaseColor, authoredColor);
-    }
+    protected override void OnDisable() => material?.SetColor(BaseColor, authoredColor);
 
     protected override void Update()
     {
@@ -169,8 +157,9 @@ public sealed class RippleWave : Component
         if (!_isFadingMaterial && _elapsed / duration >= startDisappearTime)
         {
             _isFadingMaterial = true;
-            FadeOut();
+            fadeOutFrom = _elapsed;
         }
+        Fade();
         Deform(_elapsed);
         _meshInstance.SetVertices(_workingVertices);
         if (recalcNormals) _meshInstance.RecalculateNormals();
@@ -179,7 +168,6 @@ public sealed class RippleWave : Component
 
     protected override void OnDestroy()
     {
-        fade.Kill();
         if (IsAlive(_meshInstance)) Destroy(_meshInstance);
     }
 
@@ -229,20 +217,21 @@ public sealed class RippleWave : Component
     /// <summary>The working vertices after the last frame's deformation.</summary>
     internal ReadOnlySpan<Vector3> WorkingVertices => _workingVertices;
 
-    private void FadeIn()
+    /// <summary>
+    /// The colour's alpha by the ripple's own clock: up from 0 over <c>appearDuration</c>, and from the moment the
+    /// fade-out began down to 0 over <c>disappearDuration</c>, capped to what is left of the life. Kept on the clock
+    /// rather than in tweens, so nothing of a ripple outlives it or differs between two loads of a scene.
+    /// </summary>
+    private void Fade()
     {
         if (material is null) return;
-        fade.Kill();
-        material.SetColor(BaseColor, authoredColor.WithAlpha(0f));
-        fade = Tween.To(getColor!, setColor!, authoredColor, appearDuration);
-    }
-
-    private void FadeOut()
-    {
-        if (material is null) return;
-        fade.Kill();
-        var end = material.GetColor(BaseColor).WithAlpha(0f);
-        fade = Tween.To(getColor!, setColor!, end, MathF.Min(disappearDuration, duration * (1f - startDisappearTime)));
+        var alpha = appearDuration > 0f ? MathX.Clamp01(_elapsed / appearDuration) : 1f;
+        if (_isFadingMaterial)
+        {
+            var span = MathF.Min(disappearDuration, duration * (1f - startDisappearTime));
+            alpha *= span > 0f ? 1f - MathX.Clamp01((_elapsed - fadeOutFrom) / span) : 0f;
+        }
+        material.SetColor(BaseColor, authoredColor.WithAlpha(authoredColor.A * alpha));
     }
 
     private void End()
