@@ -49,6 +49,7 @@ public sealed partial class LevelController : Component, IGridLevel, ILevelServi
     private float gold;
     private readonly List<Cell> busyCells = new();
     private readonly List<Building> buildings = new();
+    private readonly List<ReturnableBuilding> returnable = new();
 
     private readonly Action<Unit> unitDeathListener;
     private readonly Action castleDeathListener;
