@@ -113,6 +113,7 @@ public static class Program
     {
         // a run in the same process as an earlier one (tests) must not hear the old run's listeners
         GameServices.ForgetAll();
+        AssetCache.Folder = AssetCache.ResolveFolder(options.CacheDir);
         AnalyticsService.AddSink(new JsonLinesAnalyticsSink(folder));
         DebugConsole.Starter = DebugUtilities.DebugCommands.StartConsole;
         ContentAssembly.Register();
@@ -126,6 +127,7 @@ public static class Program
     private static void LoadFirstScene(string first, CommandLineOptions options)
     {
         SceneManager.LoadScene(first);
+        if (first == ContentAssembly.RootScene) new SceneObject("LobbyShownNotice").AddComponent<LobbyShownNotice>();
         if (options.Level is { } level && first == ContentAssembly.RootScene)
             new SceneObject("LevelShortcut").AddComponent<Content.Scenes.LevelShortcut>().Configure(level - 1);
     }
@@ -149,6 +151,7 @@ public static class Program
                 Screenshots = options.Screenshots,
                 FontPath = options.Font,
                 FrameStatsPath = options.FrameStats,
+                Msaa = options.Msaa,
                 ScreenshotFolder = folder,
                 AfterFrame = bot is null ? null : _ =>
                 {

@@ -7,7 +7,8 @@ using Kestrune.Levels;
 namespace Kestrune.Content;
 
 /// <summary>
-/// The rules of the authored content that no file breaks on its own: money and limits that cannot be negative, a
+/// The rules of the authored content that no file breaks on its own: money and limits that cannot be negative (a
+/// level's own starting gold, units limit and first frame level among them), a
 /// level list with levels in it, every level's scene registered and its waves present, wave steps with sane amounts
 /// and delays. <c>tidehold validate</c> and the content tests report every broken rule with its file, line and field.
 /// </summary>
@@ -75,6 +76,9 @@ public static class ContentChecks
         if (level.Waves.Count == 0) report(Resources.ProblemAt(level, "waves", "the level has no waves"));
         for (var w = 0; w < level.Waves.Count; w++)
             if (level.Waves[w] is null) report(Resources.ProblemAt(level, $"waves[{w}]", "no wave here"));
+        if (level.StartingGold is { } gold) NotNegative(level, "startingGold", gold, report);
+        if (level.UnitsLimit is { } limit) NotNegative(level, "unitsLimit", limit, report);
+        if (level.FirstFrameLevel is { } frame) NotNegative(level, "firstFrameLevel", frame, report);
     }
 
     private static void CheckWave(WaveConfig wave, Action<ResourceProblem> report)

@@ -59,6 +59,9 @@ public sealed class ContentMutationTests : IDisposable
                 new("a wave step sends an absurd number", "Configs/Waves/Level01/Wave1.json", "\"amount\": 3", "\"amount\": 100000", "steps[0].amount", "out of range"),
                 new("a wave step waits an absurd time", "Configs/Waves/Level01/Wave1.json", "\"delay\": 1.5", "\"delay\": 1e9", "steps[0].delay", "out of range"),
                 new("a negative units limit", "Parameters/GeneralParameters.json", "\"initialUnitsLimit\": 5", "\"initialUnitsLimit\": -1", "initialUnitsLimit", "negative"),
+                new("a level's own negative starting gold", "Levels/Level05.json", "\"startingGold\": \\d+", "\"startingGold\": -5", "startingGold", "negative", IsPattern: true),
+                new("a level's own negative units limit", "Levels/Level06.json", "\"unitsLimit\": \\d+", "\"unitsLimit\": -1", "unitsLimit", "negative", IsPattern: true),
+                new("a level's own negative first frame", "Levels/Level07.json", "\"firstFrameLevel\": \\d+", "\"firstFrameLevel\": -1", "firstFrameLevel", "negative", IsPattern: true),
                 new("an empty level list", "Parameters/LevelsParameters.json", "\"levels\": \\[[^\\]]*\\]", "\"levels\": []", "levels", "level list is empty", IsPattern: true),
             }
         },

@@ -68,6 +68,7 @@ public sealed class LevelRig : IDisposable
         KeyValueStore.Current = new MemoryKeyValueStore();
         PlayerProgress.ResetInstance();
         PlayerProgress.Load();
+        PlayerRecords.ResetInstance();
         AnalyticsService.AddSink(Analytics);
         new SceneObject("Routines").AddComponent<RoutinesHolder>();
 
@@ -151,6 +152,8 @@ public sealed class LevelRig : IDisposable
         ILevelScreens.Current = null;
         AnalyticsService.RemoveSink(Analytics);
         Engine.Frame.Time.TimeScale = 1f;
+        Engine.Frame.Time.SpeedFactor = 1f;
+        PlayerRecords.ResetInstance();
         combat.Dispose();
         GeneralParameters.ResetInstance();
         LevelsParameters.ResetInstance();
