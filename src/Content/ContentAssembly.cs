@@ -38,7 +38,7 @@ public static class ContentAssembly
         Resources.RegisterTemplate(ViewMatrixButtonTemplate.Path, ViewMatrixButtonTemplate.Build);
         Resources.RegisterTemplate(ChooseCardsScreenTemplate.Path, ChooseCardsScreenTemplate.Build);
         Resources.RegisterTemplate(LevelsPanelTemplate.Path, LevelsPanelTemplate.Build);
-        ComingSoonPanelTemplate.Register();
+        StorePanelTemplate.Register();
         UpgradesPanelTemplate.Register();
         MetaCardTileTemplate.Register();
         Resources.RegisterTemplate(UpgradeTabPanelTemplate.Path, UpgradeTabPanelTemplate.Build);

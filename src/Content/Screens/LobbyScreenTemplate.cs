@@ -67,7 +67,7 @@ public static class LobbyScreenTemplate
         var levels = Tab(bar.RectTransform, group, 1, width, "Levels", LevelsPanelTemplate.Path, true);
         var upgrades = Tab(bar.RectTransform, group, 2, width, "Upgrades", UpgradesPanelTemplate.Path, false);
         UpgradesAlert(upgrades);
-        Tab(bar.RectTransform, group, 3, width, "Store", ComingSoonPanelTemplate.PathOf("Store"), false);
+        Tab(bar.RectTransform, group, 3, width, "Store", StorePanelTemplate.Path, false);
         return (bar.RectTransform, cards, levels, upgrades);
     }
 
