@@ -12,7 +12,8 @@ namespace Kestrune.App.Autoplay;
 /// <summary>
 /// Plays the game as a player would, through the pointer only: in the lobby it starts the selected level; in a
 /// level it builds, handles the frame and starts each battle; on the result it continues back to the lobby, and
-/// starts the next level until it has played its count. It prints one JSON line per level.
+/// starts the next level until it has played its count, or in a campaign until it has beaten the last configured
+/// level. It prints one JSON line per level.
 /// </summary>
 /// <remarks>
 /// <para>Call <see cref="Step"/> once between frames. The bot looks at the game (screens by their components,
@@ -32,6 +33,7 @@ public sealed class AutoplayBot
     private enum Phase { Lobby, Level, Result }
 
     private readonly int levels;
+    private readonly bool campaign;
     private readonly TextWriter output;
     private readonly Finger finger = new();
     private readonly LevelResultWatch verdict = new();
@@ -43,16 +45,23 @@ public sealed class AutoplayBot
     private LevelController? level;
     private bool finished;
 
-    public AutoplayBot(int levels, TextWriter output)
+    /// <param name="levels">Levels to play; in a campaign, the most it plays.</param>
+    /// <param name="output">Where the JSON lines go.</param>
+    /// <param name="campaign">Stop early once the last configured level has been beaten.</param>
+    public AutoplayBot(int levels, TextWriter output, bool campaign = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(levels, 1);
         this.levels = levels;
+        this.campaign = campaign;
         this.output = output ?? throw new ArgumentNullException(nameof(output));
         player = new LevelPlayer(finger);
     }
 
     /// <summary>The levels played so far, in order.</summary>
     public IReadOnlyList<LevelSummary> Summaries => summaries;
+
+    /// <summary>Called with each level's summary once the bot is back in the lobby after it (the soak run counts there).</summary>
+    public Action<LevelSummary>? BackInLobby { get; set; }
 
     /// <summary>Why the bot gave up, or none.</summary>
     public string? Failure { get; private set; }
@@ -114,7 +123,8 @@ public sealed class AutoplayBot
             case Phase.Result:
                 if (InLobby())
                 {
-                    if (summaries.Count >= levels) finished = true;
+                    BackInLobby?.Invoke(summaries[^1]);
+                    if (summaries.Count >= levels || (campaign && CampaignBeaten())) finished = true;
                     else EnterPhase(Phase.Lobby);
                 }
                 break;
@@ -143,6 +153,9 @@ public sealed class AutoplayBot
                 break;
         }
     }
+
+    private static bool CampaignBeaten() =>
+        Global.PlayerProgress is { } progress && Global.LevelsParameters is { } parameters && progress.CompletedLevels >= parameters.Levels.Count;
 
     private static bool InLobby() =>
         Global.LevelController is null && !SceneLoader.IsLoading && GameScreens.Find<LoadingScreen>() is null

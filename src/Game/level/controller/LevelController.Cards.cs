@@ -61,13 +61,21 @@ public sealed partial class LevelController
         if (template is CampBuilding) camps++;
     }
 
-    /// <summary>True when the level has buildings and none of them is covered by the frame.</summary>
+    /// <summary>
+    /// True when the player has placed buildings and none of them is covered by the frame. Buildings that work
+    /// without the frame (the castle) are not the player's to activate and do not count either way.
+    /// </summary>
     public bool HasBuildingsToActivate()
     {
-        if (buildings.Count == 0) return false;
+        var placed = false;
         for (var i = 0; i < buildings.Count; i++)
-            if (IsAlive(buildings[i]) && buildings[i].IsActiveState) return false;
-        return true;
+        {
+            var building = buildings[i];
+            if (!IsAlive(building) || building.IsAlwaysActive) continue;
+            if (building.IsActiveState) return false;
+            placed = true;
+        }
+        return placed;
     }
 
     /// <summary>Upgrades the frame one level, paying the price of the level it leaves; the new frame keeps the old one's place and turn.</summary>

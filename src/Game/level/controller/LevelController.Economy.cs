@@ -49,6 +49,7 @@ public sealed partial class LevelController
         var rotation = IsAlive(spawnPoint) ? spawnPoint!.Rotation : building.Transform.Rotation;
         var unit = Instantiate(template, building.Transform.Position, rotation);
         unit.SetTeam(EUnitTeam.Player);
+        ApplyUpgrades(unit);
         var landing = IsAlive(spawnPoint) ? spawnPoint!.Position : building.Transform.Position;
         unit.Transform.DoJump(landing, SpawnJumpHeight, 1, SpawnJumpDuration).SetEase(Ease.OutQuad)
             .OnComplete(() => { if (IsAlive(unit)) unit.Activate(); });
