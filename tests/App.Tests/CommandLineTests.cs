@@ -29,6 +29,7 @@ public class CommandLineTests
     [InlineData("sim --seeds 1-x", "--seeds takes a range of seeds such as 1-16, not '1-x'")]
     [InlineData("sim --jobs 0", "--jobs must be greater than 0")]
     [InlineData("sim --plays", "--plays needs a value")]
+    [InlineData("--msaa 2", "--msaa takes 0 or 4 samples, not 2")]
     public void BadArgumentsAreRefusedWithAMessageNamingTheProblem(string line, string message)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));

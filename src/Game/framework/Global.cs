@@ -8,7 +8,9 @@ namespace Kestrune;
 /// </summary>
 public static partial class Global
 {
-    public static Flow.GameController? GameController => Flow.GameController.Instance;
+    /// <summary>The flow controller of the root scene; none once that scene is gone (a finished run keeps no selected level).</summary>
+    public static Flow.GameController? GameController =>
+        Engine.Scenes.EngineObject.IsAlive(Flow.GameController.Instance) ? Flow.GameController.Instance : null;
 
     public static RoutinesHolder? RoutinesHolder => RoutinesHolder.Current;
 
