@@ -32,6 +32,7 @@ public static class ContentAssembly
         Resources.RegisterTemplate("Screens/" + nameof(LoadingScreen), LoadingScreenTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(Meta.UI.LobbyScreen), LobbyScreenTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(SettingsPopup), SettingsPopupTemplate.Build);
+        Resources.RegisterTemplate(CodexPopupTemplate.Path, CodexPopupTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(GameplayScreen), GameplayScreenTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(PauseScreen), PauseScreenTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(WavePopupUI), WavePopupTemplate.Build);

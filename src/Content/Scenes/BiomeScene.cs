@@ -69,6 +69,7 @@ public static class BiomeScene
         level.AddComponent<InputController>();
         new SceneObject("Enemies").AddComponent<EnemiesSpawnController>().Configure(BoatLines());
         WaitZone();
+        ReachRing.Create();
     }
 
     /// <summary>The game's camera, which keeps the portrait width, and the three poses it moves between, under one pivot.</summary>

@@ -154,9 +154,13 @@ public static class LevelCompletedScreenTemplate
             var x = column * RowWidth * 0.5f;
             var y = -12f - row * cellHeight;
             var label = UiKit.Label(block.RectTransform, caption, Metrics.BodySize - 6, Palette.Rim, TextAnchor.MiddleLeft, caption + "Caption");
-            UiKit.Place(label.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(x + 36f, y), new Vector2(RowWidth * 0.5f - 150f, cellHeight));
+            UiKit.Place(label.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(x + 30f, y), new Vector2(RowWidth * 0.5f - 140f, cellHeight));
+            label.BestFit = true;
+            label.BestFitMinSize = Metrics.CaptionSize - 14;
+            label.BestFitMaxSize = Metrics.BodySize - 6;
             var value = UiKit.Label(block.RectTransform, "0", Metrics.BodySize, Palette.Ink, TextAnchor.MiddleRight, caption + "Value");
-            UiKit.Place(value.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(x + RowWidth * 0.5f - 150f, y), new Vector2(120f, cellHeight));
+            UiKit.Place(value.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(x + RowWidth * 0.5f - 126f, y), new Vector2(100f, cellHeight));
+            value.HorizontalOverflow = HorizontalWrapMode.Overflow;
             return value;
         }
         var enemies = Cell("Enemies defeated", 0, 0);

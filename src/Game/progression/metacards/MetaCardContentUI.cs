@@ -8,7 +8,8 @@ namespace Kestrune.MetaCards;
 /// <summary>
 /// A meta card tile: its picture, title and rarity, and for an owned card its level, the spares gathered towards
 /// the next level-up and a mark when that level-up can be paid; a card not yet found shows its locked look. With
-/// a button, a tap opens the card's popup. A card found since the player last looked carries a "New" mark while
+/// a button, a tap opens the card's popup. A card found (not one every player starts with) since the player last
+/// looked carries a "New" mark while
 /// this tile lives; showing it counts as seeing it, kept in the player's records.
 /// </summary>
 public sealed class MetaCardContentUI : Component
@@ -91,7 +92,9 @@ public sealed class MetaCardContentUI : Component
         ShowRarity(rarities, shown);
         UpdateData();
         var records = Global.PlayerRecords;
-        IsNew = Global.MetaCardsManager.IsMetaCardUnlocked(shown.ID) && !records.IsCardSeen(shown.ID);
+        var manager = Global.MetaCardsManager;
+        // the cards every player starts with were never found, so they are never new
+        IsNew = manager.IsMetaCardUnlocked(shown.ID) && !manager.IsInitialCard(shown.ID) && !records.IsCardSeen(shown.ID);
         newMark?.SetActive(IsNew);
         if (IsNew) records.MarkCardSeen(shown.ID);
     }

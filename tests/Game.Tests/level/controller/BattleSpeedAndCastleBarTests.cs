@@ -1,5 +1,11 @@
+using System.Numerics;
+using Kestrune.Core;
+using Kestrune.Core.Buildings;
+using Kestrune.Core.Units;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Scenes;
+using Kestrune.Game.Tests.Combat;
+using Kestrune.Levels;
 using Kestrune.Engine.UI;
 using Kestrune.Progress;
 using Kestrune.UI;
@@ -90,5 +96,23 @@ public class BattleSpeedAndCastleBarTests
         rig.Host.StepSeconds(CastleHealthBar.FlashDuration + 0.05f);
         Assert.False(bar.IsFlashing, "the flash should fade by itself");
         Assert.Equal(0f, flash.Color.A);
+    }
+
+    [Fact]
+    public void AWonLevelCountsItsFiguresAndKeepsTheStarsOfTheCastleLeftAsTheBest()
+    {
+        using var rig = new LevelRig();
+        rig.Level.StartLevel(0);
+        var barracks = EngineObject.Instantiate(LevelRig.BuildingTemplate<UnitBuilding>("Barracks"), new Vector3(0f, 0f, 2f), Quaternion.Identity);
+        var soldier = CombatRig.Unit(EUnitTeam.Player, new Vector3(-10f, 0f, -10f), UnitConfig.Create(10f, 1f, 1f, 1f));
+        Assert.True(rig.Level.SpawnUnit(barracks, soldier, out _));
+        CombatRig.Unit(EUnitTeam.Enemy, new Vector3(2f, 0f, 10f), UnitConfig.Create(10f, 1f, 1f, 1f, bounty: 5)).Die();
+        rig.Level.SpendGold(3f);
+        rig.Castle.DealDamage(40f);
+
+        rig.Level.CompleteLevel(true, false);
+
+        Assert.Equal(new LevelOutcome(2, 1, 1, 5, 0.6f), rig.Level.Outcome);
+        Assert.Equal(2, PlayerRecords.Instance.GetBestStars(0));
     }
 }

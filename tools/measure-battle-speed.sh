@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Plays the first levels headless with the same seed at battle speed 1 and at 3 and prints the real seconds each
-# wave took (from the game's own "fought in" log line), and their ratio. Usage: bench/battle-speed.sh [levels] [seed]
+# wave took (from the game's own "fought in" log line), and their ratio. Usage: tools/measure-battle-speed.sh [levels] [seed]
 set -euo pipefail
 levels=${1:-3}
 seed=${2:-1}
