@@ -51,12 +51,14 @@ public static class ChooseCardsScreenTemplate
         var battle = BattleButton(band);
 
         WavePreview(root);
+        var (info, infoText) = TextPanel(root, "CardInfo");
         var (panel, text) = TutorialPanel(root);
         var hand = Hand(root, "TutorialHand");
         var rotateHand = Hand(root, "TutorialRotateHand");
 
         screen.Configure(slots, battle.Button, reroll.Wrapper, frame.Wrapper, maxState, hand, rotateHand.Transform, panel, text);
         screen.ConfigureReturns(returns);
+        screen.ConfigureCardInfo(info, infoText);
         return screen.SceneObject;
     }
 
@@ -180,10 +182,13 @@ public static class ChooseCardsScreenTemplate
         strip.SceneObject.AddComponent<WavePreviewUI>().Configure(title, content, strip.SceneObject);
     }
 
-    /// <summary>The tutorial's text on a dark rounded panel above the band; it never takes the pointer.</summary>
-    private static (SceneObject Panel, Text Text) TutorialPanel(RectTransform root)
+    /// <summary>The tutorial's text on a dark rounded panel above the band; it never takes the pointer. The card descriptions use the same place.</summary>
+    private static (SceneObject Panel, Text Text) TutorialPanel(RectTransform root) => TextPanel(root, "TutorialPanel");
+
+    /// <summary>A dark rounded panel with a gold rim above the band, left of the turn button, for a line or two of text.</summary>
+    private static (SceneObject Panel, Text Text) TextPanel(RectTransform root, string name)
     {
-        var panel = UiKit.AddImage(root, "TutorialPanel", UiKit.ButtonSprite, Palette.Shade(Palette.DeepSea, 0.3f).WithAlpha(0.92f), ImageType.Sliced);
+        var panel = UiKit.AddImage(root, name, UiKit.ButtonSprite, Palette.Shade(Palette.DeepSea, 0.3f).WithAlpha(0.92f), ImageType.Sliced);
         UiKit.Place(panel.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(Metrics.ScreenMargin - 14f, TutorialPanelBottom), TutorialPanelSize);
         var rim = UiKit.AddImage(panel.RectTransform, "Rim", CardArt.RarityRim, Palette.Shade(Palette.Gold, 0.95f), ImageType.Sliced);
         rim.PixelsPerUnitMultiplier = 1.4f;
