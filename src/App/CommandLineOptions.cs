@@ -30,6 +30,21 @@ public sealed record CommandLineOptions
     /// <summary>How many levels the bot plays before the run ends.</summary>
     public int Levels { get; init; } = 1;
 
+    /// <summary>The bot plays on until it has beaten the last configured level (<c>--campaign</c>); <see cref="Levels"/> is then the limit of plays.</summary>
+    public bool Campaign { get; init; }
+
+    /// <summary>The seeds a simulation plays, first and last included (<c>sim --seeds A-B</c>).</summary>
+    public (int First, int Last) Seeds { get; init; } = (1, 16);
+
+    /// <summary>The most plays a simulated seed makes, or none for enough to finish the campaign.</summary>
+    public int? Plays { get; init; }
+
+    /// <summary>Worker processes of a simulation, or none for one per core.</summary>
+    public int? Jobs { get; init; }
+
+    /// <summary>The folder a simulation writes its curve into, or none for the current folder.</summary>
+    public string? Out { get; init; }
+
     public int Units { get; init; } = 40;
 
     public int Width { get; init; } = 540;
@@ -38,6 +53,15 @@ public sealed record CommandLineOptions
 
     /// <summary>Screenshots to take: file and frame, in the order given.</summary>
     public IReadOnlyList<(string File, int Frame)> Screenshots { get; init; } = Array.Empty<(string, int)>();
+
+    /// <summary>A CSV file for one row of frame times per frame (window runs).</summary>
+    public string? FrameStats { get; init; }
+
+    /// <summary>Where pictures and sounds made once are kept between runs; none for the default.</summary>
+    public string? CacheDir { get; init; }
+
+    /// <summary>Samples per pixel of multisampling in the window: 0 or 4.</summary>
+    public int Msaa { get; init; } = 4;
 
     public bool ShowHelp { get; init; }
 }

@@ -53,4 +53,7 @@ internal static class DeveloperScenes
     }
 
     public const string Names = "demo, arena, axes, effects, buildings, grid, hud, hud-pause, hud-battle, hud-cleared, rewards, upgrades, ui-check, ui-gallery";
+
+    /// <summary>True for a name <see cref="Register"/> knows; checked before the run touches anything.</summary>
+    public static bool IsKnown(string name) => Array.IndexOf(Names.Split(", "), name) >= 0;
 }

@@ -17,20 +17,21 @@ public static class Program
     public static int Main(string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
-        if (options is null)
-        {
-            Console.Error.WriteLine("tidehold: " + error);
-            Console.Error.WriteLine("try 'tidehold --help'");
-            return 2;
-        }
+        if (options is null) return Refuse($"{error} (try 'tidehold --help')");
         if (options.ShowHelp)
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        // everything the command line names is checked before the data folder is touched
+        if (options.Scene is { } scene && !DeveloperScenes.IsKnown(scene))
+            return Refuse($"unknown scene '{scene}' (known: {DeveloperScenes.Names})");
         try
         {
             if (options.Command == "validate") return Validate();
+            if (options.Command == "sim") return Simulation.SimCommand.Run(options, Console.Out, Console.Error);
+            if (options.Command == "soak") return Soak(options);
+            if (CheckDataFolder(options.DataDir) is { } problem) return Refuse(problem);
             return options.Headless ? RunHeadless(options, Console.Out) : RunDesktop(options);
         }
         catch (Exception e)
@@ -40,12 +41,58 @@ public static class Program
         }
     }
 
+    /// <summary>Exit code of a command line that names something wrong: a flag, a scene, a data folder.</summary>
+    public const int UsageErrorCode = 2;
+
+    private static int Refuse(string problem)
+    {
+        Console.Error.WriteLine("tidehold: " + problem);
+        return UsageErrorCode;
+    }
+
+    /// <summary>Why the data folder cannot be used (a file, a path that cannot be made), or none.</summary>
+    private static string? CheckDataFolder(string? dataDir)
+    {
+        try
+        {
+            DataFolder.Resolve(dataDir);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// The bot's levels headless in one process with the figures after each (<see cref="SoakReport"/>); without
+    /// <c>--data-dir</c> it plays from a fresh folder of its own, removed afterwards, never the player's.
+    /// </summary>
+    private static int Soak(CommandLineOptions options)
+    {
+        var scratch = options.DataDir is null ? Directory.CreateTempSubdirectory("tidehold-soak-") : null;
+        if (scratch is not null) options = options with { DataDir = scratch.FullName };
+        try
+        {
+            if (CheckDataFolder(options.DataDir) is { } problem) return Refuse(problem);
+            var report = new SoakReport(Console.Out);
+            var code = RunHeadless(options, TextWriter.Null, afterLevel: report.AfterLevel);
+            report.End();
+            return code;
+        }
+        finally
+        {
+            scratch?.Delete(recursive: true);
+        }
+    }
+
     /// <summary>The player's folder: log and save live there for the whole run.</summary>
     private static string OpenDataFolder(CommandLineOptions options)
     {
         var folder = DataFolder.Resolve(options.DataDir);
         Log.OpenFile(folder);
-        KeyValueStore.Current = new FileKeyValueStore(folder);
+        // the game thread never waits out a file held open by another program
+        KeyValueStore.Current = new FileKeyValueStore(folder) { RetrySwapsOffThread = true };
         return folder;
     }
 
@@ -66,6 +113,7 @@ public static class Program
     {
         // a run in the same process as an earlier one (tests) must not hear the old run's listeners
         GameServices.ForgetAll();
+        AssetCache.Folder = AssetCache.ResolveFolder(options.CacheDir);
         AnalyticsService.AddSink(new JsonLinesAnalyticsSink(folder));
         DebugConsole.Starter = DebugUtilities.DebugCommands.StartConsole;
         ContentAssembly.Register();
@@ -79,6 +127,7 @@ public static class Program
     private static void LoadFirstScene(string first, CommandLineOptions options)
     {
         SceneManager.LoadScene(first);
+        if (first == ContentAssembly.RootScene) new SceneObject("LobbyShownNotice").AddComponent<LobbyShownNotice>();
         if (options.Level is { } level && first == ContentAssembly.RootScene)
             new SceneObject("LevelShortcut").AddComponent<Content.Scenes.LevelShortcut>().Configure(level - 1);
     }
@@ -90,8 +139,8 @@ public static class Program
         Rng.Seed(options.Seed);
         Application.DataFolder = folder;
         var first = PrepareRun(options, folder);
-        if (first is null) return 2;
-        var bot = options.Autoplay ? new AutoplayBot(options.Levels, Console.Out) : null;
+        if (first is null) return UsageErrorCode;
+        var bot = options.Autoplay ? new AutoplayBot(options.Levels, Console.Out, options.Campaign) : null;
         using var quiet = bot is null ? null : new ProblemsToStandardError();
         var code = DesktopHost.Run(
             new DesktopHostOptions
@@ -101,6 +150,8 @@ public static class Program
                 Frames = options.Frames,
                 Screenshots = options.Screenshots,
                 FontPath = options.Font,
+                FrameStatsPath = options.FrameStats,
+                Msaa = options.Msaa,
                 ScreenshotFolder = folder,
                 AfterFrame = bot is null ? null : _ =>
                 {
@@ -115,7 +166,7 @@ public static class Program
             });
         bot?.Stop();
         if (code == 0 && bot is not null) code = AutoplayEnd(bot, closedEarly: !bot.IsFinished);
-        KeyValueStore.Current.Save();
+        KeyValueStore.Current.SaveBeforeExit();
         Log.CloseFile();
         return code;
     }
@@ -134,21 +185,22 @@ public static class Program
 
     /// <summary>
     /// Runs without a window: a fixed number of frames or seconds, or, with <c>--autoplay</c>, until the bot has
-    /// played its levels (JSON lines to <paramref name="output"/>). <paramref name="beforeEnd"/> sees the game as the
-    /// run leaves it, before the engine is shut down (tests look at the lobby there).
+    /// played its levels (JSON lines to <paramref name="output"/>, <paramref name="afterLevel"/> called back in the
+    /// lobby after each). <paramref name="beforeEnd"/> sees the game as the run leaves it, before the engine is shut
+    /// down (tests look at the lobby there).
     /// </summary>
-    internal static int RunHeadless(CommandLineOptions options, TextWriter output, Action? beforeEnd = null)
+    internal static int RunHeadless(CommandLineOptions options, TextWriter output, Action? beforeEnd = null, Action<LevelSummary>? afterLevel = null)
     {
         var folder = OpenDataFolder(options);
         using var quiet = options.Autoplay ? new ProblemsToStandardError() : null;
         using var host = new HeadlessHost(new HeadlessHostOptions { Seed = options.Seed, DataFolder = folder });
         var first = PrepareRun(options, folder);
-        if (first is null) return 2;
+        if (first is null) return UsageErrorCode;
         LoadFirstScene(first, options);
         var code = 0;
         if (options.Autoplay)
         {
-            var bot = new AutoplayBot(options.Levels, output);
+            var bot = new AutoplayBot(options.Levels, output, options.Campaign) { BackInLobby = afterLevel };
             bot.Start();
             while (!bot.IsFinished)
             {
@@ -162,7 +214,7 @@ public static class Program
         else host.Step(options.Frames ?? 600);
         Log.Info($"headless run ended after {Time.FrameCount} frames");
         beforeEnd?.Invoke();
-        KeyValueStore.Current.Save();
+        KeyValueStore.Current.SaveBeforeExit();
         Log.CloseFile();
         return code;
     }

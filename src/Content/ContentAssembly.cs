@@ -15,6 +15,7 @@ public static class ContentAssembly
     public static void Register()
     {
         Resources.RegisterAssetTypes(typeof(GeneralParameters).Assembly);
+        ContentChecks.Register();
         Audio.SoundKit.Register();
         Interface.UiKit.Register();
         Effects.Effects.Register();

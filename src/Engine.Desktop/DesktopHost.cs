@@ -26,8 +26,10 @@ namespace Kestrune.Engine.Desktop;
 public sealed class DesktopHost : IDisposable
 {
     private readonly Action renderAction;
-    private readonly Stopwatch clock = new();
+    private readonly FrameStatsFile? statsFile;
     private int appliedFrameRate = int.MinValue;
+    private long frameStart;
+    private long drawTicks;
     private int drawingFrame;
     private string? requestedShot;
     private bool closed;
@@ -36,10 +38,12 @@ public sealed class DesktopHost : IDisposable
     private DesktopHost(DesktopHostOptions options)
     {
         Options = options;
+        // opened before the window, so a file that cannot be written leaves no window behind
+        if (options.FrameStatsPath is { } statsPath) statsFile = FrameStatsFile.Create(statsPath);
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Msaa == 4) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -56,6 +60,7 @@ public sealed class DesktopHost : IDisposable
         {
             // a half-made host must not leave a window behind
             Raylib.CloseWindow();
+            statsFile?.Dispose();
             throw;
         }
         TextMeasure.Current = Fonts;
@@ -64,7 +69,8 @@ public sealed class DesktopHost : IDisposable
         Particles.ParticlePass.Install(Renderer);
         Diagnostics.ConsoleOverlayPass.Install(Renderer);
         Renderer.BeforePresent += TakeScreenshots;
-        renderAction = Renderer.Render;
+        DebugConsole.Register("stats", "draw calls, triangles and drawn renderers of the last frame, and the frame times so far", _ => LogStats());
+        renderAction = RenderTimed;
         GameLoop.Render = renderAction;
         Application.SetScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Application.TargetFrameRate = options.TargetFrameRate > 0 ? options.TargetFrameRate : -1;
@@ -120,7 +126,7 @@ public sealed class DesktopHost : IDisposable
         {
             host = Open(options);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             Log.Error("desktop: " + e.Message);
             return 1;
@@ -175,16 +181,29 @@ public sealed class DesktopHost : IDisposable
         HandleHotkeys();
         ApplyFrameRate();
 
-        var delta = FrameCount == 0 ? 1f / 60f : Raylib.GetFrameTime();
+        var now = Stopwatch.GetTimestamp();
+        var interval = FrameCount == 0 ? 1.0 / 60.0 : Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
+        frameStart = now;
         if (GameLoop.Render is null) GameLoop.Render = renderAction;
         Renderer.FramePresented = false;
         drawingFrame = FrameCount + 1;
-        GameLoop.Tick(delta);
-        if (!Renderer.FramePresented) Renderer.PresentEmpty();
+        drawTicks = 0;
+        GameLoop.Tick((float)interval);
+        if (!Renderer.FramePresented)
+        {
+            var emptyStart = Stopwatch.GetTimestamp();
+            Renderer.PresentEmpty();
+            drawTicks += Stopwatch.GetTimestamp() - emptyStart;
+        }
         DesktopAudio.Update();
+        var worked = Stopwatch.GetTimestamp() - frameStart;
         FrameCount++;
-        if (FrameCount > 1) FrameTimes.Add(delta);
+        var drawMs = drawTicks * 1000.0 / Stopwatch.Frequency;
+        var updateMs = (worked - drawTicks) * 1000.0 / Stopwatch.Frequency;
+        FrameTimes.Add(interval * 1000.0, updateMs, drawMs);
+        statsFile?.Write(FrameCount, interval * 1000.0, updateMs, drawMs);
         Options.AfterFrame?.Invoke(this);
+        WaitForFrameRate();
 
         if (Options.Frames is { } budget && FrameCount >= budget) closed = true;
         if (Application.QuitRequested) closed = true;
@@ -199,7 +218,13 @@ public sealed class DesktopHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        if (Options.ReportFrameTimes && FrameTimes.Count > 0) Log.Info("desktop: " + FrameTimes);
+        if (Options.ReportFrameTimes && FrameTimes.Count > 0)
+        {
+            Log.Info("desktop: " + FrameTimes);
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"desktop: the last frame made {Renderer.DrawCalls} draw calls for {Renderer.DrawnSubMeshes} sub-meshes, {Renderer.Triangles} triangles"));
+        }
+        statsFile?.Dispose();
         DesktopAudio.Shutdown();
         Renderer.BeforePresent -= TakeScreenshots;
         Renderer.Unload();
@@ -216,6 +241,8 @@ public sealed class DesktopHost : IDisposable
             throw new ArgumentException($"the window size must be positive, not {options.Width} x {options.Height}");
         if (options.Frames is <= 0)
             throw new ArgumentException($"the frame count must be at least 1, not {options.Frames}");
+        if (options.Msaa is not (0 or 4))
+            throw new ArgumentException($"multisampling takes 0 or 4 samples, not {options.Msaa}");
         if (options.TargetFrameRate < 0)
             throw new ArgumentException($"the target frame rate must be 0 (unlimited) or more, not {options.TargetFrameRate}");
         foreach (var (file, frame) in options.Screenshots)
@@ -244,7 +271,32 @@ public sealed class DesktopHost : IDisposable
         var rate = Application.TargetFrameRate;
         if (rate == appliedFrameRate) return;
         appliedFrameRate = rate;
-        Raylib.SetTargetFPS(rate > 0 ? rate : 0);
+        // the host waits for the frame rate itself (see WaitForFrameRate), so the drawing is timed without the wait
+        Raylib.SetTargetFPS(0);
+    }
+
+    /// <summary>Sleeps out the rest of the frame's share of the target frame rate, if any.</summary>
+    private void WaitForFrameRate()
+    {
+        var rate = appliedFrameRate;
+        if (rate <= 0) return;
+        var left = 1.0 / rate - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (left > 0) Raylib.WaitTime(left);
+    }
+
+    private void LogStats()
+    {
+        var r = Renderer;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"stats: {r.DrawCalls} draw calls for {r.DrawnSubMeshes} sub-meshes, {r.Triangles} triangles, {r.VisibleRenderers} renderers in view; {r.UploadedMeshes} meshes and {r.UploadedTextures} textures on the GPU"));
+        Log.Info("stats: " + FrameTimes);
+    }
+
+    private void RenderTimed()
+    {
+        var start = Stopwatch.GetTimestamp();
+        Renderer.Render();
+        drawTicks += Stopwatch.GetTimestamp() - start;
     }
 
     private void TakeScreenshots()

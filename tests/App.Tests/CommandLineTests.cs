@@ -21,6 +21,15 @@ public class CommandLineTests
     [InlineData("--autoplay --scene demo", "--autoplay plays the game, not a developer scene; leave out --scene")]
     [InlineData("--level 0", "--level must be greater than 0")]
     [InlineData("--autoplay --level 2", "--autoplay starts its levels from the lobby as a player does; leave out --level")]
+    [InlineData("--headless --frame-stats f.csv", "--frame-stats times the window's frames; leave out --headless")]
+    [InlineData("--headless --campaign", "--campaign plays on through the levels with the bot, so it needs --autoplay")]
+    [InlineData("--headless --seeds 1-4", "--seeds goes with the sim command (tidehold sim --seeds …)")]
+    [InlineData("sim --headless", "sim runs its own headless games and takes only --seeds, --plays, --jobs and --out; leave out --headless")]
+    [InlineData("sim --seeds 16-1", "--seeds 16-1 runs backwards; write the smaller seed first")]
+    [InlineData("sim --seeds 1-x", "--seeds takes a range of seeds such as 1-16, not '1-x'")]
+    [InlineData("sim --jobs 0", "--jobs must be greater than 0")]
+    [InlineData("sim --plays", "--plays needs a value")]
+    [InlineData("--msaa 2", "--msaa takes 0 or 4 samples, not 2")]
     public void BadArgumentsAreRefusedWithAMessageNamingTheProblem(string line, string message)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));
@@ -55,11 +64,65 @@ public class CommandLineTests
         Assert.Equal(levels, options.Levels);
     }
 
+    [Theory]
+    [InlineData("sim", 1, 16, null, null, null)]
+    [InlineData("sim --seeds 5 --plays 3 --jobs 2 --out /tmp/c", 5, 5, 3, 2, "/tmp/c")]
+    [InlineData("sim --out x --seeds 0-99", 0, 99, null, null, "x")]
+    public void SimReadsItsSeedsPlaysJobsAndFolder(string line, int first, int last, int? plays, int? jobs, string? folder)
+    {
+        var (options, error) = CommandLine.Parse(line.Split(' '));
+        Assert.Null(error);
+        Assert.Equal("sim", options!.Command);
+        Assert.Equal((first, last), options.Seeds);
+        Assert.Equal((plays, jobs, folder), (options.Plays, options.Jobs, options.Out));
+    }
+
     [Fact]
     public void AnUnknownFlagEndsTheProgramWithExitCodeTwo()
     {
         var code = Program.Main(new[] { "--no-such-flag" });
         Assert.Equal(2, code);
+    }
+
+    /// <summary>A data folder that cannot be one, and names that are checked before any folder is made.</summary>
+    public static TheoryData<string, string[], string> RefusedRuns => new()
+    {
+        { "an empty data folder", new[] { "--headless", "--data-dir", "" }, "--data-dir needs a folder name, not an empty one" },
+        { "a blank data folder", new[] { "--headless", "--data-dir", "  " }, "--data-dir needs a folder name, not an empty one" },
+        { "a data folder that is a file", new[] { "--headless", "--data-dir", "{file}" }, "is a file, not a folder" },
+        { "a data folder under a file", new[] { "--headless", "--data-dir", "{file}/save" }, "Could not create the data folder" },
+        { "an unknown scene", new[] { "--headless", "--scene", "nosuch", "--data-dir", "{fresh}" }, "unknown scene 'nosuch'" },
+        { "an unknown flag after the folder", new[] { "--data-dir", "{fresh}", "--bogus" }, "unknown option '--bogus'" },
+        { "a soak run with a scene", new[] { "soak", "--scene", "demo", "--data-dir", "{fresh}" }, "soak plays the game from the lobby" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedRuns))]
+    public void ARefusedRunExitsWithCodeTwoAndOneLineBeforeTouchingTheDataFolder(string what, string[] line, string message)
+    {
+        var dir = Directory.CreateTempSubdirectory("tidehold-flags-");
+        var file = Path.Join(dir.FullName, "store.json");
+        File.WriteAllText(file, "{}");
+        var fresh = Path.Join(dir.FullName, "fresh");
+        var args = Array.ConvertAll(line, a => a.Replace("{file}", file, StringComparison.Ordinal).Replace("{fresh}", fresh, StringComparison.Ordinal));
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(Program.UsageErrorCode, Program.Main(args));
+        }
+        finally
+        {
+            Console.SetError(previous);
+            Assert.False(Directory.Exists(fresh), $"{what}: the data folder was made before the command line was refused");
+            Assert.Equal("{}", File.ReadAllText(file));
+            dir.Delete(true);
+        }
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, $"{what}: expected one line, got: {error}");
+        Assert.StartsWith("tidehold: ", lines[0], StringComparison.Ordinal);
+        Assert.Contains(message, lines[0], StringComparison.Ordinal);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class GalleryWindowTests : IDisposable
 
     public void Dispose() => folder.Delete(recursive: true);
 
-    [Fact]
+    [SkippableFact]
     public void TheGalleryIsDrawnAndItsPopupDimsTheScreenWhenItOpens()
     {
         // the popup opens 1.5 s of real time after the start: frame 20 comes well before, frame 280 well after at 60 fps or less
@@ -21,11 +21,7 @@ public class GalleryWindowTests : IDisposable
         var after = Path.Combine(folder.FullName, "after.png");
         var run = WindowRun.Tidehold("--scene", "ui-gallery", "--frames", "300", "--data-dir", folder.FullName,
             "--screenshot", before, "--at", "20", "--screenshot", after, "--at", "280");
-        if (!run.Ran)
-        {
-            output.WriteLine($"window test not run: {run.Reason}");
-            return;
-        }
+        Skip.IfNot(run.Ran, $"window test not run: {run.Reason}");
         Assert.True(run.ExitCode == 0, $"tidehold --scene ui-gallery exited with {run.ExitCode}:\n{run.Output}");
         Assert.True(File.Exists(before) && File.Exists(after), $"tidehold --scene ui-gallery did not write both screenshots:\n{run.Output}");
         var first = PngImage.Read(before);

@@ -13,18 +13,14 @@ public class GameWindowTests : IDisposable
 
     public void Dispose() => folder.Delete(recursive: true);
 
-    [Fact]
+    [SkippableFact]
     public void TheGameShowsTheLoadingScreenAndThenTheLobbyWithItsGreenStartButton()
     {
         var loading = Path.Combine(folder.FullName, "loading.png");
         var lobby = Path.Combine(folder.FullName, "lobby.png");
         var data = Path.Combine(folder.FullName, "data");
         var run = WindowRun.Tidehold("--frames", "400", "--screenshot", loading, "--at", "8", "--screenshot", lobby, "--at", "380", "--data-dir", data);
-        if (!run.Ran)
-        {
-            output.WriteLine($"window test not run: {run.Reason}");
-            return;
-        }
+        Skip.IfNot(run.Ran, $"window test not run: {run.Reason}");
         Assert.True(run.ExitCode == 0, $"tidehold exited with {run.ExitCode}:\n{run.Output}");
         Assert.True(File.Exists(loading) && File.Exists(lobby), $"tidehold did not write both screenshots:\n{run.Output}");
         var first = PngImage.Read(loading);

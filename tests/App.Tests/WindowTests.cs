@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kestrune.App.Tests.Support;
 using Xunit.Abstractions;
 
@@ -13,16 +14,12 @@ public class WindowTests : IDisposable
 
     public void Dispose() => folder.Delete(recursive: true);
 
-    /// <summary>Runs a scene for 120 frames with a screenshot after frame 100; none when no display can be had.</summary>
-    private PngImage? Screenshot(string scene)
+    /// <summary>Runs a scene for 120 frames with a screenshot after frame 100; skips the test when no display can be had.</summary>
+    private PngImage Screenshot(string scene)
     {
         var file = Path.Combine(folder.FullName, scene + ".png");
         var run = WindowRun.Tidehold("--scene", scene, "--frames", "120", "--screenshot", file, "--at", "100");
-        if (!run.Ran)
-        {
-            output.WriteLine($"window test not run: {run.Reason}");
-            return null;
-        }
+        Skip.IfNot(run.Ran, $"window test not run: {run.Reason}");
         Assert.True(run.ExitCode == 0, $"tidehold --scene {scene} exited with {run.ExitCode}:\n{run.Output}");
         Assert.True(File.Exists(file), $"tidehold --scene {scene} wrote no screenshot (is --scene wired to DesktopHost.RunScene?):\n{run.Output}");
         var image = PngImage.Read(file);
@@ -31,11 +28,32 @@ public class WindowTests : IDisposable
         return image;
     }
 
-    [Fact]
+    [SkippableFact]
+    public void FrameStatisticsGetOneRowPerFrameAndTheLogGetsTheirPercentiles()
+    {
+        var csv = Path.Combine(folder.FullName, "frames.csv");
+        var data = Path.Combine(folder.FullName, "data");
+        var run = WindowRun.Tidehold("--scene", "demo", "--frames", "40", "--frame-stats", csv, "--data-dir", data);
+        Skip.IfNot(run.Ran, $"window test not run: {run.Reason}");
+        Assert.True(run.ExitCode == 0, $"the run exited with {run.ExitCode}:\n{run.Output}");
+        var lines = File.ReadAllLines(csv);
+        Assert.Equal("frame,interval_ms,update_ms,draw_ms", lines[0]);
+        Assert.Equal(41, lines.Length);
+        for (var i = 1; i < lines.Length; i++)
+        {
+            var fields = lines[i].Split(',');
+            Assert.Equal(i.ToString(CultureInfo.InvariantCulture), fields[0]);
+            var draw = double.Parse(fields[3], CultureInfo.InvariantCulture);
+            Assert.True(draw > 0, $"frame {i} took no time to draw: the drawing is not being timed ({lines[i]})");
+        }
+        var log = File.ReadAllText(Path.Combine(data, "tidehold.log"));
+        Assert.Matches(@"30 frames, [0-9.]+ fps; p50/p95/p99/slowest ms: interval [0-9./]+, frame [0-9./]+, update [0-9./]+, draw [0-9./]+", log);
+    }
+
+    [SkippableFact]
     public void TheDemoShowsAnIslandWithTheSeaAtTheTopAndBothSides()
     {
         var image = Screenshot("demo");
-        if (image is null) return;
 
         var counts = new Dictionary<int, int>();
         int sea = 0, seaSampled = 0, grass = 0, blue = 0, red = 0;
@@ -67,11 +85,10 @@ public class WindowTests : IDisposable
         Assert.True(blue > 2000 && red > 1000, $"both sides should be on the island (blue {blue} px, red {red} px)");
     }
 
-    [Fact]
+    [SkippableFact]
     public void TheAxesPointRightUpAndAwayAsALeftHandedWorldExpects()
     {
         var image = Screenshot("axes");
-        if (image is null) return;
 
         var red = new Centroid();
         var green = new Centroid();

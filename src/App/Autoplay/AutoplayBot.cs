@@ -12,7 +12,8 @@ namespace Kestrune.App.Autoplay;
 /// <summary>
 /// Plays the game as a player would, through the pointer only: in the lobby it starts the selected level; in a
 /// level it builds, handles the frame and starts each battle; on the result it continues back to the lobby, and
-/// starts the next level until it has played its count. It prints one JSON line per level.
+/// starts the next level until it has played its count, or in a campaign until it has beaten the last configured
+/// level. It prints one JSON line per level.
 /// </summary>
 /// <remarks>
 /// <para>Call <see cref="Step"/> once between frames. The bot looks at the game (screens by their components,
@@ -32,27 +33,36 @@ public sealed class AutoplayBot
     private enum Phase { Lobby, Level, Result }
 
     private readonly int levels;
+    private readonly bool campaign;
     private readonly TextWriter output;
     private readonly Finger finger = new();
     private readonly LevelResultWatch verdict = new();
     private readonly List<LevelSummary> summaries = new();
     private readonly LevelPlayer player;
+    private readonly LobbyMoves lobbyMoves = new();
     private Phase phase = Phase.Lobby;
     private float phaseStarted;
     private int levelStartFrame;
     private LevelController? level;
     private bool finished;
 
-    public AutoplayBot(int levels, TextWriter output)
+    /// <param name="levels">Levels to play; in a campaign, the most it plays.</param>
+    /// <param name="output">Where the JSON lines go.</param>
+    /// <param name="campaign">Stop early once the last configured level has been beaten.</param>
+    public AutoplayBot(int levels, TextWriter output, bool campaign = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(levels, 1);
         this.levels = levels;
+        this.campaign = campaign;
         this.output = output ?? throw new ArgumentNullException(nameof(output));
         player = new LevelPlayer(finger);
     }
 
     /// <summary>The levels played so far, in order.</summary>
     public IReadOnlyList<LevelSummary> Summaries => summaries;
+
+    /// <summary>Called with each level's summary once the bot is back in the lobby after it (the soak run counts there).</summary>
+    public Action<LevelSummary>? BackInLobby { get; set; }
 
     /// <summary>Why the bot gave up, or none.</summary>
     public string? Failure { get; private set; }
@@ -114,7 +124,8 @@ public sealed class AutoplayBot
             case Phase.Result:
                 if (InLobby())
                 {
-                    if (summaries.Count >= levels) finished = true;
+                    BackInLobby?.Invoke(summaries[^1]);
+                    if (summaries.Count >= levels || (campaign && CampaignBeaten())) finished = true;
                     else EnterPhase(Phase.Lobby);
                 }
                 break;
@@ -130,8 +141,8 @@ public sealed class AutoplayBot
         switch (phase)
         {
             case Phase.Lobby:
-                if (GameScreens.Shown<LobbyScreen>() is { } lobby && Global.LevelController is null && LobbyMoves.Next(finger, lobby))
-                    Log.Info("autoplay: starting the selected level");
+                if (GameScreens.Shown<LobbyScreen>() is { } lobby && Global.LevelController is null && lobbyMoves.Next(finger, lobby))
+                    Log.Info("autoplay: " + lobbyMoves.Doing);
                 break;
             case Phase.Level:
                 player.Next();
@@ -143,6 +154,9 @@ public sealed class AutoplayBot
                 break;
         }
     }
+
+    private static bool CampaignBeaten() =>
+        Global.PlayerProgress is { } progress && Global.LevelsParameters is { } parameters && progress.CompletedLevels >= parameters.Levels.Count;
 
     private static bool InLobby() =>
         Global.LevelController is null && !SceneLoader.IsLoading && GameScreens.Find<LoadingScreen>() is null
@@ -164,7 +178,7 @@ public sealed class AutoplayBot
     private string Where() => phase switch
     {
         Phase.Lobby when GameScreens.Find<LobbyScreen>() is not null =>
-            $"in the lobby, trying to start level {(Flow?.SelectedArenaIndex ?? 0) + 1}",
+            $"in the lobby, trying to start level {(Flow?.SelectedArenaIndex ?? 0) + 1} ({lobbyMoves.Doing})",
         Phase.Lobby => $"waiting for level {(Flow?.SelectedArenaIndex ?? 0) + 1} to start (scene '{ContentScene}')",
         Phase.Level when EngineObject.IsAlive(level) => $"in level {LevelNumber} at wave {level!.CurrentWave} of {level.MaxWaves} ({player.Doing})",
         Phase.Level => $"in level {LevelNumber}",
@@ -178,6 +192,7 @@ public sealed class AutoplayBot
 
     private void EnterPhase(Phase next)
     {
+        if (next == Phase.Lobby) lobbyMoves.Begin();
         phase = next;
         phaseStarted = Time.UnscaledTotalTime;
     }

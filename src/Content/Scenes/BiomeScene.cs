@@ -27,8 +27,11 @@ public static class BiomeScene
     /// <summary>How far back along its view each camera pose sits from the point it looks at.</summary>
     public const float CameraDistance = 40f;
 
-    /// <summary>Height over the grid's centre at which the view button is kept during a wave.</summary>
-    public const float ViewButtonHeight = 4f;
+    /// <summary>
+    /// Where, from the castle's cell, the view button is kept during a wave: over the grid's locked back-right corner,
+    /// where nothing can be built, so it covers neither the castle nor a building.
+    /// </summary>
+    public static readonly Vector3 ViewButtonOffset = new(7.4f, 0.5f, -8.2f);
 
     /// <summary>Registers the scene of every biome under its <see cref="Biome.ScenePath"/>.</summary>
     public static void Register()
@@ -98,7 +101,7 @@ public static class BiomeScene
     {
         var root = new SceneObject("Grid");
         root.Transform.Position = LevelLayout.CellPosition(LevelLayout.CastleRow, LevelLayout.CastleColumn);
-        root.AddComponent<LevelMatrix>().Configure(ViewButtonHeight);
+        root.AddComponent<LevelMatrix>().Configure(ViewButtonOffset);
         var slab = CellLooks.SlabMesh();
         var cells = new Cell[LevelLayout.Rows * LevelLayout.Columns];
         for (var r = 0; r < LevelLayout.Rows; r++)

@@ -37,8 +37,9 @@ public static class LevelPreviews
             var sprites = new (Sprite, Sprite)[Biome.All.Count * Variants];
             Parallel.For(0, sprites.Length, i =>
             {
-                var colour = Draw(Biome.All[i / Variants], i % Variants + 1);
-                sprites[i] = (colour, Greyed(colour));
+                var (biome, variant) = (Biome.All[i / Variants], i % Variants + 1);
+                var colour = AssetCache.Sprite(CacheKey(biome, variant, false), () => Draw(biome, variant));
+                sprites[i] = (colour, AssetCache.Sprite(CacheKey(biome, variant, true), () => Greyed(colour)));
             });
             return sprites;
         });
@@ -53,6 +54,11 @@ public static class LevelPreviews
             }
         }
     }
+
+    // the pictures are made from code only, so the build of this assembly (in the key) is all they depend on
+    private static string CacheKey(Biome biome, int variant, bool locked) =>
+        AssetCache.Key("LevelPreview" + biome.Name + variant.ToString(CultureInfo.InvariantCulture) + (locked ? "Locked" : string.Empty),
+            Size.ToString(CultureInfo.InvariantCulture), typeof(LevelPreviews).Assembly);
 
     /// <summary>Draws one picture in colour (a new sprite each call).</summary>
     public static Sprite Draw(Biome biome, int variant)

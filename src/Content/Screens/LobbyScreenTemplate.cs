@@ -47,7 +47,7 @@ public static class LobbyScreenTemplate
         var bar = RectTransform.Create("TopBar", root);
         bar.SetLayout(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-2f * Metrics.ScreenMargin, TopBarHeight));
         ProgressionParts.CoinsIndicator(bar);
-        var talents = ScreenParts.Chip(bar, "TalentPoints", UiKit.Icon(EUiIcon.Star), Palette.Gold, "0", new Vector2(380f, -48f), 240f);
+        var talents = ScreenParts.Chip(bar, "TalentPoints", ScreenParts.TalentIcon, Color.White, "0", new Vector2(380f, -48f), 240f);
         talents.SceneObject.AddComponent<TalentPointsIndicatorUI>().Configure(talents);
 
         var settings = UiKit.IconButton(bar, EUiIcon.Gear, Metrics.TouchTarget, null, "Settings");
@@ -101,7 +101,9 @@ public static class LobbyScreenTemplate
     private static Toggle Tab(RectTransform bar, ToggleGroup group, int index, float width, string name, string panelPath, bool selected)
     {
         var root = RectTransform.Create(name + "Tab", bar);
-        root.SetLayout(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0.5f, 0f), new Vector2(width * (index + 0.5f), 0f), new Vector2(width, 0f));
+        // anchored by its share of the bar, so the tabs stretch with a window wider than the portrait reference
+        var share = width / 1080f;
+        root.SetLayout(new Vector2(share * index, 0f), new Vector2(share * (index + 1), 1f), new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
         var hit = root.SceneObject.AddComponent<Image>();
         hit.Color = Color.Clear;
 

@@ -36,7 +36,8 @@ internal static class ProgressionParts
         var line = UiKit.Label(card, hint, Metrics.CaptionSize, Palette.Rim, TextAnchor.MiddleCenter, "Hint");
         UiKit.Place(line.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(PanelCardSize.X - 80f, 56f));
 
-        var viewport = UiKit.AddImage(card, viewName, UiKit.WellSprite, Palette.Shade(Palette.Sand, 1.3f), ImageType.Sliced);
+        // the well takes the pointer, so a drag or the wheel between the content's own controls still scrolls it
+        var viewport = UiKit.AddImage(card, viewName, UiKit.WellSprite, Palette.Shade(Palette.Sand, 1.3f), ImageType.Sliced, raycast: true);
         UiKit.Inset(viewport.RectTransform, 24f, 24f, 160f, 28f);
         viewport.SceneObject.AddComponent<RectMask2D>();
         var scroll = viewport.SceneObject.AddComponent<ScrollRect>();

@@ -27,7 +27,7 @@ public static class UpgradeIcons
         EUpgradeType.BaseHealth => EUiIcon.Heart,
         EUpgradeType.UnitsDamage => EUiIcon.Sword,
         EUpgradeType.UnitsHealth => EUiIcon.Star,
-        EUpgradeType.FoodProduction => EUiIcon.Gear,
+        EUpgradeType.FoodProduction => EUiIcon.Coin,
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no icon for this upgrade"),
     };
 }

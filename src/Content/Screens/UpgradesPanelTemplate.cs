@@ -130,7 +130,8 @@ public static class UpgradesPanelTemplate
         UiKit.Place(buy.Root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), buttonSize);
         // the price is written into the caption only: hide its shadow copy, which would keep the old number
         buy.Content.Find("Shadow")?.SceneObject.SetActive(false);
-        var star = UiKit.IconImage(buy.Content, EUiIcon.Star, 58f, Palette.Gold, "PriceIcon");
+        var star = UiKit.AddImage(buy.Content, "PriceIcon", ScreenParts.TalentIcon, Color.White);
+        star.PreserveAspect = true;
         UiKit.Place(star.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(-50f, 0f), new Vector2(58f));
         if (buy.Label is { } price) UiKit.Inset(price.RectTransform, 110f, 24f, 0f, 0f);
         var purchase = buy.Root.SceneObject.AddComponent<PurchaseButton>();

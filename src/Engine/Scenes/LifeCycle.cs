@@ -143,7 +143,7 @@ internal static class LifeCycle
         var components = node.components;
         for (var i = 0; i < components.Count; i++)
             DestroyComponent(components[i]);
-        if (node.poolSlot >= 0) TemplatePool.Drop(node);
+        if (node.pool is not null) TemplatePool.Drop(node);
         node.IsDestroyed = true;
     }
 

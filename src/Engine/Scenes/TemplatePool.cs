@@ -33,12 +33,15 @@ public static class TemplatePool
     private static readonly Action reset = Reset;
     private static bool installed;
 
-    /// <summary>The free copies of one template and how many it has made.</summary>
+    /// <summary>The free copies of one template and how many of its copies are alive, free or in use.</summary>
     internal sealed class Pool(SceneObject template)
     {
         public readonly SceneObject Template = template;
         public readonly List<SceneObject> Free = new(8);
-        public int Made;
+
+        // live copies only: a pool whose copies died with their scene starts small again instead of growing by half
+        // of every copy it ever made
+        public int Alive;
     }
 
     private readonly record struct Pending(SceneObject Copy, int Use, double Due);
@@ -91,6 +94,35 @@ public static class TemplatePool
         return root is not null && pools.TryGetValue(root, out var pool) ? pool.Free.Count : 0;
     }
 
+    /// <summary>How many copies of <paramref name="template"/> are alive, waiting in its pool or in use.</summary>
+    public static int LiveCount(EngineObject template)
+    {
+        var root = ObjectOf(template);
+        return root is not null && pools.TryGetValue(root, out var pool) ? pool.Alive : 0;
+    }
+
+    /// <summary>Copies alive across every pool, waiting or in use: what a long run watches to see the pools stay flat.</summary>
+    public static int TotalLiveCount
+    {
+        get
+        {
+            var total = 0;
+            foreach (var pool in pools.Values) total += pool.Alive;
+            return total;
+        }
+    }
+
+    /// <summary>Copies waiting in every pool.</summary>
+    public static int TotalFreeCount
+    {
+        get
+        {
+            var total = 0;
+            foreach (var pool in pools.Values) total += pool.Free.Count;
+            return total;
+        }
+    }
+
     private static T Take<T>(T template, Vector3 position, Quaternion rotation, Transform? parent, bool worldPlacement) where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(template);
@@ -119,11 +151,11 @@ public static class TemplatePool
     // like a list's capacity: by half of what there is, so growth soon stops
     private static void Grow(Pool pool)
     {
-        var count = Math.Max(1, pool.Made / 2);
+        var count = Math.Max(1, pool.Alive / 2);
         for (var i = 0; i < count; i++)
         {
             var copy = Instantiation.Instantiate(pool.Template, null, null, null, false, pool);
-            pool.Made++;
+            pool.Alive++;
             if (!copy.ActiveSelf) copy.SetActive(true);
             PutBack(copy);
         }
@@ -234,13 +266,16 @@ public static class TemplatePool
         free.Add(copy);
     }
 
-    /// <summary>Forgets a free copy that is being destroyed.</summary>
+    /// <summary>Forgets a copy that is being destroyed, free or in use.</summary>
     internal static void Drop(SceneObject copy)
     {
+        var pool = copy.pool;
+        if (pool is null) return;
         var slot = copy.poolSlot;
         copy.poolSlot = -1;
-        var free = copy.pool?.Free;
-        if (free is null || slot >= free.Count || free[slot] != copy) return;
+        pool.Alive--;
+        var free = pool.Free;
+        if (slot < 0 || slot >= free.Count || free[slot] != copy) return;
         var last = free[^1];
         free[slot] = last;
         last.poolSlot = slot;

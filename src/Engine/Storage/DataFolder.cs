@@ -14,7 +14,7 @@ public static class DataFolder
     /// </summary>
     /// <param name="overrideDirectory">A folder chosen on the command line, relative to the working folder; null or blank for the default.</param>
     /// <exception cref="InvalidOperationException">No override was given and the platform reports no user data folder.</exception>
-    /// <exception cref="IOException">The folder could not be created; the message names it.</exception>
+    /// <exception cref="IOException">The folder is a file or could not be created; the message names it.</exception>
     public static string Resolve(string? overrideDirectory)
     {
         string path;
@@ -39,6 +39,11 @@ public static class DataFolder
             }
 
             path = Path.Combine(root, ApplicationFolderName);
+        }
+
+        if (File.Exists(path))
+        {
+            throw new IOException($"The data folder {path} is a file, not a folder; choose another with --data-dir DIR.");
         }
 
         try

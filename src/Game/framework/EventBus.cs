@@ -31,6 +31,13 @@ public static partial class EventBus
 
     public static readonly GameEvent MetaCardUpgraded = new();
 
+    /// <summary>Listeners across every event: back in the lobby after a level it should be what it was before.</summary>
+    public static int ListenerCount =>
+        GameInitialized.ListenerCount + CurrencyAmountChanged.ListenerCount + TutorialCompleted.ListenerCount
+        + BuildingStarted.ListenerCount + GoldAmountChanged.ListenerCount + ViewChanged.ListenerCount
+        + UnitsCounterChanged.ListenerCount + WaveStarted.ListenerCount + WaveCompleted.ListenerCount
+        + MetaCardUpgraded.ListenerCount + UnitDeath.ListenerCount + ScreenShown.ListenerCount + ScreenHidden.ListenerCount;
+
     /// <summary>Drops every listener: a fresh run (or test) starts with none.</summary>
     internal static void ClearAll()
     {

@@ -17,26 +17,29 @@ public static class IntegerFormatter
     public static string FormatToShort(long value)
     {
         foreach (var (scale, suffix, above) in longScales)
-            if (value > above) return Cut(value / (double)scale) + suffix;
+            if (value > above) return Cut(value, scale) + suffix;
         if (value < 1000) return value.ToString(CultureInfo.InvariantCulture);
-        return Cut(value / 1000.0) + "K";
+        return Cut(value, 1000) + "K";
     }
 
     public static string FormatToShort(int value)
     {
-        if (value >= 1_000_000_000) return Cut(value / 1_000_000_000.0) + "B";
-        if (value > 999_999) return Cut(value / 1_000_000.0) + "M";
+        if (value >= 1_000_000_000) return Cut(value, 1_000_000_000) + "B";
+        if (value > 999_999) return Cut(value, 1_000_000) + "M";
         if (value < 1000) return value.ToString(CultureInfo.InvariantCulture);
-        return Cut(value / 1000.0) + "K";
+        return Cut(value, 1000) + "K";
     }
 
-    /// <summary>Truncates (never rounds) to two decimals below 10, one below 100, none above.</summary>
-    private static string Cut(double q)
+    /// <summary>
+    /// <paramref name="value"/> ÷ <paramref name="scale"/> truncated (never rounded) to two decimals below 10, one
+    /// below 100, none above. Whole numbers all the way: a double has too few digits to cut the large scales exactly.
+    /// </summary>
+    private static string Cut(long value, long scale)
     {
-        var factor = q < 10 ? 100.0 : q < 100 ? 10.0 : 1.0;
-        // a tiny nudge keeps exact decimals such as 1.23 from truncating to 1.22
-        var cut = Math.Floor(q * factor + 1e-9) / factor;
-        return cut.ToString("0.##", CultureInfo.InvariantCulture).Replace(",", ".", StringComparison.Ordinal);
+        var whole = value / scale;
+        var decimals = whole < 10 ? 100L : whole < 100 ? 10L : 1L;
+        var kept = value / (scale / decimals);
+        return (kept / (decimal)decimals).ToString("0.##", CultureInfo.InvariantCulture).Replace(",", ".", StringComparison.Ordinal);
     }
 
     /// <summary>Minutes and seconds, each at least two digits: 65 gives "01:05", 3600 gives "60:00".</summary>

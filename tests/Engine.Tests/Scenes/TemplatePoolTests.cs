@@ -144,8 +144,29 @@ public class TemplatePoolTests : IDisposable
         SceneManager.UnloadSceneAsync(fight);
         host.StepUntil(() => !fight.IsLoaded, 1f);
         Assert.Equal(0, TemplatePool.FreeCount(template));
+        Assert.Equal(0, TemplatePool.LiveCount(template));
         Assert.Equal(7 + spares, journal.Count(e => e == "OnDestroy"));
         Assert.NotSame(taken[0], TemplatePool.Take(template));
+        Assert.Equal(1, TemplatePool.LiveCount(template));
+    }
+
+    [Fact]
+    public void APoolWhoseCopiesDiedWithTheirSceneGrowsFromOneAgainLevelAfterLevel()
+    {
+        SceneManager.RegisterBuilder("Scenes/Fight", _ => null);
+        var made = new List<int>();
+        for (var level = 0; level < 30; level++)
+        {
+            var fight = SceneManager.LoadScene("Scenes/Fight")!;
+            SceneManager.SetActiveScene(fight);
+            for (var i = 0; i < 7; i++) TemplatePool.Take(template);
+            made.Add(TemplatePool.LiveCount(template));
+            SceneManager.UnloadSceneAsync(fight);
+            Assert.True(host.StepUntil(() => !fight.IsLoaded, 1f), "the scene did not unload");
+        }
+        // counting every copy ever made would grow each level's pool by half of all the earlier levels' copies
+        Assert.All(made, count => Assert.Equal(made[0], count));
+        Assert.Equal(0, TemplatePool.TotalLiveCount);
     }
 
     [Fact]

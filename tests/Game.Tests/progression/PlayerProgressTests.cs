@@ -111,6 +111,67 @@ public class PlayerProgressTests : IDisposable
         Assert.True(log.Contains(ELogLevel.Warning, "saved progress could not be read"), log.ToString());
     }
 
+    /// <summary>Stored values out of range: the key the warning names, and what the loaded progress holds instead.</summary>
+    public static TheoryData<string, string, string, Func<PlayerProgress, long>, long> OutOfRange => new()
+    {
+        { "negative completed levels", "{\"completedLevels\":-5}", "'completedLevels' was -5", p => p.CompletedLevels, 0 },
+        { "completed levels at the bottom of int32", "{\"completedLevels\":-2147483648}", "'completedLevels' was -2147483648", p => p.CompletedLevels, 0 },
+        { "negative plays", "{\"plays\":-1}", "'plays' was -1", p => p.Plays, 0 },
+        { "a negative balance", "{\"currenciesData\":{\"currencyDatas\":[{\"Currency\":0,\"Amount\":-9223372036854775808}]}}",
+            "'currenciesData.currencyDatas[0].Amount (Soft)' was -9223372036854775808", p => p.CurrenciesData.GetAmount(ECurrencyType.Soft), 0 },
+        { "negative received cards", "{\"metaCardsData\":{\"cards\":[],\"receivedCards\":-3}}", "'metaCardsData.receivedCards' was -3",
+            p => p.MetaCardsData.ReceivedCards, 0 },
+        { "a negative card level", "{\"metaCardsData\":{\"cards\":[{\"ID\":2,\"Level\":-1,\"Amount\":4}],\"receivedCards\":1}}",
+            "'metaCardsData.cards[0].Level (card 2)' was -1", p => p.MetaCardsData.GetLevel(2), 0 },
+        { "negative spare cards", "{\"metaCardsData\":{\"cards\":[{\"ID\":2,\"Level\":1,\"Amount\":-4}],\"receivedCards\":1}}",
+            "'metaCardsData.cards[0].Amount (card 2)' was -4", p => p.MetaCardsData.GetCards(2), 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void AStoredValueOutOfRangeIsMendedAndReportedOnceWithItsKey(string what, string stored, string warning, Func<PlayerProgress, long> read, long kept)
+    {
+        store.SetString(PlayerProgress.PrefsKey, stored);
+        using var log = Log.Capture();
+        PlayerProgress.Load();
+
+        Assert.True(read(PlayerProgress.Instance!) == kept, $"{what}: the loaded progress holds {read(PlayerProgress.Instance!)}, not {kept}");
+        var warnings = log.Lines.Where(l => l.Level == ELogLevel.Warning).ToList();
+        Assert.True(warnings.Count == 1 && warnings[0].Message.Contains(warning, StringComparison.Ordinal), $"{what}: {log}");
+        Assert.Contains("kept " + kept, warnings[0].Message, StringComparison.Ordinal);
+        // mended in memory, not a reason to start over: nothing is kept aside and the rest of the record stands
+        Assert.False(store.HasKey(PlayerProgress.PrefsKey + ".unreadable-1"));
+    }
+
+    [Fact]
+    public void CountersAtTheEndOfTheirTypeStayThereInsteadOfWrapping()
+    {
+        store.SetString(PlayerProgress.PrefsKey,
+            "{\"plays\":2147483647,\"completedLevels\":2147483647,\"currenciesData\":{\"currencyDatas\":[{\"Currency\":0,\"Amount\":9223372036854775806}]}," +
+            "\"metaCardsData\":{\"cards\":[{\"ID\":1,\"Level\":2147483647,\"Amount\":2147483647}],\"receivedCards\":2147483647}}");
+        PlayerProgress.Load();
+        var p = PlayerProgress.Instance!;
+
+        p.AddPlays();
+        p.SetLevelCompleted();
+        p.CurrenciesData.Add(ECurrencyType.Soft, 5);
+        p.MetaCardsData.AddCard(1);
+        p.MetaCardsData.LevelUp(1, 0);
+
+        Assert.Equal(int.MaxValue, p.Plays);
+        Assert.Equal(int.MaxValue, p.CompletedLevels);
+        Assert.Equal(long.MaxValue, p.CurrenciesData.GetAmount(ECurrencyType.Soft));
+        Assert.Equal(int.MaxValue, p.MetaCardsData.ReceivedCards);
+        Assert.Equal(int.MaxValue, p.MetaCardsData.GetLevel(1));
+        Assert.Equal(int.MaxValue, p.MetaCardsData.GetCards(1));
+        // and what was saved reads back as it is, with nothing to mend
+        using var log = Log.Capture();
+        PlayerProgress.ResetInstance();
+        PlayerProgress.Load();
+        Assert.Equal(int.MaxValue, PlayerProgress.Instance!.Plays);
+        Assert.False(log.Contains(ELogLevel.Warning, "saved progress"), log.ToString());
+    }
+
     [Fact]
     public void MissingKeysTakeTheNewPlayerValues()
     {

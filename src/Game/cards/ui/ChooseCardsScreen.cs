@@ -177,6 +177,7 @@ public sealed partial class ChooseCardsScreen : UIScreenBase
         UpdateReturnButtons();
         UpdateCardInfo();
         UpdateFramePlacement();
+        UpdateTurnCheck();
     }
 
     /// <summary>

@@ -61,6 +61,9 @@ public class Building : Component, ITarget, ICellBuilding
     /// <summary>Covered by the frame (always, for a building that ignores the frame); true until a cell says otherwise.</summary>
     public bool IsActiveState => isActiveState;
 
+    /// <summary>True for buildings that work whether the frame covers them or not (the castle).</summary>
+    public bool IsAlwaysActive => config?.AlwaysActive ?? false;
+
     /// <summary>The cell the building stands on, set by whoever places it.</summary>
     public Cell? AssignedCell { get; set; }
 
@@ -143,6 +146,13 @@ public class Building : Component, ITarget, ICellBuilding
         hitAnimations.Clear();
 
         if (currentHealth / maxHealth < FireBelowHealth && IsAlive(fireVfx)) fireVfx!.StartEmission();
+    }
+
+    /// <summary>Scales the maximum health and fills the building up to it (the castle's upgrades).</summary>
+    public void MultiplyHealth(float value)
+    {
+        maxHealth *= value;
+        currentHealth = maxHealth;
     }
 
     /// <summary>Marks the product of the current cycle as delivered.</summary>

@@ -3,7 +3,10 @@ using Kestrune.Engine.Scenes;
 
 namespace Kestrune.Core.Buildings;
 
-/// <summary>A gold producer: each cycle pays the configuration's value in gold to the level, with a floating number.</summary>
+/// <summary>
+/// A gold producer: each cycle pays the configuration's value, times the level's gold-yield multiplier, in gold
+/// to the level, with a floating number.
+/// </summary>
 public class CurrencyBuilding : Building
 {
     [Authored] private Sprite? icon;
@@ -21,8 +24,10 @@ public class CurrencyBuilding : Building
 
     protected override void Produce()
     {
-        ILevelServices.Current?.AddGold(Config.Value);
+        var level = ILevelServices.Current;
+        var amount = Config.Value * (level?.GoldYieldMultiplier ?? 1f);
+        level?.AddGold(amount);
         produceConfirmed = true;
-        FloatingNumber.Show(Config.Value, icon, Transform.Position);
+        FloatingNumber.Show((int)MathF.Round(amount, MidpointRounding.AwayFromZero), icon, Transform.Position);
     }
 }

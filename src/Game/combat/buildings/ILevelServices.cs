@@ -33,6 +33,9 @@ public interface ILevelServices
     /// <summary>Adds gold to the level's purse.</summary>
     void AddGold(float amount);
 
+    /// <summary>The factor on every gold producer's yield (1 plus the upgrade tree's bonus).</summary>
+    float GoldYieldMultiplier { get; }
+
     /// <summary>The damage multiplier of the meta card that builds this building's configuration; 1 when there is none.</summary>
     float GetBuildingValue(Building building);
 }

@@ -51,7 +51,8 @@ public class UnitBuilding : Building
         var template = unit?.Template;
         var level = ILevelServices.Current;
         if (template is null || level is null || !level.SpawnUnit(this, template, out var spawned)) return;
-        spawned.DamageMultiplier = damageMultiplier;
+        // on top of what the level gave the unit (the upgrade tree)
+        spawned.DamageMultiplier *= damageMultiplier;
         produceConfirmed = true;
         isReadyToSpawn = false;
     }

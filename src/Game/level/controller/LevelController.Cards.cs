@@ -102,7 +102,7 @@ public sealed partial class LevelController
         returnable.RemoveAt(index);
         if (record.Card.Building?.Template is CampBuilding) camps = Math.Max(0, camps - 1);
         building.Destroy();
-        AddGold(record.Price);
+        GiveBackGold(record.Price);
         return record.Card;
     }
 
@@ -116,13 +116,21 @@ public sealed partial class LevelController
     /// <summary>A battle starts: what was placed before it stays.</summary>
     private void ForgetReturnable() => returnable.Clear();
 
-    /// <summary>True when the level has buildings and none of them is covered by the frame.</summary>
+    /// <summary>
+    /// True when the player has placed buildings and none of them is covered by the frame. Buildings that work
+    /// without the frame (the castle) are not the player's to activate and do not count either way.
+    /// </summary>
     public bool HasBuildingsToActivate()
     {
-        if (buildings.Count == 0) return false;
+        var placed = false;
         for (var i = 0; i < buildings.Count; i++)
-            if (IsAlive(buildings[i]) && buildings[i].IsActiveState) return false;
-        return true;
+        {
+            var building = buildings[i];
+            if (!IsAlive(building) || building.IsAlwaysActive) continue;
+            if (building.IsActiveState) return false;
+            placed = true;
+        }
+        return placed;
     }
 
     /// <summary>Upgrades the frame one level, paying the price of the level it leaves; the new frame keeps the old one's place and turn.</summary>

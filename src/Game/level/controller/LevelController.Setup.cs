@@ -1,5 +1,6 @@
 using Kestrune.Core;
 using Kestrune.Core.Buildings;
+using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Mathematics;
 using Kestrune.System;
 
@@ -19,13 +20,30 @@ public sealed partial class LevelController
         startRealTime = Engine.Frame.Time.UnscaledTotalTime;
         endRealTime = -1f;
         currentLevelConfig = Global.LevelsParameters?.GetLevelConfig(index);
-        gold = Global.GeneralParameters?.InitialGold ?? 0;
+        ApplyLevelStart();
         InitLevel();
+        ApplyUpgrades();
         AnalyticsSender.StartLevel(SelectedArenaIndex + 1);
         StartRoutine(LevelRoutine());
     }
 
     private static int SelectedArenaIndex => Global.GameController?.SelectedArenaIndex ?? 0;
+
+    /// <summary>The level's own starting gold, units limit and first frame level, each the general value when the level leaves it unset.</summary>
+    private void ApplyLevelStart()
+    {
+        var general = Global.GeneralParameters;
+        // validation reports a negative value; the game starts from nothing rather than in debt
+        gold = Math.Max(0, currentLevelConfig?.StartingGold ?? general?.InitialGold ?? 0);
+        unitsLimit = Math.Max(0, currentLevelConfig?.UnitsLimit ?? general?.InitialUnitsLimit ?? 0);
+        var first = currentLevelConfig?.FirstFrameLevel ?? 0;
+        if (first >= frameLevels.Length && frameLevels.Length > 0)
+        {
+            Log.Warning($"level {levelIndex + 1} asks for frame level {first}, but its scene has {frameLevels.Length}; it starts with the largest");
+            first = frameLevels.Length - 1;
+        }
+        framesLevel = Math.Max(0, first);
+    }
 
     /// <summary>Occupies the castle's cell and puts blockers on randomly chosen other cells.</summary>
     private void InitLevel()

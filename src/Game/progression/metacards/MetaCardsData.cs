@@ -1,3 +1,5 @@
+using Kestrune.Progress;
+
 namespace Kestrune.MetaCards;
 
 /// <summary>The meta card collection (saved with the progress): at most one entry per id, and the count of cards ever paid out.</summary>
@@ -57,15 +59,15 @@ public sealed class MetaCardsData
     {
         var entry = GetData(id);
         if (entry.Level == 0) entry.Level = 1;
-        else entry.Amount++;
-        receivedCards++;
+        else entry.Amount = Counters.Increment(entry.Amount);
+        receivedCards = Counters.Increment(receivedCards);
     }
 
     /// <summary>One level up for <paramref name="cardsToSpend"/> spares, saved at once.</summary>
     public void LevelUp(int id, int cardsToSpend)
     {
         var entry = GetData(id);
-        entry.Level++;
+        entry.Level = Counters.Increment(entry.Level);
         entry.Amount -= cardsToSpend;
         Progress.PlayerProgress.Instance?.Save();
     }

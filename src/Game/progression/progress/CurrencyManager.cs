@@ -29,11 +29,11 @@ public sealed class CurrencyManager
 
     public long GetAmount(ECurrencyType currency) => GetCurrencyData(currency).Amount;
 
-    /// <summary>Adds any amount, unchecked; saves; announces.</summary>
+    /// <summary>Adds any amount, held at the ends of the 64-bit range rather than wrapping; saves; announces.</summary>
     public void Add(ECurrencyType currency, long amount)
     {
         var entry = GetCurrencyData(currency);
-        entry.Amount += amount;
+        entry.Amount = Counters.Add(entry.Amount, amount);
         Changed(entry);
     }
 

@@ -56,7 +56,7 @@ public sealed class PlayerProgress
     /// <summary>
     /// Reads the stored progress, or creates and stores a new one when there is none. A stored string that is
     /// not a valid progress is kept under a side key (never overwritten), reported, and replaced by a new progress.
-    /// Keys the string lacks take the new-player values.
+    /// Keys the string lacks take the new-player values; values out of range are mended and reported.
     /// </summary>
     public static void Load()
     {
@@ -68,6 +68,7 @@ public sealed class PlayerProgress
         }
         else if (PlayerProgressFormat.TryRead(stored, out var progress, out var problem))
         {
+            PlayerProgressRanges.BringIntoRange(progress!);
             Instance = progress;
         }
         else
@@ -128,13 +129,13 @@ public sealed class PlayerProgress
 
     public void AddPlays()
     {
-        plays++;
+        plays = Counters.Increment(plays);
         Save();
     }
 
     public void SetLevelCompleted()
     {
-        completedLevels++;
+        completedLevels = Counters.Increment(completedLevels);
         Save();
     }
 

@@ -158,6 +158,8 @@ public sealed class BuildingRig : IDisposable
 
         public float BuildingValue { get; set; } = 1f;
 
+        public float GoldYieldMultiplier { get; set; } = 1f;
+
         public List<Unit> Spawned { get; } = new();
 
         public int SpawnRequests { get; private set; }

@@ -83,6 +83,26 @@ public class LevelEconomyAndCameraTests
     }
 
     [Theory]
+    [InlineData(new bool[0], false)]
+    [InlineData(new[] { false }, true)]
+    [InlineData(new[] { true }, false)]
+    [InlineData(new[] { false, false }, true)]
+    [InlineData(new[] { false, true }, false)]
+    public void TheViewAlertAsksForTheFrameOnlyWhenNoPlacedBuildingWorks(bool[] covered, bool expected)
+    {
+        using var rig = new LevelRig(blockers: 2, cells: 8);
+        rig.Level.StartLevel(0);
+        var tower = new Card(BuildingConfig.Create(100f, template: LevelRig.BuildingTemplate<Building>("Tower")), 1);
+        for (var i = 0; i < covered.Length; i++) rig.Level.ApplyCard(tower, null);
+        var placed = rig.Level.Buildings.Where(b => b != rig.Castle && b is not CellBlockerBuilding).ToList();
+        Assert.Equal(covered.Length, placed.Count);
+        for (var i = 0; i < placed.Count; i++) placed[i].SetState(covered[i]);
+
+        // the castle (always working) and the blockers are not the player's to cover
+        Assert.Equal(expected, rig.Level.HasBuildingsToActivate());
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(0.1f)]
     public void CameraMovesTakeTheSameRealTimeAtAnyTimeScale(float timeScale)

@@ -20,8 +20,9 @@ namespace Kestrune.Game.Tests.Level.Controller;
 /// A level scene built in code: a row of cells (the castle on cell 0, cell <see cref="LockedCell"/> locked), a
 /// castle, one spawn point, four cameras at distinct poses, an enemy spawner over a level of
 /// <paramref name="waves"/> empty waves, general and level parameters with small known values, a fresh player
-/// record, a root-scene routine host, recording screens and an analytics recorder. Frame level 0 offers the
-/// frame <paramref name="frame"/> makes (once the engine is up), or none.
+/// record, a root-scene routine host, recording screens and an analytics recorder. Each of the
+/// <paramref name="frameLevels"/> frame levels offers the frame <paramref name="frame"/> makes (once the engine is
+/// up), or none. <paramref name="levelFields"/> (JSON members, each followed by a comma) go into the level's configuration.
 /// </summary>
 public sealed class LevelRig : IDisposable
 {
@@ -33,7 +34,8 @@ public sealed class LevelRig : IDisposable
 
     private readonly CombatRig combat = new();
 
-    public LevelRig(int waves = 2, int blockers = 2, int cells = 8, Func<DynamicFrame>? frame = null)
+    public LevelRig(int waves = 2, int blockers = 2, int cells = 8, Func<DynamicFrame>? frame = null, int frameLevels = 1,
+        string levelFields = "")
     {
         var root = Resources.ContentRoot;
         File.WriteAllText(Path.Join(root, "Parameters", "GeneralParameters.json"), $$"""
@@ -51,7 +53,7 @@ public sealed class LevelRig : IDisposable
             File.WriteAllText(Path.Join(root, "Waves", $"W{i}.json"), "{ }");
             waveNames.Add($"\"Waves/W{i}\"");
         }
-        File.WriteAllText(Path.Join(root, "Levels", "L0.json"), $$"""{ "levelName": "Test", "waves": [{{string.Join(",", waveNames)}}] }""");
+        File.WriteAllText(Path.Join(root, "Levels", "L0.json"), $$"""{ "levelName": "Test", {{levelFields}} "waves": [{{string.Join(",", waveNames)}}] }""");
         File.WriteAllText(Path.Join(root, "Parameters", "LevelsParameters.json"), $$"""
             {
               "levels": ["Levels/L0"], "rewards": [ { "Cards": 0, "Currency": {{CurrencyReward}} } ],
@@ -61,11 +63,12 @@ public sealed class LevelRig : IDisposable
         Resources.UnloadAll();
         GeneralParameters.ResetInstance();
         LevelsParameters.ResetInstance();
-        Resources.RegisterTemplate(BlockerPath, () => BuildingTemplate<CellBlockerBuilding>("Blocker").SceneObject);
+        Resources.RegisterTemplate(BlockerPath, () => BuildingTemplate<CellBlockerBuilding>("Blocker", BuildingConfig.Create(100f, alwaysActive: true)).SceneObject);
 
         KeyValueStore.Current = new MemoryKeyValueStore();
         PlayerProgress.ResetInstance();
         PlayerProgress.Load();
+        PlayerRecords.ResetInstance();
         AnalyticsService.AddSink(Analytics);
         new SceneObject("Routines").AddComponent<RoutinesHolder>();
 
@@ -76,7 +79,9 @@ public sealed class LevelRig : IDisposable
             cell.Configure(null, null, null, locks: i == LockedCell);
             Cells.Add(cell);
         }
-        Castle = EngineObject.Instantiate(BuildingTemplate<Building>("Castle"), Cells[0].Transform.Position, Quaternion.Identity);
+        // the castle works without the frame, as the game's does
+        Castle = EngineObject.Instantiate(BuildingTemplate<Building>("Castle", BuildingConfig.Create(100f, alwaysActive: true)),
+            Cells[0].Transform.Position, Quaternion.Identity);
         SpawnPoint = new SceneObject("spawn point").Transform;
         SpawnPoint.Position = new Vector3(0f, 0f, 6f);
         Cameras = new LevelCameras(MakeCamera("camera", Vector3.Zero, 5f), MakeCamera("build", new Vector3(0f, 30f, 0f), 12f),
@@ -87,8 +92,9 @@ public sealed class LevelRig : IDisposable
         var holder = new SceneObject("level");
         holder.SetActive(false);
         Level = holder.AddComponent<LevelController>();
-        var frames = frame is null ? new FramesSet() : new FramesSet(new[] { frame() });
-        Level.Configure(new SceneObject("frames").Transform, Cells, Castle, Cells[0], new[] { frames },
+        var frames = new FramesSet[frameLevels];
+        for (var i = 0; i < frameLevels; i++) frames[i] = frame is null ? new FramesSet() : new FramesSet(new[] { frame() });
+        Level.Configure(new SceneObject("frames").Transform, Cells, Castle, Cells[0], frames,
             new[] { SpawnPoint }, Cameras);
         holder.SetActive(true);
     }
@@ -146,6 +152,8 @@ public sealed class LevelRig : IDisposable
         ILevelScreens.Current = null;
         AnalyticsService.RemoveSink(Analytics);
         Engine.Frame.Time.TimeScale = 1f;
+        Engine.Frame.Time.SpeedFactor = 1f;
+        PlayerRecords.ResetInstance();
         combat.Dispose();
         GeneralParameters.ResetInstance();
         LevelsParameters.ResetInstance();

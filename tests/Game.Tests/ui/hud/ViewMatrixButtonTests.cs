@@ -27,16 +27,22 @@ public class ViewMatrixButtonTests
         var button = EngineObject.Instantiate(template, gameplay.HudLayer).GetComponent<ViewMatrixButton>()!;
         button.Transform.Position = new Vector3(540f, 900f, 0f);
         rig.Host.Step();
-        Assert.False(rig.Controller.Castle!.IsActiveState);
-        Assert.Equal(1f, button.Alert!.Alpha);
+        // the castle works without the frame, so it alone never calls for attention
+        Assert.Equal(0f, button.Alert!.Alpha);
+
+        var uncovered = LevelRig.BuildingTemplate<Building>("Shed", BuildingConfig.Create(100f, false, 1f, 0, 0));
+        rig.Controller.ApplyCard(new Card(BuildingConfig.Create(100f, template: uncovered)), null);
+        var shed = rig.Controller.Buildings.Single(b => b.SceneObject.Name.StartsWith("Shed", StringComparison.Ordinal));
+        shed.SetState(false);
+        rig.Host.Step();
+        Assert.Equal(1f, button.Alert.Alpha);
 
         rig.Tap(button.Button!);
         Assert.True(rig.Controller.IsViewState, "the button should open the building view");
         Assert.NotNull(rig.Screens.Request);
 
-        // a building that needs no cover is working, so the marker goes
-        var working = LevelRig.BuildingTemplate<Building>("Well", BuildingConfig.Create(100f, false, 1f, 0, 0, alwaysActive: true));
-        rig.Controller.ApplyCard(new Card(BuildingConfig.Create(100f, template: working)), null);
+        // once the frame covers it, the building works and the marker goes
+        shed.SetState(true);
         rig.Host.Step();
         Assert.Equal(0f, button.Alert.Alpha);
     }
