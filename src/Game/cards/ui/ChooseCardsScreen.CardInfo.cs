@@ -9,15 +9,23 @@ public sealed partial class ChooseCardsScreen
 {
     [Authored] private SceneObject? cardInfoPanel;
     [Authored] private Text? cardInfoText;
+    [Authored] private WavePreviewUI? wavePreview;
 
     private CardConfig? shownInfo;
 
     /// <summary>The card whose description is shown above the band; none while nothing is pointed at.</summary>
     public CardConfig? ShownCardInfo => shownInfo;
 
-    /// <summary>Sets the panel above the band that reads out the description of the card pointed at or held.</summary>
-    public void ConfigureCardInfo(SceneObject panel, Text text)
+    /// <summary>The word on the coming wave, which shares its place above the band with the descriptions and the tutorial.</summary>
+    public WavePreviewUI? WavePreview => wavePreview;
+
+    /// <summary>
+    /// Sets the panel above the band that reads out the description of the card pointed at or held, and the wave
+    /// preview that gives way to it.
+    /// </summary>
+    public void ConfigureCardInfo(SceneObject panel, Text text, WavePreviewUI? preview = null)
     {
+        wavePreview = preview;
         cardInfoPanel = panel ?? throw new ArgumentNullException(nameof(panel));
         cardInfoText = text ?? throw new ArgumentNullException(nameof(text));
     }
@@ -35,6 +43,7 @@ public sealed partial class ChooseCardsScreen
             if (isDragging) card = placementCell is null ? draggedCard?.Card : null;
             else card = CardUnderPointer();
         }
+        wavePreview?.GiveWay(tutorialTalking || card is not null);
         if (card == shownInfo) return;
         shownInfo = card;
         // written only when the card changes, so a steady frame allocates nothing
