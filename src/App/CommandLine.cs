@@ -87,7 +87,7 @@ public static class CommandLine
                     case "--jobs": o = o with { Jobs = PositiveInt(arg, Next()) }; break;
                     case "--out": o = o with { Out = Next() }; break;
                     case "--data-dir": o = o with { DataDir = Folder(arg, Next()) }; break;
-                    case "--cache-dir": o = o with { CacheDir = Next() }; break;
+                    case "--cache-dir": o = o with { CacheDir = Folder(arg, Next()) }; break;
                     case "--scene": o = o with { Scene = Next() }; break;
                     case "--level": o = o with { Level = PositiveInt(arg, Next()) }; break;
                     case "--font": o = o with { Font = Next() }; break;
