@@ -40,6 +40,7 @@ public static class ContentAssembly
         Resources.RegisterTemplate(ChooseCardsScreenTemplate.Path, ChooseCardsScreenTemplate.Build);
         Resources.RegisterTemplate(LevelsPanelTemplate.Path, LevelsPanelTemplate.Build);
         StorePanelTemplate.Register();
+        TutorialOverlayTemplates.Register();
         UpgradesPanelTemplate.Register();
         MetaCardTileTemplate.Register();
         Resources.RegisterTemplate(UpgradeTabPanelTemplate.Path, UpgradeTabPanelTemplate.Build);

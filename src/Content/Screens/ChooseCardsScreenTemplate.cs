@@ -33,8 +33,7 @@ public static class ChooseCardsScreenTemplate
     // beside the gameplay screen's turn button, in the row just above the band
     private static readonly Vector2 TutorialPanelSize = new(840f, 168f);
     private const float TutorialPanelBottom = BandHeight + 14f;
-    // just under the gameplay screen's top bar
-    private const float WavePreviewTop = 176f;
+    // one line, low enough to stay clear of the grid's bottom row
     private const float WavePreviewHeight = 96f;
 
     public static SceneObject Build()
@@ -50,13 +49,15 @@ public static class ChooseCardsScreenTemplate
         var slots = Cards(band);
         var battle = BattleButton(band);
 
-        WavePreview(root);
+        var wave = WavePreview(root);
+        var (info, infoText) = TextPanel(root, "CardInfo");
         var (panel, text) = TutorialPanel(root);
         var hand = Hand(root, "TutorialHand");
         var rotateHand = Hand(root, "TutorialRotateHand");
 
         screen.Configure(slots, battle.Button, reroll.Wrapper, frame.Wrapper, maxState, hand, rotateHand.Transform, panel, text);
         screen.ConfigureReturns(returns);
+        screen.ConfigureCardInfo(info, infoText, wave);
         return screen.SceneObject;
     }
 
@@ -155,35 +156,42 @@ public static class ChooseCardsScreenTemplate
     }
 
     /// <summary>
-    /// A dark strip under the level's top bar naming the coming wave and what it brings; it never takes the
-    /// pointer, so the grid under it stays in reach.
+    /// A dark strip just above the band, where the tutorial's and the cards' texts also show, naming the coming wave
+    /// and what it brings; it gives way to those texts and never takes the pointer.
     /// </summary>
-    private static void WavePreview(RectTransform root)
+    private static WavePreviewUI WavePreview(RectTransform root)
     {
-        var strip = UiKit.AddImage(root, "WavePreview", UiKit.ButtonSprite, Palette.Shade(Palette.DeepSea, 0.3f).WithAlpha(0.88f), ImageType.Sliced);
-        UiKit.Place(strip.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -WavePreviewTop), new Vector2(1080f - 2f * Metrics.ScreenMargin, WavePreviewHeight));
+        var holder = RectTransform.Create("WavePreview", root);
+        holder.Stretch();
+        var strip = UiKit.AddImage(holder, "Strip", UiKit.ButtonSprite, Palette.Shade(Palette.DeepSea, 0.3f).WithAlpha(0.9f), ImageType.Sliced);
+        UiKit.Place(strip.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(Metrics.ScreenMargin - 14f, TutorialPanelBottom), new Vector2(TutorialPanelSize.X, WavePreviewHeight));
 
         var sail = UiKit.AddImage(strip.RectTransform, "Icon", HudIcons.Waves, Palette.Shade(Palette.EnemyRed, 1.25f));
         sail.PreserveAspect = true;
-        UiKit.Place(sail.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(72f));
+        UiKit.Place(sail.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(72f));
         var title = UiKit.Label(strip.RectTransform, "Wave 1", Metrics.BodySize, Palette.Gold, TextAnchor.MiddleLeft, "Title");
-        UiKit.Place(title.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(104f, 0f), new Vector2(170f, WavePreviewHeight));
+        UiKit.Place(title.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(98f, 0f), new Vector2(170f, WavePreviewHeight));
         title.HorizontalOverflow = HorizontalWrapMode.Overflow;
 
         var content = UiKit.Label(strip.RectTransform, string.Empty, Metrics.BodySize, Palette.TextLight, TextAnchor.MiddleLeft, "Content");
-        UiKit.Inset(content.RectTransform, 262f, 24f, 8f, 8f);
+        UiKit.Inset(content.RectTransform, 258f, 20f, 6f, 6f);
         content.RichText = true;
         content.BestFit = true;
-        content.BestFitMinSize = Metrics.CaptionSize - 10;
+        content.BestFitMinSize = Metrics.CaptionSize - 12;
         content.BestFitMaxSize = Metrics.BodySize;
 
-        strip.SceneObject.AddComponent<WavePreviewUI>().Configure(title, content, strip.SceneObject);
+        var preview = holder.SceneObject.AddComponent<WavePreviewUI>();
+        preview.Configure(title, content, strip.SceneObject);
+        return preview;
     }
 
-    /// <summary>The tutorial's text on a dark rounded panel above the band; it never takes the pointer.</summary>
-    private static (SceneObject Panel, Text Text) TutorialPanel(RectTransform root)
+    /// <summary>The tutorial's text on a dark rounded panel above the band; it never takes the pointer. The card descriptions use the same place.</summary>
+    private static (SceneObject Panel, Text Text) TutorialPanel(RectTransform root) => TextPanel(root, "TutorialPanel");
+
+    /// <summary>A dark rounded panel with a gold rim above the band, left of the turn button, for a line or two of text.</summary>
+    private static (SceneObject Panel, Text Text) TextPanel(RectTransform root, string name)
     {
-        var panel = UiKit.AddImage(root, "TutorialPanel", UiKit.ButtonSprite, Palette.Shade(Palette.DeepSea, 0.3f).WithAlpha(0.92f), ImageType.Sliced);
+        var panel = UiKit.AddImage(root, name, UiKit.ButtonSprite, Palette.Shade(Palette.DeepSea, 0.3f).WithAlpha(0.92f), ImageType.Sliced);
         UiKit.Place(panel.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(Metrics.ScreenMargin - 14f, TutorialPanelBottom), TutorialPanelSize);
         var rim = UiKit.AddImage(panel.RectTransform, "Rim", CardArt.RarityRim, Palette.Shade(Palette.Gold, 0.95f), ImageType.Sliced);
         rim.PixelsPerUnitMultiplier = 1.4f;

@@ -64,8 +64,7 @@ public static class UpgradesPanelTemplate
         rect.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f), Vector2.Zero, new Vector2(NodeSize));
         var hit = UiKit.AddImage(rect, "Hit", UiKit.CircleSprite, Color.Clear, raycast: true);
         hit.RectTransform.Stretch();
-        var button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = hit;
+        var button = UiKit.AddButton(rect.SceneObject, hit);
 
         var locked = Disc(rect, "Locked", Palette.Disabled);
         var available = Disc(rect, "Available", Palette.Gold);

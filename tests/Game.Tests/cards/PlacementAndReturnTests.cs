@@ -146,4 +146,26 @@ public sealed class PlacementAndReturnTests : IDisposable
         Assert.Equal(placedByHand, rig.Controller.Buildings.Count);
         Assert.Null(rig.Controller.ReturnBuilding(rig.Controller.Castle!));
     }
+
+    [Fact]
+    public void ACardPointedAtOrHeldOverTheBandReadsOutItsDescriptionAndCarriedOntoTheGridItStops()
+    {
+        var rig = this.rig = new ChooseCardsRig();
+        var card = CardConfig.Create("a", BuildingConfig.Create(100f, template: LevelRig.BuildingTemplate<Building>("a")), 1, price: 5,
+            description: "Raises a tall wall.");
+        rig.Screens.NextHand = [card, null, null];
+        var screen = rig.StartAndShowCards();
+        Assert.Null(screen.ShownCardInfo);
+
+        rig.Host.PointerMove(ChooseCardsRig.Centre(screen.Cards[0]!));
+        rig.Host.Step();
+        Assert.Same(card, screen.ShownCardInfo);
+
+        rig.Carry(0);
+        Assert.Same(card, screen.ShownCardInfo);
+        rig.Host.PointerMove(rig.CellPoint(3));
+        rig.Host.Step(3);
+        Assert.Null(screen.ShownCardInfo);
+        rig.LetGo();
+    }
 }

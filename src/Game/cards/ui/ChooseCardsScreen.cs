@@ -118,6 +118,7 @@ public sealed partial class ChooseCardsScreen : UIScreenBase
             if (cards[i] is { } slot) slot.Dragged += onCardDragged;
 
         returnButtonTemplate?.SceneObject.SetActive(false);
+        cardInfoPanel?.SetActive(false);
         tutorialPanel?.SetActive(false);
         tutorialHand?.SceneObject.SetActive(false);
         tutorialRotateHand?.SceneObject.SetActive(false);
@@ -174,6 +175,7 @@ public sealed partial class ChooseCardsScreen : UIScreenBase
         if (isDragging) DragStep();
         else PointAtBuildings();
         UpdateReturnButtons();
+        UpdateCardInfo();
         UpdateFramePlacement();
         UpdateTurnCheck();
     }
@@ -237,6 +239,7 @@ public sealed partial class ChooseCardsScreen : UIScreenBase
         var level = Global.LevelController;
         if (level is null || isDragging) return;
         level.SpendGold(RerollPrice);
+        Global.GeneralParameters?.RerollSound.Play();
         RefreshCards(null);
     }
 

@@ -18,6 +18,7 @@ public sealed class WavePreviewUI : Component
 
     [Authored] private Text? titleText;
     [Authored] private Text? contentText;
+    /// <summary>What is shown and hidden; a child of this component's object, which stays active to keep it in hand.</summary>
     [Authored] private SceneObject? panel;
 
     public Text? TitleText => titleText;
@@ -32,18 +33,37 @@ public sealed class WavePreviewUI : Component
         panel = holder;
     }
 
-    protected override void OnEnable() => Refresh();
+    private bool hasWave;
+    private bool isGivingWay;
+
+    /// <summary>A wave is coming and the preview is not giving way to other text.</summary>
+    public bool IsShown => hasWave && !isGivingWay;
+
+    protected override void Start() => Refresh();
+
+    /// <summary>Steps aside while other text (the tutorial's, a card's description) takes its place, and comes back after.</summary>
+    public void GiveWay(bool value)
+    {
+        if (value == isGivingWay) return;
+        isGivingWay = value;
+        ShowPanel();
+    }
 
     /// <summary>Reads the spawner's next wave again.</summary>
     public void Refresh()
     {
         var spawner = Global.EnemiesSpawnController;
         var entries = WavePreview.Of(spawner?.NextWave);
-        var shown = spawner is not null && entries.Count > 0;
-        (panel ?? SceneObject).SetActive(shown);
-        if (!shown) return;
+        hasWave = spawner is not null && entries.Count > 0;
+        ShowPanel();
+        if (!hasWave) return;
         if (titleText is not null) titleText.Value = string.Format(CultureInfo.InvariantCulture, TitleFormat, spawner!.CurrentWaveIndex + 1);
         if (contentText is not null) contentText.Value = Describe(entries);
+    }
+
+    private void ShowPanel()
+    {
+        if (panel is not null && panel != SceneObject) panel.SetActive(IsShown);
     }
 
     /// <summary>"Raider ×6 · Archer ×2 · Giant ×1 (own boat)", the giants in red.</summary>
