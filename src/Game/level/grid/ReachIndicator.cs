@@ -9,8 +9,8 @@ namespace Kestrune.Core;
 /// </summary>
 public sealed class ReachIndicator : Component
 {
-    /// <summary>Lift above the centre's height, so the ring lies over the cells' slabs.</summary>
-    public const float Lift = 0.2f;
+    /// <summary>Lift above the centre's height, so the ring lies over the cells' slabs and the frame's tiles.</summary>
+    public const float Lift = 0.55f;
 
     [Authored] private Transform? ring;
 
