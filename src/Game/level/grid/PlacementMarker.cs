@@ -8,7 +8,7 @@ namespace Kestrune.Core;
 /// The square laid over the cell under a carried card, above the frame's tiles (which would hide the cell's own
 /// look): green where the building can go, red where it cannot. One per level scene.
 /// </summary>
-public sealed class PlacementMarker : Component
+public sealed class PlacementMarker : StaticSceneComponent<PlacementMarker>
 {
     /// <summary>Lift above the cell, over the frame's tiles.</summary>
     public const float Lift = 0.5f;
@@ -18,7 +18,7 @@ public sealed class PlacementMarker : Component
     [Authored] private Material? refusedMaterial;
 
     /// <summary>The level's marker; none outside a level.</summary>
-    public static PlacementMarker? Current { get; private set; }
+    public static PlacementMarker? Current => IsAlive(Instance) ? Instance : null;
 
     /// <summary>The marker is shown.</summary>
     public bool IsShown => IsAlive(square) && square!.SceneObject.ActiveSelf;
@@ -51,12 +51,7 @@ public sealed class PlacementMarker : Component
 
     protected override void Awake()
     {
-        Current = this;
+        base.Awake();
         Hide();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Current == this) Current = null;
     }
 }
