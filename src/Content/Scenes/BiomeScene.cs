@@ -44,6 +44,7 @@ public static class BiomeScene
         var cameras = Cameras();
         DemoScene.AddLighting();
         var lit = IslandScenery.LitMaterial();
+        WaterReflections.Place();
         IslandScenery.Prop("Sea", LevelIsland.Sea(), Vector3.Zero, 0f, lit);
         IslandScenery.Prop("Island", LevelIsland.Terrain(biome.Grass, biome.GrassDark), Vector3.Zero, 0f, lit);
         yield return 0.4f;
@@ -51,6 +52,7 @@ public static class BiomeScene
         LevelIsland.Trees(LevelIsland.TreeSpots, lit);
         LevelIsland.Rocks(lit);
         LevelIsland.Beachcombings(lit);
+        ShoreRipples.Place(LevelIsland.Height, LevelIsland.Center, 8);
         LevelIsland.Walkable(LevelIsland.TreeSpots);
         yield return 0.6f;
 

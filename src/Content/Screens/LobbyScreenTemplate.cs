@@ -74,7 +74,9 @@ public static class LobbyScreenTemplate
         var levels = Tab(bar.RectTransform, group, 1, width, "Levels", LevelsPanelTemplate.Path, true);
         var upgrades = Tab(bar.RectTransform, group, 2, width, "Upgrades", UpgradesPanelTemplate.Path, false);
         UpgradesAlert(upgrades);
-        Tab(bar.RectTransform, group, 3, width, "Store", ComingSoonPanelTemplate.PathOf("Store"), false);
+        Tab(bar.RectTransform, group, 3, width, "Store", StorePanelTemplate.Path, false);
+        // the names fit their tiles on their own, then all take the tightest one's size
+        bar.SceneObject.AddComponent<TabsPanel>().Configure(upgrades.GetComponent<TabButton>(), null, cards.GetComponent<TabButton>());
         return (bar.RectTransform, cards, levels, upgrades);
     }
 
@@ -125,7 +127,9 @@ public static class LobbyScreenTemplate
 
         var caption = UiKit.Label(root, name, Metrics.CaptionSize, Palette.Ink, TextAnchor.MiddleCenter, "Name");
         UiKit.Place(caption.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(width, 50f));
-        caption.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        caption.BestFit = true;
+        caption.BestFitMinSize = Metrics.CaptionSize - 12;
+        caption.BestFitMaxSize = Metrics.CaptionSize;
 
         var toggle = root.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = hit;

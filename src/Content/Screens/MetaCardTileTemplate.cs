@@ -45,8 +45,7 @@ public static class MetaCardTileTemplate
         {
             var hit = root.SceneObject.AddComponent<Image>();
             hit.Color = Color.Clear;
-            button = root.SceneObject.AddComponent<Button>();
-            button.TargetGraphic = hit;
+            button = UiKit.AddButton(root.SceneObject, hit);
             button.Transition = SelectionTransition.None;
         }
 

@@ -239,6 +239,7 @@ public sealed partial class ChooseCardsScreen : UIScreenBase
         var level = Global.LevelController;
         if (level is null || isDragging) return;
         level.SpendGold(RerollPrice);
+        Global.GeneralParameters?.RerollSound.Play();
         RefreshCards(null);
     }
 

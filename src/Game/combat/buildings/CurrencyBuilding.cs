@@ -27,6 +27,7 @@ public class CurrencyBuilding : Building
         var level = ILevelServices.Current;
         var amount = Config.Value * (level?.GoldYieldMultiplier ?? 1f);
         level?.AddGold(amount);
+        Global.GeneralParameters?.GoldProducedSound.Play();
         produceConfirmed = true;
         FloatingNumber.Show((int)MathF.Round(amount, MidpointRounding.AwayFromZero), icon, Transform.Position);
     }

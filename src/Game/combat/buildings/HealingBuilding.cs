@@ -43,6 +43,7 @@ public class HealingBuilding : Building
         var chosen = candidates.GetRandom()!;
         candidates.Clear();
         chosen.Heal(heal);
+        Global.GeneralParameters?.HealSound.Play();
         produceConfirmed = true;
         isReadyToHeal = false;
         if (IsAlive(healVfx)) healVfx!.Play(withChildren: true);

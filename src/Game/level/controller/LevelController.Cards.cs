@@ -51,6 +51,7 @@ public sealed partial class LevelController
         var building = Instantiate(template!, cell.Transform.Position, cell.Transform.Rotation);
         building.AssignedCell = cell;
         Occupy(cell, building);
+        Global.GeneralParameters?.BuildingPlacedSound.Play();
         if (isWavePlaying) building.SetActive(true);
         if (template is CampBuilding) camps++;
         return building;

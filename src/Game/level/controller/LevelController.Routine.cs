@@ -37,6 +37,7 @@ public sealed partial class LevelController
         while (true)
         {
             EventBus.WaveStarted.Invoke();
+            Global.GeneralParameters?.WaveStartSound.Play();
             phaseCardsChosen = false;
             ShowCardsScreen(() => phaseCardsChosen = true);
             // without a cards screen there is nobody to press the battle button: go on at once
