@@ -31,7 +31,7 @@ public static class CommandLine
                               else the user's cache folder, ~/.cache/Tidehold on Linux)
           --scene NAME        open a developer scene: demo, arena, axes, effects, buildings,
                               grid, hud, hud-pause, hud-battle, hud-cleared, rewards, upgrades,
-                              ui-check, ui-gallery
+                              store, ui-check, ui-gallery
           --level N           start level N (1 or more) straight from the lobby
           --units N           units in a developer scene (demo, arena)
           --screenshot FILE   write a PNG of the window (pair with --at; repeatable)

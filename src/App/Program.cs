@@ -91,7 +91,8 @@ public static class Program
     {
         var folder = DataFolder.Resolve(options.DataDir);
         Log.OpenFile(folder);
-        KeyValueStore.Current = new FileKeyValueStore(folder);
+        // the game thread never waits out a file held open by another program
+        KeyValueStore.Current = new FileKeyValueStore(folder) { RetrySwapsOffThread = true };
         return folder;
     }
 
@@ -165,7 +166,7 @@ public static class Program
             });
         bot?.Stop();
         if (code == 0 && bot is not null) code = AutoplayEnd(bot, closedEarly: !bot.IsFinished);
-        KeyValueStore.Current.Save();
+        KeyValueStore.Current.SaveBeforeExit();
         Log.CloseFile();
         return code;
     }
@@ -213,7 +214,7 @@ public static class Program
         else host.Step(options.Frames ?? 600);
         Log.Info($"headless run ended after {Time.FrameCount} frames");
         beforeEnd?.Invoke();
-        KeyValueStore.Current.Save();
+        KeyValueStore.Current.SaveBeforeExit();
         Log.CloseFile();
         return code;
     }

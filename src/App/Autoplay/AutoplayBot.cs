@@ -39,6 +39,7 @@ public sealed class AutoplayBot
     private readonly LevelResultWatch verdict = new();
     private readonly List<LevelSummary> summaries = new();
     private readonly LevelPlayer player;
+    private readonly LobbyMoves lobbyMoves = new();
     private Phase phase = Phase.Lobby;
     private float phaseStarted;
     private int levelStartFrame;
@@ -140,8 +141,8 @@ public sealed class AutoplayBot
         switch (phase)
         {
             case Phase.Lobby:
-                if (GameScreens.Shown<LobbyScreen>() is { } lobby && Global.LevelController is null && LobbyMoves.Next(finger, lobby))
-                    Log.Info("autoplay: starting the selected level");
+                if (GameScreens.Shown<LobbyScreen>() is { } lobby && Global.LevelController is null && lobbyMoves.Next(finger, lobby))
+                    Log.Info("autoplay: " + lobbyMoves.Doing);
                 break;
             case Phase.Level:
                 player.Next();
@@ -177,7 +178,7 @@ public sealed class AutoplayBot
     private string Where() => phase switch
     {
         Phase.Lobby when GameScreens.Find<LobbyScreen>() is not null =>
-            $"in the lobby, trying to start level {(Flow?.SelectedArenaIndex ?? 0) + 1}",
+            $"in the lobby, trying to start level {(Flow?.SelectedArenaIndex ?? 0) + 1} ({lobbyMoves.Doing})",
         Phase.Lobby => $"waiting for level {(Flow?.SelectedArenaIndex ?? 0) + 1} to start (scene '{ContentScene}')",
         Phase.Level when EngineObject.IsAlive(level) => $"in level {LevelNumber} at wave {level!.CurrentWave} of {level.MaxWaves} ({player.Doing})",
         Phase.Level => $"in level {LevelNumber}",
@@ -191,6 +192,7 @@ public sealed class AutoplayBot
 
     private void EnterPhase(Phase next)
     {
+        if (next == Phase.Lobby) lobbyMoves.Begin();
         phase = next;
         phaseStarted = Time.UnscaledTotalTime;
     }

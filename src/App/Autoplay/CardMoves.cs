@@ -26,22 +26,22 @@ public static class CardMoves
     private static readonly Vector2[] grips = { new(0.5f, 0.6f), new(0.5f, 0.75f), new(0.5f, 0.5f), new(0.3f, 0.6f), new(0.7f, 0.6f), new(0.5f, 0.35f) };
 
     /// <summary>
-    /// The card the bot buys next among those it can pick up and pay for: a unit building while it has no army,
-    /// a camp while the army is at its limit, then the rest by what they add to the fight (the dearer first among
-    /// equals); none when nothing can be bought.
+    /// The card the bot buys next among those it can pick up and pay for: the one worth most now (<see cref="CardWorth"/>),
+    /// the dearer first among equals; none when nothing worth buying can be bought.
     /// </summary>
     public static CardContentUI? Choose(IReadOnlyList<CardContentUI?> slots, LevelController level, ISet<CardContentUI>? skip = null)
     {
+        var field = CardWorth.Read(level);
         CardContentUI? best = null;
-        var bestRank = int.MinValue;
+        var bestWorth = CardWorth.WorthBuying;
         for (var i = 0; i < slots.Count; i++)
         {
             var slot = slots[i];
             if (!CanPickUp(slot, level) || (skip is not null && skip.Contains(slot!))) continue;
-            var rank = Rank(slot!.Card!, level) * 1000 + slot.Price;
-            if (rank <= bestRank) continue;
+            var worth = CardWorth.Of(slot!.Card!, field);
+            if (worth < bestWorth || (worth == bestWorth && best is not null && slot.Price <= best.Price)) continue;
             best = slot;
-            bestRank = rank;
+            bestWorth = worth;
         }
         return best;
     }
@@ -50,28 +50,6 @@ public static class CardMoves
     public static bool CanPickUp(CardContentUI? slot, LevelController level) =>
         slot is { Card.IsBuild: true, IsDeactivated: false, Enabled: true } && EngineObject.IsAlive(slot) && slot.IsActiveAndEnabled
         && slot.Button is { Interactable: true, Enabled: true } && level.Gold >= slot.Price;
-
-    private static int Rank(CardConfig card, LevelController level)
-    {
-        var atLimit = level.TotalUnits >= level.UnitsLimit;
-        return card.Building?.Template switch
-        {
-            UnitBuilding => level.TotalUnits > 0 || HasUnitBuilding(level) ? atLimit ? 2 : 5 : 9,
-            CampBuilding => atLimit ? 8 : 1,
-            AttackBuilding => 4,
-            CurrencyBuilding => 3,
-            HealingBuilding => 2,
-            _ => 0,
-        };
-    }
-
-    private static bool HasUnitBuilding(LevelController level)
-    {
-        var buildings = level.Buildings;
-        for (var i = 0; i < buildings.Count; i++)
-            if (buildings[i] is UnitBuilding && EngineObject.IsAlive(buildings[i]) && !buildings[i].IsDead) return true;
-        return false;
-    }
 
     /// <summary>Queues the carry of <paramref name="slot"/>'s card onto <paramref name="cell"/>; false when either cannot be reached.</summary>
     public static bool Carry(Finger finger, CardContentUI slot, Cell cell)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Kestrune.Content.Scenes;
 using Kestrune.Engine.Assets;
+using Kestrune.Engine.Frame;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
 using Palette = Kestrune.Content.Interface.UiKit.Palette;
@@ -35,7 +36,7 @@ public static class LevelPreviews
         var all = new Lazy<(Sprite Colour, Sprite Locked)[]>(() =>
         {
             var sprites = new (Sprite, Sprite)[Biome.All.Count * Variants];
-            Parallel.For(0, sprites.Length, i =>
+            BoundedWork.For("drawing the level pictures", sprites.Length, i =>
             {
                 var (biome, variant) = (Biome.All[i / Variants], i % Variants + 1);
                 var colour = Cached(biome, variant);

@@ -323,6 +323,7 @@ public sealed unsafe class DesktopRenderer
         CurrentViewProjection = viewProjection;
         cameraPosition = camera.CameraPosition;
         cameraForward = camera.ViewDirection;
+        waterViewProjection = WaterDepth(viewProjection, camera);
         // raylib's own matrices (used by its batch) are column-vector matrices: hand them over transposed
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -361,6 +362,31 @@ public sealed unsafe class DesktopRenderer
     }
 
     private Vector3 cameraPosition, cameraForward;
+    private Matrix4x4 waterViewProjection;
+
+    /// <summary>
+    /// The camera's world-to-clip matrix with its depth taken at the water plane: each point is slid along the view
+    /// onto the plane before its depth is computed, so reflections under the water are hidden only by what stands
+    /// above it. Parallel views only; a perspective camera keeps its own depth.
+    /// </summary>
+    private static Matrix4x4 WaterDepth(Matrix4x4 viewProjection, Camera camera)
+    {
+        var f = camera.ViewDirection;
+        if (!camera.Orthographic || MathF.Abs(f.Y) < 0.05f) return viewProjection;
+        var h = RenderSettings.WaterLevel;
+        var onPlane = new Matrix4x4(
+            1f, 0f, 0f, 0f,
+            -f.X / f.Y, 0f, -f.Z / f.Y, 0f,
+            0f, 0f, 1f, 0f,
+            f.X * h / f.Y, h, f.Z * h / f.Y, 1f);
+        var flat = onPlane * viewProjection;
+        var result = viewProjection;
+        result.M13 = flat.M13;
+        result.M23 = flat.M23;
+        result.M33 = flat.M33;
+        result.M43 = flat.M43;
+        return result;
+    }
 
     private void RunPasses(List<ISceneRenderPass> passes, Camera camera)
     {
@@ -417,7 +443,8 @@ public sealed unsafe class DesktopRenderer
                     Depth = depth,
                     Queue = isTransparent ? Math.Max(queue, RenderQueue.TransparentThreshold) : queue,
                     SortingOrder = renderer.SortingOrder,
-                    Mirrored = mirrored,
+                    // an outline shell shows its inside: the culled side flips like a mirrored object's
+                    Mirrored = mirrored != ReferenceEquals(material.Shader, Engine.Rendering.Shader.Outline),
                 };
                 Resolve(ref item);
                 if (isTransparent) Append(ref transparent, ref transparentOrder, ref transparentCount, item);
@@ -502,7 +529,8 @@ public sealed unsafe class DesktopRenderer
         var shader = item.Shader;
         UseShader(shader);
         var model = item.Model;
-        Rlgl.SetUniformMatrix(shader.Mvp, model * CurrentViewProjection);
+        var viewProjection = ReferenceEquals(item.Material.Shader, Engine.Rendering.Shader.Reflection) ? waterViewProjection : CurrentViewProjection;
+        Rlgl.SetUniformMatrix(shader.Mvp, model * viewProjection);
         Rlgl.SetUniformMatrix(shader.Model, model);
         if (!Matrix4x4.Invert(model, out var inverse)) inverse = Matrix4x4.Identity;
         Rlgl.SetUniformMatrix(shader.NormalMatrix, Matrix4x4.Transpose(inverse));

@@ -42,6 +42,8 @@ public sealed class MetaCardPopupUI : UIScreenBase
 
     public ButtonUI? UpgradeButton => upgradeButton;
 
+    public IReadOnlyList<Button?> CloseButtons => closeButtons;
+
     public MetaCardContentUI? Tile => card;
 
     public SceneObject? PriceGroup => priceGroup;
