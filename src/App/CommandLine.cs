@@ -31,7 +31,7 @@ public static class CommandLine
                               else the user's cache folder, ~/.cache/Tidehold on Linux)
           --scene NAME        open a developer scene: demo, arena, axes, effects, buildings,
                               grid, hud, hud-pause, hud-battle, hud-cleared, rewards, upgrades,
-                              ui-check, ui-gallery
+                              store, ui-check, ui-gallery
           --level N           start level N (1 or more) straight from the lobby
           --units N           units in a developer scene (demo, arena)
           --screenshot FILE   write a PNG of the window (pair with --at; repeatable)
@@ -87,7 +87,7 @@ public static class CommandLine
                     case "--jobs": o = o with { Jobs = PositiveInt(arg, Next()) }; break;
                     case "--out": o = o with { Out = Next() }; break;
                     case "--data-dir": o = o with { DataDir = Folder(arg, Next()) }; break;
-                    case "--cache-dir": o = o with { CacheDir = Next() }; break;
+                    case "--cache-dir": o = o with { CacheDir = Folder(arg, Next()) }; break;
                     case "--scene": o = o with { Scene = Next() }; break;
                     case "--level": o = o with { Level = PositiveInt(arg, Next()) }; break;
                     case "--font": o = o with { Font = Next() }; break;

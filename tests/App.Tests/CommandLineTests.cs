@@ -22,6 +22,7 @@ public class CommandLineTests
     [InlineData("--level 0", "--level must be greater than 0")]
     [InlineData("--autoplay --level 2", "--autoplay starts its levels from the lobby as a player does; leave out --level")]
     [InlineData("--headless --frame-stats f.csv", "--frame-stats times the window's frames; leave out --headless")]
+    [InlineData("--msaa 2", "--msaa takes 0 or 4 samples, not 2")]
     [InlineData("--headless --campaign", "--campaign plays on through the levels with the bot, so it needs --autoplay")]
     [InlineData("--headless --seeds 1-4", "--seeds goes with the sim command (tidehold sim --seeds …)")]
     [InlineData("sim --headless", "sim runs its own headless games and takes only --seeds, --plays, --jobs and --out; leave out --headless")]
@@ -29,7 +30,6 @@ public class CommandLineTests
     [InlineData("sim --seeds 1-x", "--seeds takes a range of seeds such as 1-16, not '1-x'")]
     [InlineData("sim --jobs 0", "--jobs must be greater than 0")]
     [InlineData("sim --plays", "--plays needs a value")]
-    [InlineData("--msaa 2", "--msaa takes 0 or 4 samples, not 2")]
     public void BadArgumentsAreRefusedWithAMessageNamingTheProblem(string line, string message)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));

@@ -71,6 +71,8 @@ public static class BiomeScene
         level.AddComponent<InputController>();
         new SceneObject("Enemies").AddComponent<EnemiesSpawnController>().Configure(BoatLines());
         WaitZone();
+        ReachRing.Create();
+        ReachRing.CreatePlacementMarker();
     }
 
     /// <summary>The game's camera, which keeps the portrait width, and the three poses it moves between, under one pivot.</summary>

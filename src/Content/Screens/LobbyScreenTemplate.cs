@@ -23,6 +23,8 @@ public static class LobbyScreenTemplate
 
     private const float TopBarHeight = 190f;
 
+    private static readonly Vector2 CodexButtonSize = new(220f, Metrics.TouchTarget);
+
     public static SceneObject Build()
     {
         var screen = UiKit.ScreenRoot<LobbyScreen>(nameof(LobbyScreen));
@@ -50,6 +52,11 @@ public static class LobbyScreenTemplate
 
         var settings = UiKit.IconButton(bar, EUiIcon.Gear, Metrics.TouchTarget, null, "Settings");
         UiKit.Place(settings.Root, Vector2.One, Vector2.One, new Vector2(0f, -34f), new Vector2(Metrics.TouchTarget));
+
+        // the codex beside the settings: every building and enemy with its numbers
+        var codex = UiKit.TextButton(bar, "CodexButton", "Codex", CodexButtonSize, Palette.Shade(Palette.DeepGold, 1.1f));
+        UiKit.Place(codex.Root, Vector2.One, Vector2.One, new Vector2(-Metrics.TouchTarget - 20f, -34f), CodexButtonSize);
+        codex.Root.SceneObject.AddComponent<CodexButton>().Configure(codex.Button);
         return settings;
     }
 
@@ -67,7 +74,7 @@ public static class LobbyScreenTemplate
         var levels = Tab(bar.RectTransform, group, 1, width, "Levels", LevelsPanelTemplate.Path, true);
         var upgrades = Tab(bar.RectTransform, group, 2, width, "Upgrades", UpgradesPanelTemplate.Path, false);
         UpgradesAlert(upgrades);
-        Tab(bar.RectTransform, group, 3, width, "Store", ComingSoonPanelTemplate.PathOf("Store"), false);
+        Tab(bar.RectTransform, group, 3, width, "Store", StorePanelTemplate.Path, false);
         // the names fit their tiles on their own, then all take the tightest one's size
         bar.SceneObject.AddComponent<TabsPanel>().Configure(upgrades.GetComponent<TabButton>(), null, cards.GetComponent<TabButton>());
         return (bar.RectTransform, cards, levels, upgrades);

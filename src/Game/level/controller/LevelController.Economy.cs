@@ -16,8 +16,14 @@ public sealed partial class LevelController
 
     public void AddGold(float amount)
     {
-        gold += amount;
         if (amount > 0f) goldEarned += amount;
+        GiveBackGold(amount);
+    }
+
+    /// <summary>Gold that was the player's already (a building taken back): it returns to the purse but was not earned.</summary>
+    private void GiveBackGold(float amount)
+    {
+        gold += amount;
         EventBus.GoldAmountChanged.Invoke();
     }
 

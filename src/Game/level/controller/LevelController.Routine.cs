@@ -42,6 +42,7 @@ public sealed partial class LevelController
             ShowCardsScreen(() => phaseCardsChosen = true);
             // without a cards screen there is nobody to press the battle button: go on at once
             while (!phaseCardsChosen && ILevelScreens.Current is not null) yield return null;
+            ForgetReturnable();
 
             isViewState = false;
             EventBus.ViewChanged.Invoke();

@@ -53,6 +53,7 @@ public sealed partial class LevelController : Component, IGridLevel, ILevelServi
     private int unitsRaised;
     private float goldEarned;
     private LevelOutcome? outcome;
+    private readonly List<ReturnableBuilding> returnable = new();
 
     private readonly Action<Unit> unitDeathListener;
     private readonly Action castleDeathListener;

@@ -17,6 +17,7 @@ public sealed class LevelStarsUI : Component
     [Authored] private SceneObject? group;
     private int shownLevel = -1;
     private int shownStars = -1;
+    private LevelsTabPanel? panel;
 
     public IReadOnlyList<Image?> Stars => stars;
 
@@ -29,9 +30,11 @@ public sealed class LevelStarsUI : Component
         group = shownWith;
     }
 
+    protected override void Awake() => panel = SceneObject.GetComponentInParent<LevelsTabPanel>();
+
     protected override void Update()
     {
-        var level = Global.GameController?.SelectedArenaIndex ?? 0;
+        var level = IsAlive(panel) ? panel!.CurrentLevelIndex : Global.GameController?.SelectedArenaIndex ?? 0;
         var best = Global.PlayerRecords.GetBestStars(level);
         if (level == shownLevel && best == shownStars) return;
         shownLevel = level;

@@ -38,4 +38,30 @@ public sealed class MetaCardRewardContentUI : Component
         if (nameText is not null) nameText.Value = rewarded.Title;
         if (valueText is not null) valueText.Value = string.Format(CultureInfo.InvariantCulture, valueTextFormat, copies);
     }
+
+    /// <summary>
+    /// Makes one tile from <paramref name="template"/> under <paramref name="parent"/> per distinct card of
+    /// <paramref name="cards"/>, in the order each first appears, with its number of copies; adds them to <paramref name="made"/>.
+    /// </summary>
+    public static void Fill(MetaCardRewardContentUI template, Transform parent, IReadOnlyList<MetaCardConfig> cards, List<MetaCardRewardContentUI> made)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentNullException.ThrowIfNull(cards);
+        ArgumentNullException.ThrowIfNull(made);
+        var distinct = new List<(MetaCardConfig Card, int Count)>();
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            if (card is null) continue;
+            var index = distinct.FindIndex(entry => ReferenceEquals(entry.Card, card));
+            if (index < 0) distinct.Add((card, 1));
+            else distinct[index] = (card, distinct[index].Count + 1);
+        }
+        foreach (var (card, count) in distinct)
+        {
+            var tile = Instantiate(template, parent);
+            tile.SetCard(card, count);
+            made.Add(tile);
+        }
+    }
 }

@@ -179,21 +179,7 @@ public sealed class LevelCompletedScreen : UIScreenBase
     {
         ArgumentNullException.ThrowIfNull(cards);
         if (metaCardRewardContentTemplate is null) return;
-        var distinct = new List<(MetaCardConfig Card, int Count)>();
-        for (var i = 0; i < cards.Count; i++)
-        {
-            var card = cards[i];
-            if (card is null) continue;
-            var index = distinct.FindIndex(entry => ReferenceEquals(entry.Card, card));
-            if (index < 0) distinct.Add((card, 1));
-            else distinct[index] = (card, distinct[index].Count + 1);
-        }
-        foreach (var (card, count) in distinct)
-        {
-            var tile = Instantiate(metaCardRewardContentTemplate, (Transform?)metaCardsRoot ?? Transform);
-            tile.SetCard(card, count);
-            rewardTiles.Add(tile);
-        }
+        MetaCardRewardContentUI.Fill(metaCardRewardContentTemplate, (Transform?)metaCardsRoot ?? Transform, cards, rewardTiles);
     }
 
     public void OnContinueButtonClicked()

@@ -23,7 +23,7 @@ public sealed class HealthBarsUI : Component
     /// <summary>How far in front of a building's centre (towards the camera) its bar lies on the ground.</summary>
     public const float BuildingBarFront = 1.75f;
 
-    private static readonly Vector2 UnitBarSize = new(72f, 11f);
+    private static readonly Vector2 UnitBarSize = new(84f, 13f);
     private static readonly Vector2 BuildingBarSize = new(120f, 14f);
     private static readonly Vector2 BorderSize = new(6f, 6f);
     private static readonly Color Back = new(0.08f, 0.07f, 0.06f, 0.8f);
