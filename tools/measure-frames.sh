@@ -3,7 +3,11 @@
 # with 150, 300 and 600 units. Prints p50/p95/p99/slowest of the frame's work (update + drawing), the update and
 # the drawing in milliseconds, from the per-frame CSV that --frame-stats writes.
 #
-#   tools/measure-frames.sh [--build DLL [--build DLL ...]] [--rounds N] [--frames N] [--cases "level arena150 …"] [-- extra tidehold options]
+#   tools/measure-frames.sh [--build DLL [--build DLL ...]] [--rounds N] [--frames N] [--skip N] [--cases "level arena150 …"]
+#                           [-- extra tidehold options]
+#
+# --frames is the length of an arena run (default 500) and --skip the frames left out at its start while the armies
+# close (default 100); the level is a whole level played by the bot.
 #
 # With several --build DLLs (e.g. a build of main in a temporary folder and this one) the cases run alternately,
 # build after build, so a shared machine's load falls on each alike. Without one it builds and measures this tree
@@ -17,9 +21,10 @@ while [ $# -gt 0 ]; do
     --build) builds+=("$2"); shift 2 ;;
     --rounds) rounds="$2"; shift 2 ;;
     --frames) frames="$2"; shift 2 ;;
+    --skip) skip="$2"; shift 2 ;;
     --cases) cases="$2"; shift 2 ;;
     --) shift; extra=("$@"); break ;;
-    -h|--help) sed -n 2,11p "$0"; exit 0 ;;
+    -h|--help) sed -n 2,15p "$0"; exit 0 ;;
     *) echo "measure-frames: unknown option '$1'" >&2; exit 2 ;;
   esac
 done

@@ -21,7 +21,7 @@ public class ArenaBenchmarks
 {
     private HeadlessHost host = null!;
 
-    [Params(50, 150, 300, 600)]
+    [Params(50, 150, 300, 600, 1200)]
     public int Units { get; set; }
 
     [GlobalSetup]

@@ -53,6 +53,15 @@ public class LevelBenchmarks
         // the front ranks meet, arrows fly, and every pool and buffer grows to the fight's size
         host.StepSeconds(10f);
         Require(Global.LevelController!.IsWavePlaying && !Global.LevelController.IsCompleted, "a wave still running after warm-up");
+        Prepare(host);
+    }
+
+    /// <summary>What a derived benchmark adds to the fight once it has warmed up.</summary>
+    protected virtual void Prepare(HeadlessHost warmedUp) { }
+
+    protected static void Require(bool condition, string what)
+    {
+        if (!condition) throw new InvalidOperationException($"level benchmark: {what} was not reached");
     }
 
     [GlobalCleanup]
@@ -78,8 +87,4 @@ public class LevelBenchmarks
         }
     }
 
-    private static void Require(bool condition, string what)
-    {
-        if (!condition) throw new InvalidOperationException($"level benchmark: {what} was not reached");
-    }
 }

@@ -27,14 +27,17 @@ public static class CommandLine
           --campaign          the bot plays on until it has beaten the last level, replaying a lost
                               one (with --autoplay; --levels is then the limit of plays)
           --data-dir DIR      keep the save, log and analytics in DIR
+          --cache-dir DIR     keep the pictures and sounds made once in DIR (default: $TIDEHOLD_CACHE_DIR,
+                              else the user's cache folder, ~/.cache/Tidehold on Linux)
           --scene NAME        open a developer scene: demo, arena, axes, effects, buildings,
                               grid, hud, hud-pause, hud-battle, hud-cleared, rewards, upgrades,
-                              ui-check, ui-gallery
+                              store, ui-check, ui-gallery
           --level N           start level N (1 or more) straight from the lobby
           --units N           units in a developer scene (demo, arena)
           --screenshot FILE   write a PNG of the window (pair with --at; repeatable)
           --at FRAME          the frame of the preceding --screenshot (default: the last frame)
           --font PATH         use this TTF font for all text
+          --msaa N            multisampling in the window: 0 (off) or 4 samples (default 4)
           --frame-stats FILE  write one CSV row per frame: frame, interval, update, draw (ms)
           --width W --height H  window size in pixels (default 540 x 960)
           -h, --help          show this help
@@ -84,9 +87,11 @@ public static class CommandLine
                     case "--jobs": o = o with { Jobs = PositiveInt(arg, Next()) }; break;
                     case "--out": o = o with { Out = Next() }; break;
                     case "--data-dir": o = o with { DataDir = Folder(arg, Next()) }; break;
+                    case "--cache-dir": o = o with { CacheDir = Folder(arg, Next()) }; break;
                     case "--scene": o = o with { Scene = Next() }; break;
                     case "--level": o = o with { Level = PositiveInt(arg, Next()) }; break;
                     case "--font": o = o with { Font = Next() }; break;
+                    case "--msaa": o = o with { Msaa = Msaa(arg, Next()) }; break;
                     case "--frame-stats": o = o with { FrameStats = Next() }; break;
                     case "--units": o = o with { Units = PositiveInt(arg, Next()) }; break;
                     case "--width": o = o with { Width = PositiveInt(arg, Next()) }; break;
@@ -164,6 +169,12 @@ public static class CommandLine
     {
         var n = Int(flag, value);
         return n > 0 ? n : throw new FormatException($"{flag} must be greater than 0");
+    }
+
+    private static int Msaa(string flag, string value)
+    {
+        var n = Int(flag, value);
+        return n is 0 or 4 ? n : throw new FormatException($"{flag} takes 0 or 4 samples, not {n}");
     }
 
     private static float PositiveFloat(string flag, string value) =>

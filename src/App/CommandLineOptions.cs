@@ -57,5 +57,11 @@ public sealed record CommandLineOptions
     /// <summary>A CSV file for one row of frame times per frame (window runs).</summary>
     public string? FrameStats { get; init; }
 
+    /// <summary>Where pictures and sounds made once are kept between runs; none for the default.</summary>
+    public string? CacheDir { get; init; }
+
+    /// <summary>Samples per pixel of multisampling in the window: 0 or 4.</summary>
+    public int Msaa { get; init; } = 4;
+
     public bool ShowHelp { get; init; }
 }

@@ -91,7 +91,8 @@ public static class Program
     {
         var folder = DataFolder.Resolve(options.DataDir);
         Log.OpenFile(folder);
-        KeyValueStore.Current = new FileKeyValueStore(folder);
+        // the game thread never waits out a file held open by another program
+        KeyValueStore.Current = new FileKeyValueStore(folder) { RetrySwapsOffThread = true };
         return folder;
     }
 
@@ -112,6 +113,7 @@ public static class Program
     {
         // a run in the same process as an earlier one (tests) must not hear the old run's listeners
         GameServices.ForgetAll();
+        AssetCache.Folder = AssetCache.ResolveFolder(options.CacheDir);
         AnalyticsService.AddSink(new JsonLinesAnalyticsSink(folder));
         DebugConsole.Starter = DebugUtilities.DebugCommands.StartConsole;
         ContentAssembly.Register();
@@ -125,6 +127,7 @@ public static class Program
     private static void LoadFirstScene(string first, CommandLineOptions options)
     {
         SceneManager.LoadScene(first);
+        if (first == ContentAssembly.RootScene) new SceneObject("LobbyShownNotice").AddComponent<LobbyShownNotice>();
         if (options.Level is { } level && first == ContentAssembly.RootScene)
             new SceneObject("LevelShortcut").AddComponent<Content.Scenes.LevelShortcut>().Configure(level - 1);
     }
@@ -148,6 +151,7 @@ public static class Program
                 Screenshots = options.Screenshots,
                 FontPath = options.Font,
                 FrameStatsPath = options.FrameStats,
+                Msaa = options.Msaa,
                 ScreenshotFolder = folder,
                 AfterFrame = bot is null ? null : _ =>
                 {
@@ -162,7 +166,7 @@ public static class Program
             });
         bot?.Stop();
         if (code == 0 && bot is not null) code = AutoplayEnd(bot, closedEarly: !bot.IsFinished);
-        KeyValueStore.Current.Save();
+        KeyValueStore.Current.SaveBeforeExit();
         Log.CloseFile();
         return code;
     }
@@ -210,7 +214,7 @@ public static class Program
         else host.Step(options.Frames ?? 600);
         Log.Info($"headless run ended after {Time.FrameCount} frames");
         beforeEnd?.Invoke();
-        KeyValueStore.Current.Save();
+        KeyValueStore.Current.SaveBeforeExit();
         Log.CloseFile();
         return code;
     }

@@ -15,6 +15,7 @@ public static class ContentAssembly
     public static void Register()
     {
         Resources.RegisterAssetTypes(typeof(GeneralParameters).Assembly);
+        ContentChecks.Register();
         Audio.SoundKit.Register();
         Interface.UiKit.Register();
         Effects.Effects.Register();
@@ -31,13 +32,15 @@ public static class ContentAssembly
         Resources.RegisterTemplate("Screens/" + nameof(LoadingScreen), LoadingScreenTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(Meta.UI.LobbyScreen), LobbyScreenTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(SettingsPopup), SettingsPopupTemplate.Build);
+        Resources.RegisterTemplate(CodexPopupTemplate.Path, CodexPopupTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(GameplayScreen), GameplayScreenTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(PauseScreen), PauseScreenTemplate.Build);
         Resources.RegisterTemplate("Screens/" + nameof(WavePopupUI), WavePopupTemplate.Build);
         Resources.RegisterTemplate(ViewMatrixButtonTemplate.Path, ViewMatrixButtonTemplate.Build);
         Resources.RegisterTemplate(ChooseCardsScreenTemplate.Path, ChooseCardsScreenTemplate.Build);
         Resources.RegisterTemplate(LevelsPanelTemplate.Path, LevelsPanelTemplate.Build);
-        ComingSoonPanelTemplate.Register();
+        StorePanelTemplate.Register();
+        TutorialOverlayTemplates.Register();
         UpgradesPanelTemplate.Register();
         MetaCardTileTemplate.Register();
         Resources.RegisterTemplate(UpgradeTabPanelTemplate.Path, UpgradeTabPanelTemplate.Build);

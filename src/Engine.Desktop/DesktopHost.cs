@@ -43,7 +43,7 @@ public sealed class DesktopHost : IDisposable
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Msaa == 4) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -69,6 +69,7 @@ public sealed class DesktopHost : IDisposable
         Particles.ParticlePass.Install(Renderer);
         Diagnostics.ConsoleOverlayPass.Install(Renderer);
         Renderer.BeforePresent += TakeScreenshots;
+        DebugConsole.Register("stats", "draw calls, triangles and drawn renderers of the last frame, and the frame times so far", _ => LogStats());
         renderAction = RenderTimed;
         GameLoop.Render = renderAction;
         Application.SetScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -217,7 +218,12 @@ public sealed class DesktopHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        if (Options.ReportFrameTimes && FrameTimes.Count > 0) Log.Info("desktop: " + FrameTimes);
+        if (Options.ReportFrameTimes && FrameTimes.Count > 0)
+        {
+            Log.Info("desktop: " + FrameTimes);
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"desktop: the last frame made {Renderer.DrawCalls} draw calls for {Renderer.DrawnSubMeshes} sub-meshes, {Renderer.Triangles} triangles"));
+        }
         statsFile?.Dispose();
         DesktopAudio.Shutdown();
         Renderer.BeforePresent -= TakeScreenshots;
@@ -235,6 +241,8 @@ public sealed class DesktopHost : IDisposable
             throw new ArgumentException($"the window size must be positive, not {options.Width} x {options.Height}");
         if (options.Frames is <= 0)
             throw new ArgumentException($"the frame count must be at least 1, not {options.Frames}");
+        if (options.Msaa is not (0 or 4))
+            throw new ArgumentException($"multisampling takes 0 or 4 samples, not {options.Msaa}");
         if (options.TargetFrameRate < 0)
             throw new ArgumentException($"the target frame rate must be 0 (unlimited) or more, not {options.TargetFrameRate}");
         foreach (var (file, frame) in options.Screenshots)
@@ -274,6 +282,14 @@ public sealed class DesktopHost : IDisposable
         if (rate <= 0) return;
         var left = 1.0 / rate - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
         if (left > 0) Raylib.WaitTime(left);
+    }
+
+    private void LogStats()
+    {
+        var r = Renderer;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"stats: {r.DrawCalls} draw calls for {r.DrawnSubMeshes} sub-meshes, {r.Triangles} triangles, {r.VisibleRenderers} renderers in view; {r.UploadedMeshes} meshes and {r.UploadedTextures} textures on the GPU"));
+        Log.Info("stats: " + FrameTimes);
     }
 
     private void RenderTimed()

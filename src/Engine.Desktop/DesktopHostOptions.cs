@@ -15,8 +15,8 @@ public sealed record DesktopHostOptions
     /// <summary>Wait for the display's refresh (where the system offers it).</summary>
     public bool VSync { get; init; } = true;
 
-    /// <summary>4× multisampling where the system offers it.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>Samples per pixel for edge smoothing: 0 (none) or 4 (where the system offers it).</summary>
+    public int Msaa { get; init; } = 4;
 
     /// <summary>Frames per second to aim for; 0 runs as fast as possible. The game may change it through
     /// <c>Application.TargetFrameRate</c>.</summary>

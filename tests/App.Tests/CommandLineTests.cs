@@ -22,6 +22,7 @@ public class CommandLineTests
     [InlineData("--level 0", "--level must be greater than 0")]
     [InlineData("--autoplay --level 2", "--autoplay starts its levels from the lobby as a player does; leave out --level")]
     [InlineData("--headless --frame-stats f.csv", "--frame-stats times the window's frames; leave out --headless")]
+    [InlineData("--msaa 2", "--msaa takes 0 or 4 samples, not 2")]
     [InlineData("--headless --campaign", "--campaign plays on through the levels with the bot, so it needs --autoplay")]
     [InlineData("--headless --seeds 1-4", "--seeds goes with the sim command (tidehold sim --seeds …)")]
     [InlineData("sim --headless", "sim runs its own headless games and takes only --seeds, --plays, --jobs and --out; leave out --headless")]

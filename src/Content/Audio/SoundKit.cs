@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Audio;
 
@@ -63,7 +65,30 @@ public static partial class SoundKit
         Resources.RegisterAssetType<DataBanks.SoundBank>();
         Resources.RegisterAssetType<DataBanks.SoundConfig>();
         foreach (var (name, _) in clips)
-            Resources.Register<AudioClip>(Folder + name, () => Build(name));
+            Resources.Register<AudioClip>(Folder + name, () => Cached(name));
+    }
+
+    /// <summary>The clip from the asset cache when it holds it, else synthesised and kept there.</summary>
+    private static AudioClip Cached(string name)
+    {
+        var key = AssetCache.Key("Sound" + name, string.Empty, typeof(SoundKit).Assembly);
+        if (AssetCache.Read(key) is { Length: > 8 } bytes && (bytes.Length - 8) % sizeof(float) == 0)
+        {
+            var rate = BinaryPrimitives.ReadInt32LittleEndian(bytes);
+            var channels = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
+            var samples = MemoryMarshal.Cast<byte, float>(bytes.AsSpan(8));
+            if (rate is >= AudioClip.MinimumSampleRate and <= AudioClip.MaximumSampleRate && channels is 1 or 2 && samples.Length % channels == 0)
+                return new AudioClip(name, samples, rate, channels);
+        }
+        var clip = Build(name);
+        if (AssetCache.Folder is null) return clip;
+        var data = clip.Data;
+        var payload = new byte[8 + data.Length * sizeof(float)];
+        BinaryPrimitives.WriteInt32LittleEndian(payload, clip.SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(payload.AsSpan(4), clip.Channels);
+        MemoryMarshal.AsBytes(data).CopyTo(payload.AsSpan(8));
+        AssetCache.Write(key, payload);
+        return clip;
     }
 
     /// <summary>Synthesises the clip <paramref name="name"/> now (a new clip each call, not cached).</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrune.Engine.Audio;
+using Kestrune.Engine.Frame;
 
 namespace Kestrune.Content.Audio;
 
@@ -182,7 +183,7 @@ public sealed class StepSequencer
             }
         }
         var voices = new SynthBuffer[distinct.Count];
-        Parallel.For(0, voices.Length, v =>
+        BoundedWork.For("making the music's notes", voices.Length, v =>
         {
             var (instrument, frequency, seconds, velocity, seed) = distinct[v];
             voices[v] = Instruments.Play(instrument, frequency, seconds, velocity, sampleRate, seed);

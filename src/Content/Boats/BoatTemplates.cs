@@ -50,6 +50,7 @@ public static class BoatTemplates
         var model = new SceneObject("Model", root.Transform);
         model.AddComponent<MeshFilter>().Mesh = mesh;
         model.AddComponent<MeshRenderer>().SharedMaterial = Material;
+        Scenes.WaterReflections.Mark(model, moves: true);
         var points = new Transform[seats.Length];
         for (var i = 0; i < seats.Length; i++)
         {

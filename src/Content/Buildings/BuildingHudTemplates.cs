@@ -17,7 +17,7 @@ public static class BuildingHudTemplates
     public const string BuildingHudPath = "HUD/BuildingHudUI";
     public const string FloatingTextPath = "HUD/FloatingText";
 
-    private static readonly Vector2 BarSize = new(170f, 40f);
+    private static readonly Vector2 BarSize = new(230f, 44f);
 
     public static void Register()
     {

@@ -1,3 +1,4 @@
+using Kestrune.Content.Audio;
 using System.Numerics;
 using Kestrune.Animations;
 using Kestrune.Bullets;
@@ -150,7 +151,9 @@ public static class BuildingTemplates
         impact.SetActive(false);
         impact.AddComponent<VFX>().Lifetime = 1.2f;
         Effects.Effects.AddHitSparks(impact.Transform);
-        root.AddComponent<Bullet>().Configure(16f, trigger, impact, arcHeight: 3f);
+        var bolt = root.AddComponent<Bullet>();
+        bolt.Configure(16f, trigger, impact, arcHeight: 3f);
+        bolt.HitSound = new SoundID(SoundIds.ArrowHit);
         return root;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kestrune.Content.Buildings;
 using Kestrune.Engine.Assets;
@@ -31,7 +32,9 @@ public static class CardIcons
         for (var i = 0; i < Names.Count; i++)
         {
             var name = Names[i];
-            Resources.Register(PathOf(name), () => Draw(name));
+            Resources.Register(PathOf(name), () => AssetCache.Sprite(
+                AssetCache.Key("CardIcon" + name, Size.ToString(CultureInfo.InvariantCulture), typeof(CardIcons).Assembly),
+                () => Draw(name)));
         }
     }
 

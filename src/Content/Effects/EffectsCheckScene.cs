@@ -5,8 +5,11 @@ using Kestrune.Core;
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Cloth;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Physics;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
+
+using Kestrune.Tools;
 
 namespace Kestrune.Content.Effects;
 
@@ -40,7 +43,9 @@ public static class EffectsCheckScene
         ground.AddComponent<MeshFilter>().Mesh = MeshKit.PlaneGrid(40f, 40f, 20, 20, null, null,
             (x, z) => Color.Lerp(Palette.Grass, Palette.GrassDark, Noise.Perlin(x * 0.15f + 3f, z * 0.15f) * 0.6f));
         ground.AddComponent<MeshRenderer>().SharedMaterial = lit;
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.05f, 40f);
         Pads();
+        DecalAid();
 
         new SceneObject("VFX Manager").AddComponent<VFXManager>();
         var showcase = new SceneObject("Showcase").AddComponent<EffectsShowcase>();
@@ -104,6 +109,19 @@ public static class EffectsCheckScene
         }
     }
 
+    /// <summary>F projects a blood splat under the pointer, which fades after a few seconds: for trying decals on the ground.</summary>
+    private static void DecalAid()
+    {
+        var spawner = new SceneObject("Decal Spawner").AddComponent<DecalSpawner>();
+        spawner.DecalTemplate = Resources.Load<SceneObject>(VFXManager.Folder + Effects.BloodDecal);
+        // its own copy: the tool fades the material it gives its decals
+        spawner.DecalMaterial = new Material(Resources.Load<Material>(Effects.Blood2Path)!) { Name = "Decal Aid" };
+        spawner.DecalSize = 1.2f;
+        spawner.ProjectionDistance = 2f;
+        spawner.DecalDuration = 4f;
+        spawner.DecalFadeSpeed = 1f;
+    }
+
     private static void StandardBearer(Vector3 position, Material lit)
     {
         var bearer = new SceneObject("Standard Bearer");
@@ -119,22 +137,6 @@ public static class EffectsCheckScene
         renderer.CastBlobShadow = true;
         renderer.ShadowOpacity = 0.4f;
 
-        var pole = new SceneObject("Pole", bearer.Transform);
-        pole.Transform.LocalPosition = new Vector3(-0.3f, 0f, 0.05f);
-        pole.AddComponent<MeshFilter>().Mesh = MeshKit.Cylinder(0.035f, 2.1f, 8, Palette.DarkWood);
-        pole.AddComponent<MeshRenderer>().SharedMaterial = lit;
-
-        var banner = new SceneObject("Banner", pole.Transform);
-        banner.Transform.LocalPosition = new Vector3(0.02f, 2.02f, 0f);
-        var cloth = banner.AddComponent<Cloth>();
-        cloth.Columns = 9;
-        cloth.Rows = 6;
-        cloth.Width = 0.8f;
-        cloth.Height = 0.52f;
-        banner.AddComponent<MeshFilter>();
-        banner.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Lit) { Name = "Banner", Color = Palette.EnemyRed };
-        var flag = banner.AddComponent<Flag>();
-        flag.Cloth = cloth;
-        flag.FlagDetachVFXTemplate = Resources.Load<SceneObject>(VFXManager.Folder + Effects.BannerLoss);
+        Units.UnitEffects.Banner(bearer.Transform, new Vector3(-0.3f, 0f, 0.05f), 1f, lit).SceneObject.SetActive(true);
     }
 }

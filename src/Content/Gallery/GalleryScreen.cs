@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Kestrune.Engine.Frame;
 using Kestrune.Engine.Routines;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI;
@@ -12,12 +13,15 @@ namespace Kestrune.Content.Gallery;
 /// The gallery screen: every control of the interface kit in its states. The battle button earns gold and moves
 /// the wave gauge on, the unlock button switches the greyed-out buttons on and off, each list row's button raises
 /// its level up to the top one, and the popup opens from its button, from the gear, and by itself
-/// <see cref="PopupDelay"/> seconds of real time after the screen starts.
+/// <see cref="PopupDelay"/> seconds of real time and at least <see cref="PopupFrames"/> frames after the screen starts.
 /// </summary>
 public sealed class GalleryScreen : UIScreenBase
 {
     /// <summary>Seconds of real time after the start before the popup opens by itself.</summary>
     public const float PopupDelay = 1.5f;
+
+    /// <summary>Frames drawn before the popup opens by itself, so a slow machine's early screenshots still show the screen without it.</summary>
+    public const int PopupFrames = 90;
 
     /// <summary>The highest level a list row reaches; its button is greyed out there.</summary>
     public const int MaxLevel = 10;
@@ -104,7 +108,9 @@ public sealed class GalleryScreen : UIScreenBase
 
     private IEnumerator OpenPopupLater()
     {
+        var startFrame = Time.FrameCount;
         yield return new WaitRealSeconds(PopupDelay);
+        while (Time.FrameCount < startFrame + PopupFrames) yield return null;
         OpenPopup();
     }
 

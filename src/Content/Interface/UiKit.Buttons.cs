@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI;
 using Kestrune.UI;
 
@@ -74,10 +75,22 @@ public static partial class UiKit
         return new ButtonFrame(root, lip, face, content, color);
     }
 
+    /// <summary>
+    /// A button on <paramref name="obj"/> that answers every click with the click sound and haptic. Every button of the
+    /// interface is made here, so none is ever silent.
+    /// </summary>
+    public static Button AddButton(SceneObject obj, Graphic? target)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = target;
+        obj.AddComponent<PlaySoundAndHapticOnButtonClick>();
+        return button;
+    }
+
     private static UiButton Finish(ButtonFrame parts, Text? label, Text? shadow, Image? icon)
     {
-        var button = parts.Root.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = parts.Face;
+        var button = AddButton(parts.Root.SceneObject, parts.Face);
         // the switcher greys the button out itself; the tint only darkens a press
         button.Colors = ColorBlock.Default with { HighlightedColor = Color.White, PressedColor = new Color(0.9f, 0.9f, 0.9f), DisabledColor = Color.White };
         var wrapper = parts.Root.SceneObject.AddComponent<ButtonUI>();

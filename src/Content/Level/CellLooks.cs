@@ -18,6 +18,8 @@ public static class CellLooks
     public const string NormalPath = "Materials/Cells/Normal";
     public const string SelectedPath = "Materials/Cells/Selected";
     public const string LockedPath = "Materials/Cells/Locked";
+    public const string PlaceAllowedPath = "Materials/Cells/PlaceAllowed";
+    public const string PlaceRefusedPath = "Materials/Cells/PlaceRefused";
 
     /// <summary>Height of a cell's slab above its origin.</summary>
     public const float SlabHeight = 0.12f;
@@ -32,6 +34,9 @@ public static class CellLooks
     {
         Resources.Register(NormalPath, () => new Material(Shader.Lit) { Name = "Cell", Color = Palette.Shade(Palette.Sand, 1.05f) });
         Resources.Register(SelectedPath, () => new Material(Shader.Unlit) { Name = "Cell Covered", Color = Color.Lerp(Palette.HealGreen, Palette.Foam, 0.3f) });
+        // a carried card's target: a strong green where the building can go, red where it cannot
+        Resources.Register(PlaceAllowedPath, () => new Material(Shader.Unlit) { Name = "Cell Place Allowed", Color = Palette.Shade(Palette.HealGreen, 0.92f) });
+        Resources.Register(PlaceRefusedPath, () => new Material(Shader.Unlit) { Name = "Cell Place Refused", Color = Palette.Shade(Palette.EnemyRed, 1.1f) });
         Resources.Register(LockedPath, () => new Material(Shader.Lit) { Name = "Cell Locked", Color = Palette.Disabled });
     }
 
@@ -63,6 +68,7 @@ public static class CellLooks
         obj.AddComponent<MeshRenderer>().SharedMaterial = normal;
         var cell = obj.AddComponent<Cell>();
         cell.Configure(normal, Resources.Load<Material>(SelectedPath), Resources.Load<Material>(LockedPath), locked);
+        cell.ConfigurePlacement(Resources.Load<Material>(PlaceAllowedPath), Resources.Load<Material>(PlaceRefusedPath));
         // a cell made in a running scene has been created already; give it the look its creation would have
         if (locked) cell.SetMaterial(Resources.Load<Material>(LockedPath));
         return cell;

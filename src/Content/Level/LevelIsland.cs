@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Content.Demo;
+using Kestrune.Content.Scenes;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Navigation;
 using Kestrune.Engine.Rendering;
@@ -176,6 +177,7 @@ public static class LevelIsland
             renderer.CastBlobShadow = true;
             renderer.ShadowSize = 1.8f;
             renderer.ShadowOpacity = 0.3f;
+            WaterReflections.Mark(rock);
         }
     }
 
@@ -231,6 +233,7 @@ public static class LevelIsland
             renderer.ShadowSize = 2.2f;
             renderer.ShadowOpacity = 0.38f;
             Scenes.IslandScenery.Sway(tree);
+            if (Scenes.IslandScenery.ReflectsOnWater(CoastDistance, spot.X, spot.Z, 3.5f)) WaterReflections.Mark(tree);
         }
         Scenes.IslandScenery.Wind();
     }

@@ -27,8 +27,11 @@ public static class BiomeScene
     /// <summary>How far back along its view each camera pose sits from the point it looks at.</summary>
     public const float CameraDistance = 40f;
 
-    /// <summary>Height over the grid's centre at which the view button is kept during a wave.</summary>
-    public const float ViewButtonHeight = 4f;
+    /// <summary>
+    /// Where, from the castle's cell, the view button is kept during a wave: over the grid's locked back-right corner,
+    /// where nothing can be built, so it covers neither the castle nor a building.
+    /// </summary>
+    public static readonly Vector3 ViewButtonOffset = new(7.4f, 0.5f, -8.2f);
 
     /// <summary>Registers the scene of every biome under its <see cref="Biome.ScenePath"/>.</summary>
     public static void Register()
@@ -41,6 +44,7 @@ public static class BiomeScene
         var cameras = Cameras();
         DemoScene.AddLighting();
         var lit = IslandScenery.LitMaterial();
+        WaterReflections.Place();
         IslandScenery.Prop("Sea", LevelIsland.Sea(), Vector3.Zero, 0f, lit);
         IslandScenery.Prop("Island", LevelIsland.Terrain(biome.Grass, biome.GrassDark), Vector3.Zero, 0f, lit);
         yield return 0.4f;
@@ -48,6 +52,7 @@ public static class BiomeScene
         LevelIsland.Trees(LevelIsland.TreeSpots, lit);
         LevelIsland.Rocks(lit);
         LevelIsland.Beachcombings(lit);
+        ShoreRipples.Place(LevelIsland.Height, LevelIsland.Center, 8);
         LevelIsland.Walkable(LevelIsland.TreeSpots);
         yield return 0.6f;
 
@@ -66,6 +71,7 @@ public static class BiomeScene
         level.AddComponent<InputController>();
         new SceneObject("Enemies").AddComponent<EnemiesSpawnController>().Configure(BoatLines());
         WaitZone();
+        ReachRing.Create();
     }
 
     /// <summary>The game's camera, which keeps the portrait width, and the three poses it moves between, under one pivot.</summary>
@@ -97,7 +103,7 @@ public static class BiomeScene
     {
         var root = new SceneObject("Grid");
         root.Transform.Position = LevelLayout.CellPosition(LevelLayout.CastleRow, LevelLayout.CastleColumn);
-        root.AddComponent<LevelMatrix>().Configure(ViewButtonHeight);
+        root.AddComponent<LevelMatrix>().Configure(ViewButtonOffset);
         var slab = CellLooks.SlabMesh();
         var cells = new Cell[LevelLayout.Rows * LevelLayout.Columns];
         for (var r = 0; r < LevelLayout.Rows; r++)

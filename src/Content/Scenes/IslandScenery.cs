@@ -23,9 +23,11 @@ public static class IslandScenery
     /// <summary>The sea and the island's terrain in the given greens.</summary>
     public static void Island(Material lit, Color grass, Color grassDark)
     {
+        WaterReflections.Place();
         Prop("Sea", DemoIsland.Sea(), Vector3.Zero, 0f, lit);
         Prop("Island", DemoIsland.Terrain(grass, grassDark), Vector3.Zero, 0f, lit);
         Surf(DemoIsland.Height, -3.2f, 3.2f, 4f, lit);
+        ShoreRipples.Place(DemoIsland.Height, new Vector2(0f, -3.5f), 6, 0.8f);
         Wind();
     }
 
@@ -157,7 +159,18 @@ public static class IslandScenery
         var flag = new SceneObject("Castle Flag");
         flag.Transform.Position = new Vector3(CastleSpot.X + 0.02f, DemoIsland.PlateauHeight - 0.05f + 4.0f, CastleSpot.Y + 0.15f);
         flag.AddComponent<DemoFlag>();
+        WaterReflections.Mark(castle);
         return castle;
+    }
+
+    /// <summary>
+    /// True when a tree of about <paramref name="height"/> at (x, z) is mirrored on the sea rather than on the land: the
+    /// view looks down towards +Z, so its reflection falls about 0.7 × its height towards −Z of its foot.
+    /// </summary>
+    public static bool ReflectsOnWater(Func<float, float, float> coastDistance, float x, float z, float height)
+    {
+        ArgumentNullException.ThrowIfNull(coastDistance);
+        return coastDistance(x, z - 0.7f * height) > -0.3f;
     }
 
     /// <summary>A mesh on its own object, turned by <paramref name="yaw"/> degrees about the vertical.</summary>
@@ -204,6 +217,7 @@ public static class IslandScenery
             renderer.ShadowSize = 1.3f;
             renderer.ShadowOpacity = 0.38f;
             Sway(tree);
+            if (ReflectsOnWater(DemoIsland.CoastDistance, x, z, 2.5f)) WaterReflections.Mark(tree);
         }
         // rocks along the beach: walk out from the middle of the island until the sand starts
         float[] angles = { 20f, 62f, 118f, 160f, 205f, 250f, 290f, 338f };
@@ -212,7 +226,7 @@ public static class IslandScenery
             var (sin, cos) = MathF.SinCos(angles[i] * MathX.Deg2Rad);
             var p = new Vector2(0f, -3.5f);
             while (DemoIsland.CoastDistance(p.X, p.Y) < -1.3f) p += new Vector2(sin, cos) * 0.1f;
-            Prop("Rock", DemoModels.Rock(i + 3), new Vector3(p.X, DemoIsland.Height(p.X, p.Y) - 0.06f, p.Y), 0f, lit, rng.Range(0.8f, 1.3f));
+            WaterReflections.Mark(Prop("Rock", DemoModels.Rock(i + 3), new Vector3(p.X, DemoIsland.Height(p.X, p.Y) - 0.06f, p.Y), 0f, lit, rng.Range(0.8f, 1.3f)));
         }
     }
 }

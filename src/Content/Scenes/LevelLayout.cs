@@ -68,8 +68,11 @@ public static class LevelLayout
     /// <summary>The build view: the whole grid from high above, in the upper part of the screen the cards leave free.</summary>
     public static readonly CameraPose Build = new(new Vector3(0f, LevelIsland.PlateauHeight, -5.5f), 62f, 0f, 19.5f);
 
-    /// <summary>The fight view: the front of the grid, the landing beach and the boats coming in.</summary>
-    public static readonly CameraPose Fight = new(new Vector3(0f, LevelIsland.PlateauHeight, 12f), 52f, 0f, 14f);
+    /// <summary>
+    /// The fight view: the castle and the whole depth of the grid at the bottom, the grass where the units wait, the
+    /// landing beach and the beached boats, clear of the top bar; only the grid's locked outer corners may be cut.
+    /// </summary>
+    public static readonly CameraPose Fight = new(new Vector3(0f, LevelIsland.PlateauHeight, 9.5f), 52f, 0f, 16.5f);
 
     /// <summary>The opening and closing shot: the castle close up, seen a little from the side.</summary>
     public static readonly CameraPose End = new(new Vector3(0f, 1f, 3f), 34f, 20f, 10f);

@@ -29,15 +29,19 @@ public static class ChooseCardsScreenTemplate
     private const float TopRowBottom = 532f;
     private static readonly Vector2 SideButtonSize = new(316f, Metrics.TouchTarget);
     private static readonly Vector2 BattleSize = new(660f, 136f);
+    private static readonly Vector2 ReturnButtonSize = new(156f, 84f);
     // beside the gameplay screen's turn button, in the row just above the band
     private static readonly Vector2 TutorialPanelSize = new(840f, 168f);
     private const float TutorialPanelBottom = BandHeight + 14f;
+    // one line, low enough to stay clear of the grid's bottom row
+    private const float WavePreviewHeight = 96f;
 
     public static SceneObject Build()
     {
         var screen = UiKit.ScreenRoot<ChooseCardsScreen>(nameof(ChooseCardsScreen));
         var root = (RectTransform)screen.Transform;
 
+        var returns = ReturnButton(root);
         var band = Band(root);
         var reroll = SideButton(band, "RerollButton", CardArt.Reroll, Palette.PlayerBlue, new Vector2(0f, 0f), new Vector2(Metrics.ScreenMargin, TopRowBottom));
         var frame = SideButton(band, "IncreaseFrameButton", CardArt.FrameUpgrade, Palette.Shade(Palette.DeepGold, 1.05f), Vector2.UnitX, new Vector2(-Metrics.ScreenMargin, TopRowBottom));
@@ -45,12 +49,37 @@ public static class ChooseCardsScreenTemplate
         var slots = Cards(band);
         var battle = BattleButton(band);
 
+        var wave = WavePreview(root);
+        var (info, infoText) = TextPanel(root, "CardInfo");
         var (panel, text) = TutorialPanel(root);
         var hand = Hand(root, "TutorialHand");
         var rotateHand = Hand(root, "TutorialRotateHand");
 
         screen.Configure(slots, battle.Button, reroll.Wrapper, frame.Wrapper, maxState, hand, rotateHand.Transform, panel, text);
+        screen.ConfigureReturns(returns);
+        screen.ConfigureCardInfo(info, infoText, wave);
         return screen.SceneObject;
+    }
+
+    /// <summary>
+    /// The hidden take-back button each building placed since the last battle gets a copy of: an amber pill with
+    /// a backward arrow and the gold it gives back. Its layer lies under the band, so the band stays on top.
+    /// </summary>
+    private static ReturnBuildingButton ReturnButton(RectTransform root)
+    {
+        var layer = RectTransform.Create("ReturnButtons", root);
+        layer.Stretch();
+        var button = UiKit.TextButton(layer, "ReturnButton", "+0", ReturnButtonSize, Palette.Shade(Palette.DeepGold, 1.15f));
+        UiKit.Place(button.Root, Vector2.Zero, new Vector2(0.5f, 1f), Vector2.Zero, ReturnButtonSize);
+        var back = UiKit.AddImage(button.Content, "Icon", UiKit.Icon(EUiIcon.Arrow), Color.White);
+        back.PreserveAspect = true;
+        UiKit.Place(back.RectTransform, new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(44f, 0f), new Vector2(52f));
+        back.RectTransform.LocalRotation = Quat.Euler(0f, 0f, 180f);
+        CardSlotLook.ShiftCaption(button, 48f);
+        var holder = button.Root.SceneObject.AddComponent<ReturnBuildingButton>();
+        holder.Configure(button.Button, button.Wrapper);
+        button.Root.SceneObject.SetActive(false);
+        return holder;
     }
 
     /// <summary>The dark band along the bottom with a lighter edge on top; it catches the pointer so the world under it stays still.</summary>
@@ -126,10 +155,43 @@ public static class ChooseCardsScreenTemplate
         return battle;
     }
 
-    /// <summary>The tutorial's text on a dark rounded panel above the band; it never takes the pointer.</summary>
-    private static (SceneObject Panel, Text Text) TutorialPanel(RectTransform root)
+    /// <summary>
+    /// A dark strip just above the band, where the tutorial's and the cards' texts also show, naming the coming wave
+    /// and what it brings; it gives way to those texts and never takes the pointer.
+    /// </summary>
+    private static WavePreviewUI WavePreview(RectTransform root)
     {
-        var panel = UiKit.AddImage(root, "TutorialPanel", UiKit.ButtonSprite, Palette.Shade(Palette.DeepSea, 0.3f).WithAlpha(0.92f), ImageType.Sliced);
+        var holder = RectTransform.Create("WavePreview", root);
+        holder.Stretch();
+        var strip = UiKit.AddImage(holder, "Strip", UiKit.ButtonSprite, Palette.Shade(Palette.DeepSea, 0.3f).WithAlpha(0.9f), ImageType.Sliced);
+        UiKit.Place(strip.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(Metrics.ScreenMargin - 14f, TutorialPanelBottom), new Vector2(TutorialPanelSize.X, WavePreviewHeight));
+
+        var sail = UiKit.AddImage(strip.RectTransform, "Icon", HudIcons.Waves, Palette.Shade(Palette.EnemyRed, 1.25f));
+        sail.PreserveAspect = true;
+        UiKit.Place(sail.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(72f));
+        var title = UiKit.Label(strip.RectTransform, "Wave 1", Metrics.BodySize, Palette.Gold, TextAnchor.MiddleLeft, "Title");
+        UiKit.Place(title.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(98f, 0f), new Vector2(170f, WavePreviewHeight));
+        title.HorizontalOverflow = HorizontalWrapMode.Overflow;
+
+        var content = UiKit.Label(strip.RectTransform, string.Empty, Metrics.BodySize, Palette.TextLight, TextAnchor.MiddleLeft, "Content");
+        UiKit.Inset(content.RectTransform, 258f, 20f, 6f, 6f);
+        content.RichText = true;
+        content.BestFit = true;
+        content.BestFitMinSize = Metrics.CaptionSize - 12;
+        content.BestFitMaxSize = Metrics.BodySize;
+
+        var preview = holder.SceneObject.AddComponent<WavePreviewUI>();
+        preview.Configure(title, content, strip.SceneObject);
+        return preview;
+    }
+
+    /// <summary>The tutorial's text on a dark rounded panel above the band; it never takes the pointer. The card descriptions use the same place.</summary>
+    private static (SceneObject Panel, Text Text) TutorialPanel(RectTransform root) => TextPanel(root, "TutorialPanel");
+
+    /// <summary>A dark rounded panel with a gold rim above the band, left of the turn button, for a line or two of text.</summary>
+    private static (SceneObject Panel, Text Text) TextPanel(RectTransform root, string name)
+    {
+        var panel = UiKit.AddImage(root, name, UiKit.ButtonSprite, Palette.Shade(Palette.DeepSea, 0.3f).WithAlpha(0.92f), ImageType.Sliced);
         UiKit.Place(panel.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(Metrics.ScreenMargin - 14f, TutorialPanelBottom), TutorialPanelSize);
         var rim = UiKit.AddImage(panel.RectTransform, "Rim", CardArt.RarityRim, Palette.Shade(Palette.Gold, 0.95f), ImageType.Sliced);
         rim.PixelsPerUnitMultiplier = 1.4f;

@@ -41,6 +41,7 @@ public static class GameplayScreenTemplate
 
         var hud = RectTransform.Create("HudLayer", root);
         hud.Stretch();
+        HealthBars(hud);
 
         var shade = UiKit.AddImage(root, "TopShade", ScreenParts.Gradient, Palette.Shade(Palette.DeepSea, 0.4f).WithAlpha(0.6f));
         shade.RectTransform.SetLayout(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 280f));
@@ -69,7 +70,55 @@ public static class GameplayScreenTemplate
 
         var pause = UiKit.IconButton(bar, EUiIcon.Pause, Metrics.TouchTarget, null, "PauseButton");
         UiKit.Place(pause.Root, Vector2.One, Vector2.One, new Vector2(0f, -34f), new Vector2(Metrics.TouchTarget));
+        CastleBar(bar);
+        SpeedButton(bar);
         return (pause, timer);
+    }
+
+    /// <summary>Top of the bar's second row: the castle's health and the battle speed.</summary>
+    private const float SecondRowTop = -170f;
+
+    private const float SecondRowHeight = 84f;
+
+    private static readonly Vector2 SpeedSize = new(150f, Metrics.TouchTarget);
+
+    /// <summary>The castle's health under the counters: a heart, a bar that flashes when the castle is hit, and its number on the bar.</summary>
+    private static void CastleBar(RectTransform bar)
+    {
+        var width = 1080f - 2f * Metrics.ScreenMargin - SpeedSize.X - Metrics.Gap - 30f;
+        var chip = UiKit.AddImage(bar, "CastleHealth", UiKit.ButtonSprite, Palette.Shade(Palette.DeepSea, 0.42f).WithAlpha(0.9f), ImageType.Sliced);
+        UiKit.Place(chip.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, SecondRowTop), new Vector2(width, SecondRowHeight));
+        var well = UiKit.AddImage(chip.RectTransform, "Bar", UiKit.BarSprite, new Color(0.1f, 0.08f, 0.07f, 0.9f), ImageType.Sliced);
+        UiKit.Inset(well.RectTransform, 88f, 18f, 16f, 16f);
+        var fill = UiKit.AddImage(well.RectTransform, "Fill", UiKit.BarSprite, Palette.HealGreen, ImageType.Filled);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RectTransform.Stretch();
+        var flash = UiKit.AddImage(well.RectTransform, "Flash", UiKit.BarSprite, Color.Clear, ImageType.Sliced);
+        flash.RectTransform.Stretch();
+        var heart = UiKit.IconImage(chip.RectTransform, EUiIcon.Heart, 96f, Palette.EnemyRed, "Icon");
+        UiKit.Place(heart.RectTransform, new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(96f));
+        var number = UiKit.Label(well.RectTransform, "0/0", 38, Palette.TextLight, TextAnchor.MiddleCenter, "Value");
+        number.RectTransform.Stretch();
+        number.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        chip.SceneObject.AddComponent<CastleHealthBar>().Configure(fill, number, flash);
+    }
+
+    /// <summary>The battle-speed button at the right of the second row, under the pause button.</summary>
+    private static void SpeedButton(RectTransform bar)
+    {
+        var speed = UiKit.TextButton(bar, "SpeedButton", "1×", SpeedSize, Palette.PlayerBlue);
+        UiKit.Place(speed.Root, Vector2.One, Vector2.One, new Vector2(0f, SecondRowTop + (SpeedSize.Y - SecondRowHeight) * 0.5f), SpeedSize);
+        speed.Root.SceneObject.AddComponent<BattleSpeedButton>().Configure(speed.Wrapper);
+    }
+
+    /// <summary>The health bars over units and buildings, under every other part of the screen.</summary>
+    private static void HealthBars(RectTransform hud)
+    {
+        var holder = RectTransform.Create("HealthBars", hud);
+        holder.Stretch();
+        var batch = holder.SceneObject.AddComponent<QuadBatch>();
+        batch.RaycastTarget = false;
+        holder.SceneObject.AddComponent<HealthBarsUI>().Configure(batch, UiKit.CircleSprite);
     }
 
     /// <summary>The turn button at the right edge and the battle button beside it, both on their own holder.</summary>

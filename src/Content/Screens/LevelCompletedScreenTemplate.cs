@@ -27,7 +27,8 @@ public static class LevelCompletedScreenTemplate
     private const float CardWidth = 900f;
     private const float RowWidth = CardWidth - 120f;
     private static readonly Vector2 ContinueSize = new(620f, 170f);
-    private static readonly Vector2 RewardTileSize = new(190f, 236f);
+    private static readonly Vector2 RewardTileSize = new(210f, 262f);
+    private const float RewardNameHeight = 62f;
 
     /// <summary>The win and fail stingers of the sound bank.</summary>
     private const int WinSoundId = 11, FailSoundId = 12;
@@ -61,8 +62,10 @@ public static class LevelCompletedScreenTemplate
         var panel = UiKit.AddImage(rect, "Panel", UiKit.PanelSprite, Color.White, ImageType.Sliced, raycast: true);
         Floating(panel.RectTransform);
 
-        var win = Headline(rect, "Victory!", Palette.Primary, "Every wave is beaten", true).Append(glow.SceneObject).ToArray();
-        var lose = Headline(rect, "Defeat", Palette.EnemyRed, "Rebuild and try again", false);
+        var starImages = new List<Image?>();
+        var win = Headline(rect, "Victory!", Palette.Primary, "Every wave is beaten", starImages).Append(glow.SceneObject).ToArray();
+        var lose = Headline(rect, "Defeat", Palette.EnemyRed, "Rebuild and try again", null);
+        var stats = Stats(rect);
 
         var (timeRow, _) = Row(rect, "Time", 120f);
         var time = UiKit.Label(timeRow, "00:00", Metrics.TitleSize - 8, Palette.Ink, TextAnchor.MiddleRight, "Value");
@@ -82,7 +85,8 @@ public static class LevelCompletedScreenTemplate
         next.Label!.BestFitMaxSize = Metrics.TitleSize;
 
         screen.Configure(new LevelCompletedScreen.Parts(next.Button, win, lose, new SoundID(WinSoundId), new SoundID(FailSoundId),
-            time, coinsGroup, coins, Resources.Load<MetaCardRewardContentUI>(RewardTilePath)!, cardsRoot, cardsGroup, coin, balance));
+            time, coinsGroup, coins, Resources.Load<MetaCardRewardContentUI>(RewardTilePath)!, cardsRoot, cardsGroup, coin, balance,
+            starImages.ToArray(), stats));
         return screen.SceneObject;
     }
 
@@ -98,10 +102,10 @@ public static class LevelCompletedScreenTemplate
     /// The outcome's ribbon on the card's top edge with a line under it; a win adds three stars above the ribbon.
     /// Gives the objects shown for that outcome.
     /// </summary>
-    private static SceneObject?[] Headline(RectTransform card, string title, Color color, string line, bool win)
+    private static SceneObject?[] Headline(RectTransform card, string title, Color color, string line, List<Image?>? starImages)
     {
         var parts = new List<SceneObject?>();
-        if (win)
+        if (starImages is not null)
         {
             var stars = ProgressionParts.Group(card, "Stars");
             Floating(stars);
@@ -111,6 +115,7 @@ public static class LevelCompletedScreenTemplate
                 var star = UiKit.AddImage(stars, "Star", ScreenParts.TabIcon("Upgrades"), Color.White);
                 star.PreserveAspect = true;
                 UiKit.Place(star.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(x, y), new Vector2(size));
+                starImages.Add(star);
             }
             parts.Add(stars.SceneObject);
         }
@@ -138,6 +143,33 @@ public static class LevelCompletedScreenTemplate
         return (row.RectTransform, row.SceneObject);
     }
 
+    /// <summary>The level's figures in a recessed block of two columns: a caption and its number in each cell.</summary>
+    private static LevelCompletedScreen.StatsParts Stats(RectTransform card)
+    {
+        const float cellHeight = 78f;
+        var block = UiKit.AddImage(card, "StatsRow", UiKit.WellSprite, Palette.Shade(Palette.Sand, 1.2f), ImageType.Sliced);
+        UiKit.Place(block.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(RowWidth, cellHeight * 2f + 24f));
+        Text Cell(string caption, int column, int row)
+        {
+            var x = column * RowWidth * 0.5f;
+            var y = -12f - row * cellHeight;
+            var label = UiKit.Label(block.RectTransform, caption, Metrics.BodySize - 6, Palette.Rim, TextAnchor.MiddleLeft, caption + "Caption");
+            UiKit.Place(label.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(x + 30f, y), new Vector2(RowWidth * 0.5f - 140f, cellHeight));
+            label.BestFit = true;
+            label.BestFitMinSize = Metrics.CaptionSize - 14;
+            label.BestFitMaxSize = Metrics.BodySize - 6;
+            var value = UiKit.Label(block.RectTransform, "0", Metrics.BodySize, Palette.Ink, TextAnchor.MiddleRight, caption + "Value");
+            UiKit.Place(value.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(x + RowWidth * 0.5f - 126f, y), new Vector2(100f, cellHeight));
+            value.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            return value;
+        }
+        var enemies = Cell("Enemies defeated", 0, 0);
+        var units = Cell("Units raised", 1, 0);
+        var gold = Cell("Gold earned", 0, 1);
+        var castle = Cell("Castle health", 1, 1);
+        return new LevelCompletedScreen.StatsParts(block.SceneObject, enemies, units, gold, castle);
+    }
+
     /// <summary>"Cards" and under it a centred row that the reward tiles go into.</summary>
     private static (SceneObject Group, RectTransform Root) Cards(RectTransform card)
     {
@@ -155,15 +187,21 @@ public static class LevelCompletedScreenTemplate
         return (group.SceneObject, tiles);
     }
 
-    /// <summary>A rewarded card: its picture with the count on a dark chip at its lower right.</summary>
+    /// <summary>A rewarded card: its picture with the count on a dark chip at its lower right, and its name under it.</summary>
     private static SceneObject BuildRewardTile()
     {
         var root = ProgressionParts.TemplateRoot("MetaCardReward", RewardTileSize);
         var picture = UiKit.AddImage(root, "Picture", null, Color.White);
         picture.PreserveAspect = true;
-        UiKit.Place(picture.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(RewardTileSize.X));
-        var count = ProgressionParts.CountChip(root, new Vector2(1f, 0f), new Vector2(-40f, 34f), new Vector2(104f, 64f), "×1");
-        root.SceneObject.AddComponent<MetaCardRewardContentUI>().Configure(picture, count, "×{0}");
+        var pictureSize = RewardTileSize.Y - RewardNameHeight;
+        UiKit.Place(picture.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(pictureSize));
+        var count = ProgressionParts.CountChip(root, new Vector2(1f, 0f), new Vector2(-36f, RewardNameHeight + 30f), new Vector2(104f, 64f), "×1");
+        var name = UiKit.Label(root, "Card", Metrics.CaptionSize - 8, Palette.Ink, TextAnchor.MiddleCenter, "Name");
+        UiKit.Place(name.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(RewardTileSize.X + 20f, RewardNameHeight));
+        name.BestFit = true;
+        name.BestFitMinSize = Metrics.CaptionSize - 16;
+        name.BestFitMaxSize = Metrics.CaptionSize - 8;
+        root.SceneObject.AddComponent<MetaCardRewardContentUI>().Configure(picture, count, "×{0}", name);
         return root.SceneObject;
     }
 }

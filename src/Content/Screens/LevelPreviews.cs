@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Kestrune.Content.Scenes;
 using Kestrune.Engine.Assets;
+using Kestrune.Engine.Frame;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
 using Palette = Kestrune.Content.Interface.UiKit.Palette;
@@ -35,10 +36,11 @@ public static class LevelPreviews
         var all = new Lazy<(Sprite Colour, Sprite Locked)[]>(() =>
         {
             var sprites = new (Sprite, Sprite)[Biome.All.Count * Variants];
-            Parallel.For(0, sprites.Length, i =>
+            BoundedWork.For("drawing the level pictures", sprites.Length, i =>
             {
-                var colour = Draw(Biome.All[i / Variants], i % Variants + 1);
-                sprites[i] = (colour, Greyed(colour));
+                var (biome, variant) = (Biome.All[i / Variants], i % Variants + 1);
+                var colour = AssetCache.Sprite(CacheKey(biome, variant, false), () => Draw(biome, variant));
+                sprites[i] = (colour, AssetCache.Sprite(CacheKey(biome, variant, true), () => Greyed(colour)));
             });
             return sprites;
         });
@@ -53,6 +55,11 @@ public static class LevelPreviews
             }
         }
     }
+
+    // the pictures are made from code only, so the build of this assembly (in the key) is all they depend on
+    private static string CacheKey(Biome biome, int variant, bool locked) =>
+        AssetCache.Key("LevelPreview" + biome.Name + variant.ToString(CultureInfo.InvariantCulture) + (locked ? "Locked" : string.Empty),
+            Size.ToString(CultureInfo.InvariantCulture), typeof(LevelPreviews).Assembly);
 
     /// <summary>Draws one picture in colour (a new sprite each call).</summary>
     public static Sprite Draw(Biome biome, int variant)

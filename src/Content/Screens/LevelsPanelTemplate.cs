@@ -43,6 +43,7 @@ public static class LevelsPanelTemplate
         UiKit.Inset(icon.RectTransform, 12f, 12f, 12f, 12f);
         var locked = LockedMark(frame.RectTransform);
         var completed = CompletedMark(frame.RectTransform);
+        Stars(frame.RectTransform);
 
         var previewMiddle = -110f - (PreviewSize + 24f) * 0.5f;
         var prev = Arrow(card, "Previous", -1f, previewMiddle);
@@ -108,6 +109,26 @@ public static class LevelsPanelTemplate
         UiKit.IconImage(face.RectTransform, EUiIcon.Check, 92f, Palette.TextLight, "Check");
         badge.SceneObject.SetActive(false);
         return badge.SceneObject;
+    }
+
+    /// <summary>The level's best stars along the picture's lower edge.</summary>
+    private static void Stars(RectTransform frame)
+    {
+        var holder = RectTransform.Create("Stars", frame);
+        UiKit.Place(holder, new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(0f, 6f), new Vector2(360f, 120f));
+        // the row is hidden on a locked level; the component that decides it stays on the holder
+        var row = RectTransform.Create("Row", holder);
+        row.Stretch();
+        var images = new List<Image?>();
+        (float X, float Y, float Size)[] places = { (-110f, -6f, 96f), (0f, 8f, 120f), (110f, -6f, 96f) };
+        foreach (var (x, y, size) in places)
+        {
+            var star = UiKit.AddImage(row, "Star", ScreenParts.TabIcon("Upgrades"), Color.White);
+            star.PreserveAspect = true;
+            UiKit.Place(star.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(x, y), new Vector2(size));
+            images.Add(star);
+        }
+        holder.SceneObject.AddComponent<Meta.UI.LevelStarsUI>().Configure(images, row.SceneObject);
     }
 
     /// <summary>"Reward" with the coins and cards the level pays, in a recessed strip at the card's foot.</summary>

@@ -23,6 +23,8 @@ public static class LobbyScreenTemplate
 
     private const float TopBarHeight = 190f;
 
+    private static readonly Vector2 CodexButtonSize = new(220f, Metrics.TouchTarget);
+
     public static SceneObject Build()
     {
         var screen = UiKit.ScreenRoot<LobbyScreen>(nameof(LobbyScreen));
@@ -45,11 +47,16 @@ public static class LobbyScreenTemplate
         var bar = RectTransform.Create("TopBar", root);
         bar.SetLayout(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-2f * Metrics.ScreenMargin, TopBarHeight));
         ProgressionParts.CoinsIndicator(bar);
-        var talents = ScreenParts.Chip(bar, "TalentPoints", UiKit.Icon(EUiIcon.Star), Palette.Gold, "0", new Vector2(380f, -48f), 240f);
+        var talents = ScreenParts.Chip(bar, "TalentPoints", ScreenParts.TalentIcon, Color.White, "0", new Vector2(380f, -48f), 240f);
         talents.SceneObject.AddComponent<TalentPointsIndicatorUI>().Configure(talents);
 
         var settings = UiKit.IconButton(bar, EUiIcon.Gear, Metrics.TouchTarget, null, "Settings");
         UiKit.Place(settings.Root, Vector2.One, Vector2.One, new Vector2(0f, -34f), new Vector2(Metrics.TouchTarget));
+
+        // the codex beside the settings: every building and enemy with its numbers
+        var codex = UiKit.TextButton(bar, "CodexButton", "Codex", CodexButtonSize, Palette.Shade(Palette.DeepGold, 1.1f));
+        UiKit.Place(codex.Root, Vector2.One, Vector2.One, new Vector2(-Metrics.TouchTarget - 20f, -34f), CodexButtonSize);
+        codex.Root.SceneObject.AddComponent<CodexButton>().Configure(codex.Button);
         return settings;
     }
 
@@ -67,7 +74,9 @@ public static class LobbyScreenTemplate
         var levels = Tab(bar.RectTransform, group, 1, width, "Levels", LevelsPanelTemplate.Path, true);
         var upgrades = Tab(bar.RectTransform, group, 2, width, "Upgrades", UpgradesPanelTemplate.Path, false);
         UpgradesAlert(upgrades);
-        Tab(bar.RectTransform, group, 3, width, "Store", ComingSoonPanelTemplate.PathOf("Store"), false);
+        Tab(bar.RectTransform, group, 3, width, "Store", StorePanelTemplate.Path, false);
+        // the names fit their tiles on their own, then all take the tightest one's size
+        bar.SceneObject.AddComponent<TabsPanel>().Configure(upgrades.GetComponent<TabButton>(), null, cards.GetComponent<TabButton>());
         return (bar.RectTransform, cards, levels, upgrades);
     }
 
@@ -94,7 +103,9 @@ public static class LobbyScreenTemplate
     private static Toggle Tab(RectTransform bar, ToggleGroup group, int index, float width, string name, string panelPath, bool selected)
     {
         var root = RectTransform.Create(name + "Tab", bar);
-        root.SetLayout(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0.5f, 0f), new Vector2(width * (index + 0.5f), 0f), new Vector2(width, 0f));
+        // anchored by its share of the bar, so the tabs stretch with a window wider than the portrait reference
+        var share = width / 1080f;
+        root.SetLayout(new Vector2(share * index, 0f), new Vector2(share * (index + 1), 1f), new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
         var hit = root.SceneObject.AddComponent<Image>();
         hit.Color = Color.Clear;
 
@@ -116,7 +127,9 @@ public static class LobbyScreenTemplate
 
         var caption = UiKit.Label(root, name, Metrics.CaptionSize, Palette.Ink, TextAnchor.MiddleCenter, "Name");
         UiKit.Place(caption.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(width, 50f));
-        caption.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        caption.BestFit = true;
+        caption.BestFitMinSize = Metrics.CaptionSize - 12;
+        caption.BestFitMaxSize = Metrics.CaptionSize;
 
         var toggle = root.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = hit;

@@ -45,8 +45,7 @@ public static class MetaCardTileTemplate
         {
             var hit = root.SceneObject.AddComponent<Image>();
             hit.Color = Color.Clear;
-            button = root.SceneObject.AddComponent<Button>();
-            button.TargetGraphic = hit;
+            button = UiKit.AddButton(root.SceneObject, hit);
             button.Transition = SelectionTransition.None;
         }
 
@@ -101,11 +100,27 @@ public static class MetaCardTileTemplate
         var locked = LockedLook(root);
         var alert = ProgressionParts.AlertMark(root, new Vector2(-14f, -14f));
         alert.SceneObject.SetActive(false);
+        var fresh = NewMark(root);
 
         var tile = root.SceneObject.AddComponent<MetaCardContentUI>();
         tile.Configure(new MetaCardContentUI.Parts(button, title, picture, rarities, level, gauge.Fill, filled.SceneObject, gauge.Label,
-            alert.SceneObject, owned.SceneObject, progress.SceneObject, locked));
+            alert.SceneObject, owned.SceneObject, progress.SceneObject, locked, fresh));
         return tile;
+    }
+
+    /// <summary>A gold "New" chip leaning over the tile's top-left corner, for a card found since the player last looked.</summary>
+    private static SceneObject NewMark(RectTransform root)
+    {
+        var chip = UiKit.AddImage(root, "New", UiKit.ButtonSprite, Palette.DeepGold, ImageType.Sliced);
+        UiKit.Place(chip.RectTransform, new Vector2(0f, 1f), new Vector2(0.5f), new Vector2(52f, -10f), new Vector2(124f, 58f));
+        chip.PixelsPerUnitMultiplier = 112f / 58f;
+        chip.RectTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 10f * MathF.PI / 180f);
+        var face = UiKit.AddImage(chip.RectTransform, "Face", UiKit.ButtonSprite, Palette.Gold, ImageType.Sliced);
+        face.PixelsPerUnitMultiplier = 112f / 52f;
+        UiKit.Inset(face.RectTransform, 0f, 0f, 0f, 6f);
+        var label = UiKit.Label(face.RectTransform, "New", Metrics.CaptionSize - 6, Palette.Ink, TextAnchor.MiddleCenter, "Label");
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        return chip.SceneObject;
     }
 
     /// <summary>A dark veil over the picture with a padlock, and "Not found yet" on the foot.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Kestrune.Content.Audio;
 using Kestrune.Content.Interface;
 using Kestrune.Currencies;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI;
 using Palette = Kestrune.Content.Interface.UiKit.Palette;
@@ -36,13 +38,34 @@ internal static class ProgressionParts
         var line = UiKit.Label(card, hint, Metrics.CaptionSize, Palette.Rim, TextAnchor.MiddleCenter, "Hint");
         UiKit.Place(line.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(PanelCardSize.X - 80f, 56f));
 
-        var viewport = UiKit.AddImage(card, viewName, UiKit.WellSprite, Palette.Shade(Palette.Sand, 1.3f), ImageType.Sliced);
+        // the well takes the pointer, so a drag or the wheel between the content's own controls still scrolls it
+        var viewport = UiKit.AddImage(card, viewName, UiKit.WellSprite, Palette.Shade(Palette.Sand, 1.3f), ImageType.Sliced, raycast: true);
         UiKit.Inset(viewport.RectTransform, 24f, 24f, 160f, 28f);
         viewport.SceneObject.AddComponent<RectMask2D>();
         var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         scroll.Viewport = viewport.RectTransform;
         return scroll;
+    }
+
+    /// <summary>
+    /// A green purchase button under <paramref name="parent"/> (place it with its root) with the currency's
+    /// <paramref name="currencyIcon"/> left of the price, which the code writes; it spends the price before or
+    /// after its handlers as <paramref name="spendAfterEvent"/> says.
+    /// </summary>
+    public static (RectTransform Root, PurchaseButton Button) PriceButton(RectTransform parent, Vector2 size, Sprite currencyIcon,
+        float iconSize, bool spendAfterEvent = false)
+    {
+        var buy = UiKit.TextButton(parent, "PurchaseButton", "0", size, Palette.Primary);
+        // the price is written into the caption only: hide its shadow copy, which would keep the old number
+        buy.Content.Find("Shadow")?.SceneObject.SetActive(false);
+        var icon = UiKit.AddImage(buy.Content, "PriceIcon", currencyIcon, Color.White);
+        icon.PreserveAspect = true;
+        UiKit.Place(icon.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(-iconSize, 0f), new Vector2(iconSize));
+        if (buy.Label is { } price) UiKit.Inset(price.RectTransform, iconSize * 2f, 24f, 0f, 0f);
+        var purchase = buy.Root.SceneObject.AddComponent<PurchaseButton>();
+        purchase.Configure(buy.Label, icon, null, spendAfterEvent, new SoundID(SoundIds.Purchase));
+        return (buy.Root, purchase);
     }
 
     /// <summary>A ribbon of <paramref name="color"/> with a white title, centred on the top edge of <paramref name="card"/>.</summary>

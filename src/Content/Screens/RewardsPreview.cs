@@ -30,8 +30,8 @@ public sealed class RewardsPreview : LobbyPreview
         () => OpenTile(0),
         () => OpenTile(2),
         () => OpenTile(-1),
-        () => ShowResult(true, 75, 50, "Barracks", "Tower", "Barracks"),
-        () => ShowResult(false, 312, 10),
+        () => ShowResult(true, 75, 50, new Levels.LevelOutcome(2, 37, 12, 145, 0.62f), "Barracks", "Tower", "Barracks"),
+        () => ShowResult(false, 312, 10, new Levels.LevelOutcome(0, 18, 7, 60, 0f)),
     ];
 
     /// <summary>Keeps the progress in memory and starts the preview when the game has started.</summary>
@@ -64,7 +64,7 @@ public sealed class RewardsPreview : LobbyPreview
         panel.Tiles[index < 0 ? panel.Tiles.Count + index : index].OnButtonClicked();
     }
 
-    private static void ShowResult(bool success, int time, int coins, params string[] cards)
+    private static void ShowResult(bool success, int time, int coins, Levels.LevelOutcome outcome, params string[] cards)
     {
         var ui = Global.UIController;
         if (ui is null) return;
@@ -73,7 +73,7 @@ public sealed class RewardsPreview : LobbyPreview
         ECurrencyType.Soft.Add(coins);
         var rewards = new MetaCardConfig[cards.Length];
         for (var i = 0; i < cards.Length; i++) rewards[i] = Card(cards[i]);
-        ui.ShowPopup<LevelCompletedScreen>(new LevelCompletedScreen.Parameters(success, time, coins, rewards));
+        ui.ShowPopup<LevelCompletedScreen>(new LevelCompletedScreen.Parameters(success, time, coins, rewards, outcome));
     }
 
     private static MetaCardConfig Card(string name) =>

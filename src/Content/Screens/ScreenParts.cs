@@ -13,7 +13,7 @@ namespace Kestrune.Content.Screens;
 /// </summary>
 internal static class ScreenParts
 {
-    private static Sprite? gradient, cards, glow;
+    private static Sprite? gradient, cards, glow, talent;
     private static readonly Dictionary<string, Sprite> tabIcons = new();
 
     /// <summary>A white-to-clear vertical ramp (opaque at the top), tinted by the image colour.</summary>
@@ -24,6 +24,12 @@ internal static class ScreenParts
 
     /// <summary>Two playing cards fanned out, white, for the cards tab.</summary>
     public static Sprite CardsIcon => cards ??= DrawCards(Color.White, null);
+
+    /// <summary>
+    /// The talent points' own mark, so it is never taken for a level's stars: a violet cut gem with a dark rim and
+    /// a lighter crown facet.
+    /// </summary>
+    public static Sprite TalentIcon => talent ??= DrawTalent();
 
     /// <summary>
     /// The tab bar's icons, in colour with a dark rim so they read on the brown bar and on the gold selected tab:
@@ -74,6 +80,24 @@ internal static class ScreenParts
         front.HorizontalOverflow = HorizontalWrapMode.Overflow;
         front.VerticalOverflow = VerticalWrapMode.Overflow;
         return front;
+    }
+
+    private static Sprite DrawTalent()
+    {
+        const int size = 128;
+        var canvas = new SpriteCanvas(size, size);
+        var gem = SpriteCanvas.Polygon(new[]
+        {
+            new Vector2(64f, 10f), new Vector2(118f, 74f), new Vector2(96f, 108f), new Vector2(32f, 108f), new Vector2(10f, 74f),
+        }, 4f);
+        var crown = SpriteCanvas.Polygon(new[] { new Vector2(38f, 100f), new Vector2(90f, 100f), new Vector2(104f, 78f), new Vector2(24f, 78f) }, 2f);
+        var pavilion = SpriteCanvas.Polygon(new[] { new Vector2(64f, 24f), new Vector2(86f, 70f), new Vector2(42f, 70f) }, 2f);
+        var violet = Color.FromHex("#8E5BD8");
+        canvas.Fill(gem, Palette.Shade(Palette.Rim, 0.8f), 6f);
+        canvas.Fill(gem, violet);
+        canvas.Fill(crown, Palette.Shade(violet, 1.45f));
+        canvas.Fill(pavilion, Palette.Shade(violet, 1.25f));
+        return Sprite.Create(canvas.ToTexture("TalentIcon"), name: "TalentIcon");
     }
 
     private static Sprite DrawGradient()

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Kestrune.Content.Audio;
 using Kestrune.Content.Interface;
-using Kestrune.Currencies;
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Scenes;
@@ -66,8 +64,7 @@ public static class UpgradesPanelTemplate
         rect.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f), Vector2.Zero, new Vector2(NodeSize));
         var hit = UiKit.AddImage(rect, "Hit", UiKit.CircleSprite, Color.Clear, raycast: true);
         hit.RectTransform.Stretch();
-        var button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = hit;
+        var button = UiKit.AddButton(rect.SceneObject, hit);
 
         var locked = Disc(rect, "Locked", Palette.Disabled);
         var available = Disc(rect, "Available", Palette.Gold);
@@ -126,15 +123,8 @@ public static class UpgradesPanelTemplate
         UiKit.Place(description.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(LabelSize.X - 60f, 90f));
 
         var buttonSize = new Vector2(300f, Metrics.ButtonHeight);
-        var buy = UiKit.TextButton(card, "PurchaseButton", "0", buttonSize, Palette.Primary);
-        UiKit.Place(buy.Root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), buttonSize);
-        // the price is written into the caption only: hide its shadow copy, which would keep the old number
-        buy.Content.Find("Shadow")?.SceneObject.SetActive(false);
-        var star = UiKit.IconImage(buy.Content, EUiIcon.Star, 58f, Palette.Gold, "PriceIcon");
-        UiKit.Place(star.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(-50f, 0f), new Vector2(58f));
-        if (buy.Label is { } price) UiKit.Inset(price.RectTransform, 110f, 24f, 0f, 0f);
-        var purchase = buy.Root.SceneObject.AddComponent<PurchaseButton>();
-        purchase.Configure(buy.Label, star, null, sound: new SoundID(SoundIds.Purchase));
+        var (buy, purchase) = ProgressionParts.PriceButton(card, buttonSize, ScreenParts.TalentIcon, 58f);
+        UiKit.Place(buy, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), buttonSize);
 
         var check = UiKit.IconImage(card, EUiIcon.Check, 96f, Palette.Primary, "CheckMark");
         UiKit.Place(check.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(96f));

@@ -1,3 +1,4 @@
+using Kestrune.Content.Audio;
 using System.Numerics;
 using Kestrune.Bullets;
 using Kestrune.Engine.Assets;
@@ -43,7 +44,9 @@ public static class ProjectileTemplates
         // archers loose arrows by the hundred: an arrow carries no particles of its own (each copy would allocate their
         // storage), the flash of the body it hits is its impact; a cannonball bursts into sparks
         var impactEffect = impact ? UnitEffects.Impact(root.Transform) : null;
-        root.AddComponent<Bullet>().Configure(speed, trigger, impactEffect, arc);
+        var bullet = root.AddComponent<Bullet>();
+        bullet.Configure(speed, trigger, impactEffect, arc);
+        if (!impact) bullet.HitSound = new SoundID(SoundIds.ArrowHit);
         return root;
     }
 }

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Kestrune.Content.Effects;
+using Kestrune.Content.Demo;
+using Kestrune.Core;
+using Kestrune.Engine.Assets;
+using Kestrune.Engine.Cloth;
 using Kestrune.Engine.Particles;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 
 namespace Kestrune.Content.Units;
@@ -11,6 +16,38 @@ namespace Kestrune.Content.Units;
 /// </summary>
 internal static class UnitEffects
 {
+    /// <summary>
+    /// A standard on a pole at <paramref name="at"/> under <paramref name="parent"/>: a cloth banner in the enemy's red
+    /// that flutters in the wind of its carrier's motion and tears off with a puff when the carrier falls.
+    /// </summary>
+    public static Flag Banner(Transform parent, Vector3 at, float scale, Material lit)
+    {
+        var standard = new SceneObject("Banner", parent);
+        standard.Transform.LocalPosition = at;
+        standard.Transform.LocalScale = new Vector3(scale);
+        var pole = new SceneObject("Pole", standard.Transform);
+        pole.AddComponent<MeshFilter>().Mesh = MeshKit.Cylinder(0.035f, 2.1f, 8, Palette.DarkWood);
+        pole.AddComponent<MeshRenderer>().SharedMaterial = lit;
+
+        var clothObject = new SceneObject("Cloth", standard.Transform);
+        clothObject.Transform.LocalPosition = new Vector3(0.02f, 2.02f, 0f);
+        var cloth = clothObject.AddComponent<Cloth>();
+        cloth.Columns = 9;
+        cloth.Rows = 6;
+        cloth.Width = 0.8f;
+        cloth.Height = 0.52f;
+        clothObject.AddComponent<MeshFilter>();
+        clothObject.AddComponent<MeshRenderer>().SharedMaterial = BannerMaterial;
+        var flag = standard.AddComponent<Flag>();
+        flag.Cloth = cloth;
+        flag.FlagDetachVFXTemplate = Resources.Load<SceneObject>(VFXManager.Folder + Effects.Effects.BannerLoss);
+        return flag;
+    }
+
+    private static Material BannerMaterial => bannerMaterial ??= new Material(Shader.Lit) { Name = "Banner", Color = Palette.EnemyRed };
+
+    private static Material? bannerMaterial;
+
     /// <summary>Sparks thrown where a melee blow lands, left behind in the world rather than swung with the weapon.</summary>
     public static ParticleSystem StrikeSparks(Transform weapon)
     {

@@ -20,7 +20,7 @@ public sealed class UnitMaterials
         Enemy = new Material(Shader.Lit) { Name = "Unit Enemy", Color = Palette.EnemyRed };
         var disc = SpriteKit.SoftDisc(64, 0.35f);
         Shadow = new Material(Shader.UnlitTransparent) { Name = "Unit Shadow", MainTexture = disc.Texture, Color = new Color(0.04f, 0.1f, 0.08f, 0.5f) };
-        Outline = new Material(Shader.Unlit) { Name = "Unit Outline", Color = new Color(0.1f, 0.08f, 0.07f) };
+        Outline = new Material(Shader.Outline) { Name = "Unit Outline", Color = new Color(0.1f, 0.08f, 0.07f) };
     }
 
     /// <summary>The run's materials, made on first use.</summary>

@@ -5,6 +5,8 @@ using Kestrune.Engine.Animation;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 
+using Kestrune.Tools;
+
 namespace Kestrune.Content.Units;
 
 /// <summary>
@@ -43,6 +45,8 @@ public static partial class UnitModels
         var parts = new List<MeshRenderer>(7);
         var outlines = new List<MeshRenderer>(7);
         var pieces = Pieces(kind);
+        var outliner = model.SceneObject.AddComponent<OutlineCreator>();
+        outliner.InflateAmount = OutlineWidth;
         for (var bone = 0; bone < pieces.Length; bone++)
         {
             var piece = pieces[bone];
@@ -50,7 +54,8 @@ public static partial class UnitModels
             var name = kind + " " + HumanoidRig.NameOf(bone);
             var mesh = piece.ToMesh(name);
             var carrier = rig[bone].SceneObject;
-            carrier.AddComponent<MeshFilter>().Mesh = mesh;
+            var filter = carrier.AddComponent<MeshFilter>();
+            filter.Mesh = mesh;
             var renderer = carrier.AddComponent<MeshRenderer>();
             if (piece.HasTeamGeometry)
             {
@@ -63,9 +68,8 @@ public static partial class UnitModels
             }
             parts.Add(renderer);
 
-            var shell = new SceneObject("Outline", rig[bone]);
-            shell.AddComponent<MeshFilter>().Mesh = OutlineShell.Inflate(mesh, OutlineWidth, name + " Outline");
-            var shellRenderer = shell.AddComponent<MeshRenderer>();
+            // the general parameters name the same material; set here too so a template built without them still has its rim
+            var shellRenderer = outliner.CreateInflatedCopyForMeshFilter(filter).GetComponent<MeshRenderer>()!;
             shellRenderer.SharedMaterial = materials.Outline;
             outlines.Add(shellRenderer);
         }

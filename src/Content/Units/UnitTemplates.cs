@@ -43,10 +43,14 @@ public static class UnitTemplates
     /// <summary>"Configs/Units/" + the kind's name.</summary>
     public static string ConfigPath(EUnitKind kind) => ConfigFolder + kind;
 
-    /// <summary>Registers the unit and projectile templates.</summary>
+    /// <summary>Where the outline material of the general parameters is registered.</summary>
+    public const string OutlineMaterialPath = "Materials/Outline";
+
+    /// <summary>Registers the unit and projectile templates, and the outline material.</summary>
     public static void Register()
     {
         ProjectileTemplates.Register();
+        Resources.Register(OutlineMaterialPath, () => UnitMaterials.Shared.Outline);
         foreach (var kind in Kinds)
             Resources.RegisterTemplate(TemplatePath(kind), () => Build(kind));
     }
@@ -100,6 +104,7 @@ public static class UnitTemplates
             heal: UnitEffects.HealSparkles(root.Transform),
             death: UnitEffects.DeathBurst(root.Transform, scale),
             shadowObject: shadow,
+            banner: UnitModels.IsPlayerKind(kind) ? null : UnitEffects.Banner(modelObject.Transform, new Vector3(-0.28f, 0f, -0.12f), 0.8f, UnitMaterials.Shared.Body),
             attack: new SoundID(archer ? SoundIds.BowShot : SoundIds.SwordHit));
         return root;
     }

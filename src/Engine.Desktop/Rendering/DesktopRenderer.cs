@@ -18,7 +18,8 @@ namespace Kestrune.Engine.Desktop.Rendering;
 /// Draws the registered scene through raylib, once per frame (it is the engine's <c>GameLoop.Render</c>).
 /// </summary>
 /// <remarks>
-/// <para>Each enabled camera, lowest <see cref="Camera.Depth"/> first: clear; opaque sub-meshes front to back;
+/// <para>Each enabled camera, lowest <see cref="Camera.Depth"/> first: clear; opaque sub-meshes grouped by mesh, shader,
+/// texture and winding, each group one instanced draw (front to back within it);
 /// <see cref="AfterOpaquePasses"/>; blob shadows and decals; transparent sub-meshes back to front; <see cref="AfterScenePasses"/>.
 /// Then, in screen space, <see cref="OverlayPasses"/> in list order, then <see cref="BeforePresent"/>, then the frame is shown.
 /// A pass that throws is skipped for that frame and logged the first time.</para>
@@ -45,6 +46,9 @@ public sealed unsafe class DesktopRenderer
     private int[] opaqueOrder = new int[256];
     private int[] transparentOrder = new int[64];
     private int opaqueCount, transparentCount;
+    private float[] instanceData = new float[256 * GpuShader.InstanceFloats];
+    private uint instanceBuffer;
+    private int instanceBufferBytes;
     private Blob[] blobs = new Blob[128];
     private int blobCount;
     private readonly Vector3[] corners = new Vector3[4];
@@ -93,6 +97,12 @@ public sealed unsafe class DesktopRenderer
     /// <summary>Mesh draw calls in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Sub-meshes of scene renderers drawn in the last frame (each a draw call without instancing).</summary>
+    public int DrawnSubMeshes { get; private set; }
+
+    /// <summary>Triangles those draw calls drew in the last frame.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>Renderers that passed culling in the last frame.</summary>
     public int VisibleRenderers { get; private set; }
 
@@ -120,6 +130,8 @@ public sealed unsafe class DesktopRenderer
         screenProjection = Rlgl.GetMatrixProjection();
         screenModelview = Rlgl.GetMatrixModelview();
         DrawCalls = 0;
+        DrawnSubMeshes = 0;
+        Triangles = 0;
         VisibleRenderers = 0;
 
         SortCameras();
@@ -198,6 +210,7 @@ public sealed unsafe class DesktopRenderer
             Model = matrix,
             Mirrored = matrix.GetDeterminant() < 0f,
         };
+        Resolve(ref item);
         var transparentMaterial = item.Material.IsTransparent;
         if (transparentMaterial) Rlgl.DisableDepthMask();
         for (var s = 0; s < gpu.SubMeshStart.Length; s++)
@@ -256,6 +269,8 @@ public sealed unsafe class DesktopRenderer
 
     internal void Unload()
     {
+        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+        instanceBuffer = 0;
         meshes.Clear();
         textures.Clear();
         lit.Unload();
@@ -308,6 +323,7 @@ public sealed unsafe class DesktopRenderer
         CurrentViewProjection = viewProjection;
         cameraPosition = camera.CameraPosition;
         cameraForward = camera.ViewDirection;
+        waterViewProjection = WaterDepth(viewProjection, camera);
         // raylib's own matrices (used by its batch) are column-vector matrices: hand them over transposed
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -315,12 +331,13 @@ public sealed unsafe class DesktopRenderer
         Rlgl.EnableDepthMask();
 
         Collect(camera, new Frustum(viewProjection));
+        DrawnSubMeshes += opaqueCount + transparentCount;
 
         // opaque: front to back so hidden fragments are rejected early
         for (var i = 0; i < opaqueCount; i++) opaqueOrder[i] = i;
         OrderSort.Sort(opaqueOrder.AsSpan(0, opaqueCount), new OpaqueOrder(opaque));
         Rlgl.DisableColorBlend();
-        for (var i = 0; i < opaqueCount; i++) Draw(ref opaque[opaqueOrder[i]]);
+        DrawOpaque();
         EndDirect();
         Rlgl.EnableColorBlend();
 
@@ -345,6 +362,31 @@ public sealed unsafe class DesktopRenderer
     }
 
     private Vector3 cameraPosition, cameraForward;
+    private Matrix4x4 waterViewProjection;
+
+    /// <summary>
+    /// The camera's world-to-clip matrix with its depth taken at the water plane: each point is slid along the view
+    /// onto the plane before its depth is computed, so reflections under the water are hidden only by what stands
+    /// above it. Parallel views only; a perspective camera keeps its own depth.
+    /// </summary>
+    private static Matrix4x4 WaterDepth(Matrix4x4 viewProjection, Camera camera)
+    {
+        var f = camera.ViewDirection;
+        if (!camera.Orthographic || MathF.Abs(f.Y) < 0.05f) return viewProjection;
+        var h = RenderSettings.WaterLevel;
+        var onPlane = new Matrix4x4(
+            1f, 0f, 0f, 0f,
+            -f.X / f.Y, 0f, -f.Z / f.Y, 0f,
+            0f, 0f, 1f, 0f,
+            f.X * h / f.Y, h, f.Z * h / f.Y, 1f);
+        var flat = onPlane * viewProjection;
+        var result = viewProjection;
+        result.M13 = flat.M13;
+        result.M23 = flat.M23;
+        result.M33 = flat.M33;
+        result.M43 = flat.M43;
+        return result;
+    }
 
     private void RunPasses(List<ISceneRenderPass> passes, Camera camera)
     {
@@ -401,8 +443,10 @@ public sealed unsafe class DesktopRenderer
                     Depth = depth,
                     Queue = isTransparent ? Math.Max(queue, RenderQueue.TransparentThreshold) : queue,
                     SortingOrder = renderer.SortingOrder,
-                    Mirrored = mirrored,
+                    // an outline shell shows its inside: the culled side flips like a mirrored object's
+                    Mirrored = mirrored != ReferenceEquals(material.Shader, Engine.Rendering.Shader.Outline),
                 };
+                Resolve(ref item);
                 if (isTransparent) Append(ref transparent, ref transparentOrder, ref transparentCount, item);
                 else Append(ref opaque, ref opaqueOrder, ref opaqueCount, item);
             }
@@ -435,7 +479,8 @@ public sealed unsafe class DesktopRenderer
             MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
     }
 
-    private void Draw(ref DrawItem item)
+    /// <summary>Reads the colour, white amount, texture transform and texture from the block or the material, and picks the shader.</summary>
+    private void Resolve(ref DrawItem item)
     {
         var material = item.Material;
         var block = item.Block;
@@ -447,26 +492,24 @@ public sealed unsafe class DesktopRenderer
         if (block is null || !block.TryGetFloat(Engine.Rendering.Shader.WhiteAmountId, out white)) white = material.GetFloat(Engine.Rendering.Shader.WhiteAmountId);
         if (block is null || !block.TryGetVector(Engine.Rendering.Shader.MainTexScaleOffsetId, out scaleOffset)) scaleOffset = material.GetVector(Engine.Rendering.Shader.MainTexScaleOffsetId);
         if (block is null || !block.TryGetTexture(Engine.Rendering.Shader.MainTexId, out texture)) texture = material.GetTexture(Engine.Rendering.Shader.MainTexId);
+        item.Shader = material.Shader.IsLit ? (texture is null ? lit : litTextured) : (texture is null ? unlit : unlitTextured);
+        item.TextureId = texture is null ? 0u : textures.Get(texture);
+        item.Color = new Vector4(color.R, color.G, color.B, color.A);
+        item.White = white;
+        item.TexTransform = scaleOffset;
+    }
 
-        var shader = material.Shader.IsLit ? (texture is null ? lit : litTextured) : (texture is null ? unlit : unlitTextured);
-        if (!ReferenceEquals(shader, currentShader))
-        {
-            Rlgl.EnableShader(shader.Native.Id);
-            SetFrameUniforms(shader);
-            currentShader = shader;
-        }
+    private void UseShader(GpuShader shader)
+    {
+        if (ReferenceEquals(shader, currentShader)) return;
+        Rlgl.EnableShader(shader.Native.Id);
+        SetFrameUniforms(shader);
+        currentShader = shader;
+    }
 
-        var model = item.Model;
-        Rlgl.SetUniformMatrix(shader.Mvp, model * CurrentViewProjection);
-        Rlgl.SetUniformMatrix(shader.Model, model);
-        if (!Matrix4x4.Invert(model, out var inverse)) inverse = Matrix4x4.Identity;
-        Rlgl.SetUniformMatrix(shader.NormalMatrix, Matrix4x4.Transpose(inverse));
-        var c = new Vector4(color.R, color.G, color.B, color.A);
-        Rlgl.SetUniform(shader.BaseColor, &c, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.SetUniform(shader.WhiteAmount, &white, (int)ShaderUniformDataType.Float, 1);
-        Rlgl.SetUniform(shader.TexTransform, &scaleOffset, (int)ShaderUniformDataType.Vec4, 1);
-
-        var textureId = texture is null ? boundTexture : textures.Get(texture);
+    private void BindState(ref DrawItem item)
+    {
+        var textureId = item.TextureId == 0 ? boundTexture : item.TextureId;
         if (textureId != boundTexture)
         {
             Rlgl.ActiveTextureSlot(0);
@@ -479,9 +522,109 @@ public sealed unsafe class DesktopRenderer
             Rlgl.SetCullFace(face);
             cullFace = face;
         }
+    }
+
+    private void Draw(ref DrawItem item)
+    {
+        var shader = item.Shader;
+        UseShader(shader);
+        var model = item.Model;
+        var viewProjection = ReferenceEquals(item.Material.Shader, Engine.Rendering.Shader.Reflection) ? waterViewProjection : CurrentViewProjection;
+        Rlgl.SetUniformMatrix(shader.Mvp, model * viewProjection);
+        Rlgl.SetUniformMatrix(shader.Model, model);
+        if (!Matrix4x4.Invert(model, out var inverse)) inverse = Matrix4x4.Identity;
+        Rlgl.SetUniformMatrix(shader.NormalMatrix, Matrix4x4.Transpose(inverse));
+        var c = item.Color;
+        var white = item.White;
+        var scaleOffset = item.TexTransform;
+        Rlgl.SetUniform(shader.BaseColor, &c, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(shader.WhiteAmount, &white, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(shader.TexTransform, &scaleOffset, (int)ShaderUniformDataType.Vec4, 1);
+        BindState(ref item);
         Rlgl.EnableVertexArray(item.Gpu.Native.VaoId);
         NativeRlgl.DrawVertexArrayElements(item.Start, item.Count, null);
         DrawCalls++;
+        Triangles += item.Count / 3;
+    }
+
+    /// <summary>Draws the opaque items in sorted order, each run of one mesh, shader, texture and winding as one instanced call.</summary>
+    private void DrawOpaque()
+    {
+        var i = 0;
+        while (i < opaqueCount)
+        {
+            ref var first = ref opaque[opaqueOrder[i]];
+            var end = i + 1;
+            while (end < opaqueCount && SameBatch(ref first, ref opaque[opaqueOrder[end]])) end++;
+            if (end - i == 1 || first.Shader.InstancedVariant is null) Draw(ref first);
+            else DrawInstanced(i, end);
+            i = end;
+        }
+    }
+
+    private static bool SameBatch(ref DrawItem a, ref DrawItem b) =>
+        ReferenceEquals(a.Gpu, b.Gpu) && a.Start == b.Start && a.Count == b.Count && ReferenceEquals(a.Shader, b.Shader) &&
+        a.TextureId == b.TextureId && a.Mirrored == b.Mirrored && a.Queue == b.Queue && a.TexTransform == b.TexTransform;
+
+    private void DrawInstanced(int from, int to)
+    {
+        ref var first = ref opaque[opaqueOrder[from]];
+        var shader = first.Shader.InstancedVariant!;
+        var n = to - from;
+        var floats = n * GpuShader.InstanceFloats;
+        if (instanceData.Length < floats) Array.Resize(ref instanceData, Math.Max(floats, instanceData.Length * 2));
+        var at = 0;
+        for (var k = from; k < to; k++)
+        {
+            ref var item = ref opaque[opaqueOrder[k]];
+            var m = item.Model;
+            if (!Matrix4x4.Invert(m, out var inverse)) inverse = Matrix4x4.Identity;
+            // the normal matrix is the inverse's transpose: its rows are the inverse's columns
+            var d = instanceData;
+            d[at + 0] = m.M11; d[at + 1] = m.M12; d[at + 2] = m.M13; d[at + 3] = m.M14;
+            d[at + 4] = m.M21; d[at + 5] = m.M22; d[at + 6] = m.M23; d[at + 7] = m.M24;
+            d[at + 8] = m.M31; d[at + 9] = m.M32; d[at + 10] = m.M33; d[at + 11] = m.M34;
+            d[at + 12] = m.M41; d[at + 13] = m.M42; d[at + 14] = m.M43; d[at + 15] = m.M44;
+            d[at + 16] = inverse.M11; d[at + 17] = inverse.M21; d[at + 18] = inverse.M31; d[at + 19] = item.White;
+            d[at + 20] = inverse.M12; d[at + 21] = inverse.M22; d[at + 22] = inverse.M32; d[at + 23] = 0f;
+            d[at + 24] = inverse.M13; d[at + 25] = inverse.M23; d[at + 26] = inverse.M33; d[at + 27] = 0f;
+            d[at + 28] = item.Color.X; d[at + 29] = item.Color.Y; d[at + 30] = item.Color.Z; d[at + 31] = item.Color.W;
+            at += GpuShader.InstanceFloats;
+        }
+        var bytes = floats * sizeof(float);
+        if (instanceBuffer == 0 || instanceBufferBytes < bytes)
+        {
+            if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+            instanceBufferBytes = Math.Max(bytes, Math.Max(instanceBufferBytes * 2, 64 * 1024));
+            instanceBuffer = Rlgl.LoadVertexBuffer(null, instanceBufferBytes, true);
+        }
+
+        UseShader(shader);
+        var scaleOffset = first.TexTransform;
+        Rlgl.SetUniform(shader.TexTransform, &scaleOffset, (int)ShaderUniformDataType.Vec4, 1);
+        BindState(ref first);
+        Rlgl.EnableVertexArray(first.Gpu.Native.VaoId);
+        Rlgl.EnableVertexBuffer(instanceBuffer);
+        fixed (float* data = instanceData) Rlgl.UpdateVertexBuffer(instanceBuffer, data, bytes, 0);
+        const int stride = GpuShader.InstanceFloats * sizeof(float);
+        for (var a = 0; a < 8; a++)
+        {
+            var location = (uint)(GpuShader.InstanceLocation + a);
+            Rlgl.SetVertexAttribute(location, 4, NativeRlgl.Float, false, stride, a * 4 * sizeof(float));
+            Rlgl.EnableVertexAttribute(location);
+            NativeRlgl.SetVertexAttributeDivisor(location, 1);
+        }
+        NativeRlgl.DrawVertexArrayElementsInstanced(first.Start, first.Count, null, n);
+        // the mesh's vertex array keeps its attribute state: leave it as a single draw expects it
+        for (var a = 0; a < 8; a++)
+        {
+            var location = (uint)(GpuShader.InstanceLocation + a);
+            NativeRlgl.SetVertexAttributeDivisor(location, 0);
+            Rlgl.DisableVertexAttribute(location);
+        }
+        Rlgl.DisableVertexBuffer();
+        DrawCalls++;
+        Triangles += first.Count / 3 * n;
     }
 
     private void SetFrameUniforms(GpuShader shader)
@@ -502,6 +645,10 @@ public sealed unsafe class DesktopRenderer
         var range = new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.Fog ? 1f : 0f);
         Rlgl.SetUniform(shader.FogColor, &fogV, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(shader.FogRange, &range, (int)ShaderUniformDataType.Vec3, 1);
+        if (shader.Instanced)
+        {
+            Rlgl.SetUniformMatrix(shader.ViewProjection, CurrentViewProjection);
+        }
         var position = cameraPosition;
         var forward = cameraForward;
         Rlgl.SetUniform(shader.CameraPosition, &position, (int)ShaderUniformDataType.Vec3, 1);
@@ -588,7 +735,18 @@ public sealed unsafe class DesktopRenderer
             ref var x = ref items[a];
             ref var y = ref items[b];
             var byQueue = x.Queue.CompareTo(y.Queue);
-            return byQueue != 0 ? byQueue : x.Depth.CompareTo(y.Depth);
+            if (byQueue != 0) return byQueue;
+            // runs of one mesh, shader, texture and winding become one instanced draw; depth orders within a run
+            var byMesh = x.Gpu.Id.CompareTo(y.Gpu.Id);
+            if (byMesh != 0) return byMesh;
+            var byStart = x.Start.CompareTo(y.Start);
+            if (byStart != 0) return byStart;
+            var byShader = x.Shader.Native.Id.CompareTo(y.Shader.Native.Id);
+            if (byShader != 0) return byShader;
+            var byTexture = x.TextureId.CompareTo(y.TextureId);
+            if (byTexture != 0) return byTexture;
+            var byWinding = x.Mirrored.CompareTo(y.Mirrored);
+            return byWinding != 0 ? byWinding : x.Depth.CompareTo(y.Depth);
         }
     }
 

@@ -16,4 +16,11 @@ internal struct DrawItem
     public int Queue;
     public int SortingOrder;
     public bool Mirrored;
+
+    // resolved from the material and the property block once per frame (see DesktopRenderer.Resolve)
+    public GpuShader Shader;
+    public uint TextureId;
+    public Vector4 Color;
+    public float White;
+    public Vector4 TexTransform;
 }

@@ -5,6 +5,10 @@ namespace Kestrune.Engine.Desktop.Rendering;
 /// <summary>A mesh's GPU buffers and the index ranges of its sub-meshes.</summary>
 internal sealed class GpuMesh
 {
+    private static int lastId;
+
+    /// <summary>Orders draws so that those of one mesh sit together and can go out as one instanced call.</summary>
+    public readonly int Id = Interlocked.Increment(ref lastId);
     public NativeMesh Native;
     public int Version;
     public bool Usable;

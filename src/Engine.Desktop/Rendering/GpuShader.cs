@@ -9,11 +9,20 @@ namespace Kestrune.Engine.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuShader
 {
-    private GpuShader(Shader native, bool lit, bool textured)
+    /// <summary>First attribute location of the per-instance data: four rows of the model matrix, three rows of the
+    /// normal matrix (the first carrying the white amount in its w), the base colour.</summary>
+    public const int InstanceLocation = 8;
+
+    /// <summary>Floats per instance in the instance buffer.</summary>
+    public const int InstanceFloats = 32;
+
+    private GpuShader(Shader native, bool lit, bool textured, bool instanced)
     {
         Native = native;
         Lit = lit;
         Textured = textured;
+        Instanced = instanced;
+        ViewProjection = Location("viewProjection");
         Mvp = Location("mvp");
         Model = Location("matModel");
         NormalMatrix = Location("matNormal");
@@ -42,6 +51,13 @@ internal sealed unsafe class GpuShader
     /// <summary>False for the variant that skips texture sampling (most of the world is vertex-coloured only).</summary>
     public bool Textured { get; }
 
+    /// <summary>True for the variant that reads the model matrix, colour and white amount per instance.</summary>
+    public bool Instanced { get; }
+
+    /// <summary>The instanced variant of the same program, or none.</summary>
+    public GpuShader? InstancedVariant { get; private set; }
+
+    public int ViewProjection { get; }
     public int Mvp { get; }
     public int Model { get; }
     public int NormalMatrix { get; }
@@ -58,16 +74,32 @@ internal sealed unsafe class GpuShader
     public int CameraPosition { get; }
     public int CameraForward { get; }
 
+    /// <summary>Loads the program and its instanced variant (<see cref="InstancedVariant"/>).</summary>
     public static GpuShader Load(bool lit, bool textured)
     {
-        var fragment = FragmentSource.Replace("#version 330", textured ? "#version 330\n#define TEXTURED" : "#version 330", StringComparison.Ordinal);
-        var shader = Raylib.LoadShaderFromMemory(lit ? LitVertexSource : UnlitVertexSource, fragment);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-            Log.Error($"renderer: the {(lit ? "lit" : "unlit")} shader did not compile; drawing with raylib's default shader");
-        return new GpuShader(shader, lit, textured);
+        var single = Load(lit, textured, instanced: false);
+        single.InstancedVariant = Load(lit, textured, instanced: true);
+        return single;
     }
 
-    public void Unload() => Raylib.UnloadShader(Native);
+    private static GpuShader Load(bool lit, bool textured, bool instanced)
+    {
+        var defines = (textured ? "#define TEXTURED\n" : "") + (instanced ? "#define INSTANCED\n" : "");
+        var vertex = (lit ? LitVertexSource : UnlitVertexSource)
+            .Replace("#version 330", "#version 330\n" + defines, StringComparison.Ordinal)
+            .Replace("// instance inputs", MatrixInputs, StringComparison.Ordinal);
+        var fragment = FragmentSource.Replace("#version 330", "#version 330\n" + defines, StringComparison.Ordinal);
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            Log.Error($"renderer: the {(lit ? "lit" : "unlit")}{(instanced ? " instanced" : "")} shader did not compile; drawing with raylib's default shader");
+        return new GpuShader(shader, lit, textured, instanced);
+    }
+
+    public void Unload()
+    {
+        Raylib.UnloadShader(Native);
+        InstancedVariant?.Unload();
+    }
 
     private int Location(string name) => Raylib.GetShaderLocation(Native, name);
 
@@ -79,9 +111,7 @@ internal sealed unsafe class GpuShader
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        // instance inputs
         uniform vec4 texTransform;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -97,8 +127,16 @@ internal sealed unsafe class GpuShader
         void main()
         {
             // engine matrices are row-vector (System.Numerics) matrices: multiply from the left
+        #ifdef INSTANCED
+            // the rows of the matrices arrive as attributes: a row vector times a matrix sums its rows
+            vec3 world = (vertexPosition.x * instanceModel0 + vertexPosition.y * instanceModel1 + vertexPosition.z * instanceModel2 + instanceModel3).xyz;
+            vec3 n = normalize(vertexNormal.x * instanceNormal0.xyz + vertexNormal.y * instanceNormal1.xyz + vertexNormal.z * instanceNormal2.xyz);
+            fragBaseColor = instanceColor;
+            fragWhite = instanceNormal0.w;
+        #else
             vec3 world = (vec4(vertexPosition, 1.0) * matModel).xyz;
             vec3 n = normalize((vec4(vertexNormal, 0.0) * matNormal).xyz);
+        #endif
             // half-Lambert keeps the shaded sides of low-poly shapes readable instead of black
             float diffuse = clamp(dot(n, -lightDir) * 0.8 + 0.2, 0.0, 1.0);
             fragLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + lightColor * (diffuse * diffuse);
@@ -106,8 +144,33 @@ internal sealed unsafe class GpuShader
             fragFog = fogRange.z * clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
             fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
             fragColor = vertexColor;
+        #ifdef INSTANCED
+            gl_Position = vec4(world, 1.0) * viewProjection;
+        #else
             gl_Position = vec4(vertexPosition, 1.0) * mvp;
+        #endif
         }
+        """;
+
+    // per instance in the instanced variant, uniforms otherwise; the attribute locations match InstanceLocation
+    private const string MatrixInputs = """
+        #ifdef INSTANCED
+        layout(location = 8) in vec4 instanceModel0;
+        layout(location = 9) in vec4 instanceModel1;
+        layout(location = 10) in vec4 instanceModel2;
+        layout(location = 11) in vec4 instanceModel3;
+        layout(location = 12) in vec4 instanceNormal0;
+        layout(location = 13) in vec4 instanceNormal1;
+        layout(location = 14) in vec4 instanceNormal2;
+        layout(location = 15) in vec4 instanceColor;
+        uniform mat4 viewProjection;
+        flat out vec4 fragBaseColor;
+        flat out float fragWhite;
+        #else
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        #endif
         """;
 
     private const string UnlitVertexSource = """
@@ -115,8 +178,7 @@ internal sealed unsafe class GpuShader
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
+        // instance inputs
         uniform vec4 texTransform;
         uniform vec3 fogRange;
         uniform vec3 cameraPosition;
@@ -127,13 +189,23 @@ internal sealed unsafe class GpuShader
         out float fragFog;
         void main()
         {
+        #ifdef INSTANCED
+            vec3 world = (vertexPosition.x * instanceModel0 + vertexPosition.y * instanceModel1 + vertexPosition.z * instanceModel2 + instanceModel3).xyz;
+            fragBaseColor = instanceColor;
+            fragWhite = instanceNormal0.w;
+        #else
             vec3 world = (vec4(vertexPosition, 1.0) * matModel).xyz;
+        #endif
             float depth = dot(world - cameraPosition, cameraForward);
             fragFog = fogRange.z * clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
             fragLight = vec3(1.0);
             fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
             fragColor = vertexColor;
+        #ifdef INSTANCED
+            gl_Position = vec4(world, 1.0) * viewProjection;
+        #else
             gl_Position = vec4(vertexPosition, 1.0) * mvp;
+        #endif
         }
         """;
 
@@ -144,8 +216,15 @@ internal sealed unsafe class GpuShader
         in vec3 fragLight;
         in float fragFog;
         uniform sampler2D texture0;
+        #ifdef INSTANCED
+        flat in vec4 fragBaseColor;
+        flat in float fragWhite;
+        #define baseColor fragBaseColor
+        #define whiteAmount fragWhite
+        #else
         uniform vec4 baseColor;
         uniform float whiteAmount;
+        #endif
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()

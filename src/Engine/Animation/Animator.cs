@@ -162,6 +162,8 @@ public sealed partial class Animator : Component, IPresentationMember
     {
         Presentation.Hook();
         Presentation.Animators.Add(this);
+        // the run-time data is made now rather than at the first step, so a pooled copy has it before it is handed out
+        EnsureRuntime();
     }
 
     protected override void OnDisable() => Presentation.Animators.Remove(this);
@@ -260,6 +262,12 @@ public sealed partial class Animator : Component, IPresentationMember
         scratchA = new AnimationPose(boneCount);
         scratchB = new AnimationPose(boneCount);
         frozenPose = new AnimationPose(boneCount);
+        if (bones.Length != boneCount)
+        {
+            bones = new Transform?[boneCount];
+            restPositions = new Vector3[boneCount];
+            restRotations = new Quaternion[boneCount];
+        }
         stateIndex = controller.DefaultState!.Index;
         stateTime = 0d;
         poseDirty = true;

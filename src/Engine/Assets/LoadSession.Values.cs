@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -39,24 +38,12 @@ internal sealed partial class LoadSession
                 Resources.Report(keySite.Warning(UnknownKey(key, owner, fields)));
                 continue;
             }
-            if (!TryRead(property.Value, positions.Item(index), field.FieldType, prefix + key, slotOf(field), out var value))
-                ok = false;
-            else if (IsBelowMinimum(field, value, out var min))
-                Resources.Report(Site(positions.Item(index).Line, prefix + key).Error(
-                    string.Create(CultureInfo.InvariantCulture, $"{value} is below the least allowed value {min}; the field keeps its default")));
-            else
+            if (TryRead(property.Value, positions.Item(index), field.FieldType, prefix + key, slotOf(field), out var value))
                 store(field, value);
+            else
+                ok = false;
         }
         return ok;
-    }
-
-    private static bool IsBelowMinimum(FieldInfo field, object? value, out double min)
-    {
-        min = 0d;
-        if (value is null || field.GetCustomAttribute<MinValueAttribute>() is not { } attribute) return false;
-        min = attribute.Min;
-        return value is IConvertible number and not (string or bool or char)
-            && number.ToDouble(CultureInfo.InvariantCulture) < min;
     }
 
     private static string UnknownKey(string key, Type owner, IReadOnlyDictionary<string, FieldInfo> fields)

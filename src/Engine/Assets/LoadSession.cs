@@ -105,6 +105,11 @@ internal sealed partial class LoadSession
         {
             return Fail(shell, site.Error("the file cannot be read: " + e.Message));
         }
+        if (Resources.FindNonUtf8(json.Span, out var offset, out var badLine, out var badField))
+        {
+            return Fail(shell, (site with { Line = badLine, Field = badField }).Error(
+                $"the file is not UTF-8 text: byte 0x{json.Span[offset]:X2} at offset {offset} cannot be read"));
+        }
         if (!JsonPositions.TryRead(json.Span, ReaderOptions, out var positions, out var line, out var field, out var message))
             return Fail(shell, (site with { Line = line, Field = field }).Error("the file is not valid JSON: " + message));
         JsonDocument document;

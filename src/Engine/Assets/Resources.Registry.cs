@@ -235,6 +235,7 @@ public static partial class Resources
     private static void ClearRegistrations()
     {
         registrations.Clear();
+        checks.Clear();
         assetTypes.Clear();
         referenceTypes.Clear();
         converters.Clear();

@@ -9,7 +9,8 @@ public static partial class Resources
     /// </summary>
     /// <remarks>
     /// Registered resources are built first, then JSON assets that name their "$type"; an asset without "$type"
-    /// that nothing loaded on the way is reported, since its type cannot be told.
+    /// that nothing loaded on the way is reported, since its type cannot be told. The checks of
+    /// <see cref="RegisterCheck"/> run last.
     /// </remarks>
     /// <exception cref="InvalidOperationException">Called from inside a builder or another validation.</exception>
     public static IReadOnlyList<ResourceProblem> Validate()
@@ -47,6 +48,7 @@ public static partial class Resources
             {
                 if (!cache.ContainsKey(path)) Fetch(path, typeof(object), quietAboutType: false);
             }
+            RunChecks();
         }
         finally
         {

@@ -307,6 +307,9 @@ public sealed partial class ParticleSystem : Component, IPresentationMember
     protected override void OnEnable()
     {
         Presentation.Hook();
+        // the buffers are made here, not at the first burst, so a pooled copy has them before it is handed out
+        if (particles.Length != maxParticles) Array.Resize(ref particles, maxParticles);
+        _ = Random;
         if (playOnAwake) PlaySelf();
         UpdateRegistration();
     }

@@ -170,6 +170,27 @@ public sealed class Mesh : EngineObject
         results.AddRange(vertices);
     }
 
+    /// <summary>
+    /// A new, readable mesh with this one's vertices, attributes, sub-meshes and bounds, for tools and effects that
+    /// change geometry without touching the shared original. The copy is not dynamic.
+    /// </summary>
+    public Mesh Copy(string name)
+    {
+        EnsureReadable();
+        var copy = new Mesh(name)
+        {
+            vertices = (Vector3[])vertices.Clone(),
+            normals = (Vector3[])normals.Clone(),
+            tangents = (Vector4[])tangents.Clone(),
+            uv = (Vector2[])uv.Clone(),
+            colors = (Color[])colors.Clone(),
+            subMeshes = new int[subMeshes.Length][],
+            bounds = bounds,
+        };
+        for (var i = 0; i < subMeshes.Length; i++) copy.subMeshes[i] = (int[])subMeshes[i].Clone();
+        return copy;
+    }
+
     /// <summary>Removes all geometry; the mesh keeps its name and dynamic flag.</summary>
     public void Clear()
     {

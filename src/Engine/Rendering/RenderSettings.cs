@@ -57,6 +57,9 @@ public static class RenderSettings
     /// <summary>Colour of blob shadows (their opacity comes from each renderer).</summary>
     public static Color ShadowColor { get; set; }
 
+    /// <summary>Height of the water's surface, on which <see cref="Shader.Reflection"/> geometry is shown.</summary>
+    public static float WaterLevel { get; set; }
+
     private static void Reset()
     {
         sun = null;
@@ -67,5 +70,6 @@ public static class RenderSettings
         FogStartDistance = 30f;
         FogEndDistance = 80f;
         ShadowColor = new Color(0.05f, 0.08f, 0.12f);
+        WaterLevel = 0f;
     }
 }

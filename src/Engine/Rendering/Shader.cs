@@ -36,6 +36,19 @@ public sealed class Shader : EngineObject
     /// <summary>Colour and texture without lighting, alpha-blended after the opaque world.</summary>
     public static readonly Shader UnlitTransparent = Register("UnlitTransparent", lit: false, transparent: true);
 
+    /// <summary>
+    /// Mirrored geometry shown on the water: colour without lighting, alpha-blended after the opaque world, its depth
+    /// taken where the view meets the water plane (<see cref="RenderSettings.WaterLevel"/>) rather than where the
+    /// geometry lies under it, so the water does not hide it and only what stands above the water does.
+    /// </summary>
+    public static readonly Shader Reflection = Register("Reflection", lit: false, transparent: true);
+
+    /// <summary>
+    /// Colour without lighting on the inside of a shell: front faces are culled, so a copy of a mesh pushed out along
+    /// its normals shows only as a rim round the original.
+    /// </summary>
+    public static readonly Shader Outline = Register("Outline", lit: false, transparent: false);
+
     /// <summary>Screen-space sprites and text.</summary>
     public static readonly Shader Sprite = Register("Sprite", lit: false, transparent: true);
 

@@ -19,6 +19,16 @@ public sealed partial class FileKeyValueStore
     void Load()
     {
         RemoveLeftoverTemporary();
+        if (fileSystem.FolderExists(FilePath))
+        {
+            LoadBesideFolder();
+            return;
+        }
+
+        if (fileSystem.FolderExists(BackupPath))
+        {
+            Log.Error($"A folder stands where the store backup {BackupPath} should be; it is left as it is, and each save keeps the previous one as {SaveBackupPath} instead.");
+        }
 
         EReadResult file = TryRead(FilePath, "store file", out Dictionary<string, string>? values);
         if (file == EReadResult.Loaded)
@@ -45,6 +55,33 @@ public sealed partial class FileKeyValueStore
         {
             Log.Error($"No usable saved data in {Folder}: starting with an empty store. The unusable files are kept.");
         }
+    }
+
+    /// <summary>
+    /// A folder holds the store file's name: it is left untouched and the store lives beside it under the backup's
+    /// name, with that file's own backup behind it, so no save has to fight the folder.
+    /// </summary>
+    void LoadBesideFolder()
+    {
+        fileIsFolder = true;
+        if (fileSystem.FolderExists(BackupPath))
+        {
+            saveRefusal = $"Could not save: folders stand where the store file {FilePath} and its backup {BackupPath} should be; move them away to save again.";
+            Log.Error(saveRefusal);
+            LoadedFrom = EStoreLoadSource.Empty;
+            return;
+        }
+
+        Log.Error($"A folder stands where the store file {FilePath} should be; it is left as it is, and the store is kept beside it as {BackupPath}.");
+        if (TryRead(BackupPath, "store backup", out Dictionary<string, string>? values) == EReadResult.Loaded
+            || TryRead(SaveBackupPath, "store backup", out values) == EReadResult.Loaded)
+        {
+            ReplaceValues(values!, unsaved: false);
+            LoadedFrom = EStoreLoadSource.Backup;
+            return;
+        }
+
+        LoadedFrom = EStoreLoadSource.Empty;
     }
 
     void RemoveLeftoverTemporary()
@@ -77,7 +114,8 @@ public sealed partial class FileKeyValueStore
         byte[] bytes;
         try
         {
-            bytes = fileSystem.ReadAllBytes(path);
+            // a pipe or a device in the file's place reports no length, and reading it could block or never end
+            bytes = fileSystem.FileLength(path) == 0 ? [] : fileSystem.ReadAllBytes(path);
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -18,6 +18,13 @@ namespace Kestrune.Engine.Storage;
 /// Windows) is retried with growing pauses — 20, 40, 80, 160 ms — before the save is reported as failed.
 /// </para>
 /// <para>
+/// A folder standing where the store file should be is reported when the store opens and left untouched; the store
+/// then lives beside it under the backup's name (<c>store.json.bak</c>, whose own previous save is
+/// <c>store.json.bak.bak</c>), which is also what the next opening reads. With folders at both names every save
+/// fails at once with an error. With <see cref="RetrySwapsOffThread"/> a refused swap is retried on a worker thread,
+/// never by pausing the caller.
+/// </para>
+/// <para>
 /// Opening reads the file, else the backup, else starts empty. A leftover temporary file is an unfinished save
 /// and is deleted. A file that cannot be used (empty, zero-filled, cut short, not JSON, not an object of strings,
 /// unreadable) is moved aside under a free <c>.corrupt-N</c> name and reported, so it never replaces a good backup;
@@ -35,6 +42,12 @@ public sealed partial class FileKeyValueStore : KeyValueStore
 
     // Replaced, never changed in place, so a reader on another thread always sees a whole list.
     string[] setAsideFiles = [];
+
+    // A folder holds the store file's name; saves go beside it (see LoadBesideFolder).
+    bool fileIsFolder;
+
+    // Why every save fails at once, when no name for the store is free of folders.
+    string? saveRefusal;
 
     /// <summary>Opens the store in <paramref name="folder"/> on the real file system, loading what is saved there.</summary>
     /// <param name="folder">An existing folder, usually <see cref="DataFolder.Resolve"/>'s.</param>

@@ -38,4 +38,14 @@ public interface IFileSystem
 
     /// <summary>Makes the folder's entries (names created, renamed or removed in it) durable, where the platform needs that.</summary>
     void SyncFolder(string folder);
+
+    /// <summary>Whether a folder stands at <paramref name="path"/>, where a file was expected.</summary>
+    bool FolderExists(string path) => Directory.Exists(path);
+
+    /// <summary>
+    /// The size of the file in bytes. Pipes and devices report 0 here, and reading one could wait forever or never end,
+    /// so a reader checks this before it reads.
+    /// </summary>
+    /// <exception cref="FileNotFoundException">There is no such file.</exception>
+    long FileLength(string path) => new FileInfo(path).Length;
 }

@@ -177,6 +177,8 @@ public abstract class KeyValueStore
                 snapshotVersion = version;
             }
 
+            PersistingVersion = snapshotVersion;
+
             // Sorted, so the same values always give the same bytes.
             Array.Sort(snapshot, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
             if (!Persist(snapshot))
@@ -199,6 +201,31 @@ public abstract class KeyValueStore
     /// </summary>
     /// <returns>True when stored; false after logging why not. Must not throw for an I/O failure.</returns>
     protected abstract bool Persist(IReadOnlyList<KeyValuePair<string, string>> snapshot);
+
+    /// <summary>
+    /// Writes every value before the program ends: like <see cref="Save"/>, but a store that finishes saves off the
+    /// calling thread first waits for them (within a bound) so nothing is left half done at exit.
+    /// </summary>
+    /// <returns>True when the values are stored.</returns>
+    public virtual bool SaveBeforeExit() => Save();
+
+    /// <summary>The change count of the snapshot handed to the running <see cref="Persist"/>.</summary>
+    protected long PersistingVersion { get; private set; }
+
+    /// <summary>
+    /// Records that a snapshot whose <see cref="PersistingVersion"/> was <paramref name="snapshotVersion"/> reached
+    /// storage after its <see cref="Persist"/> call returned false (a store that finishes a refused save on another thread).
+    /// </summary>
+    protected void MarkSaved(long snapshotVersion)
+    {
+        lock (gate)
+        {
+            if (snapshotVersion > savedVersion)
+            {
+                savedVersion = snapshotVersion;
+            }
+        }
+    }
 
     /// <summary>Replaces the values with ones read from storage, before the store is handed out.</summary>
     /// <param name="loaded">The values read.</param>

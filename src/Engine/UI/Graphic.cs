@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI.Drawing;
 using Kestrune.Engine.UI.Layout;
@@ -168,6 +169,23 @@ public abstract class Graphic : Component
     /// <summary>Turns a local rectangle (relative to the pivot) into the unrotated screen rectangle.</summary>
     internal static Rect ToScreen(Rect local, Vector2 origin, Vector2 scale) =>
         new(origin.X + local.X * scale.X, origin.Y + local.Y * scale.Y, local.Width * scale.X, local.Height * scale.Y);
+
+    /// <summary>Adds a plain sprite command over the four screen corners, clipped as the entry says.</summary>
+    internal static void AddSprite(UiDrawList list, in GraphicEntry entry, Sprite? sprite, Vector2 bottomLeft, Vector2 topLeft, Vector2 topRight,
+        Vector2 bottomRight, Rect bounds, Color colour)
+    {
+        ref var c = ref list.Add();
+        c.Kind = UiDrawKind.Sprite;
+        c.Sprite = sprite;
+        c.BottomLeft = bottomLeft;
+        c.TopLeft = topLeft;
+        c.TopRight = topRight;
+        c.BottomRight = bottomRight;
+        c.Rect = bounds;
+        c.Color = colour;
+        c.HasClip = entry.HasClip;
+        c.Clip = entry.Clip;
+    }
 
     /// <summary>Whether something with these screen bounds can be skipped because the masks hide all of it.</summary>
     internal static bool ClippedAway(in GraphicEntry entry, Rect bounds) => entry.HasClip && !entry.Clip.Overlaps(bounds);

@@ -43,17 +43,7 @@ public sealed class RawImage : Graphic
         var bounds = Bounds(bl, tl, tr, br);
         if (ClippedAway(entry, bounds)) return;
 
-        ref var c = ref list.Add();
-        c.Kind = UiDrawKind.Sprite;
-        c.BottomLeft = bl;
-        c.TopLeft = tl;
-        c.TopRight = tr;
-        c.BottomRight = br;
-        c.Rect = bounds;
-        c.Color = colour;
-        c.Sprite = View();
-        c.HasClip = entry.HasClip;
-        c.Clip = entry.Clip;
+        AddSprite(list, entry, View(), bl, tl, tr, br, bounds, colour);
     }
 
     /// <summary>A sprite over the chosen part of the texture, made again only when the texture or the part changes.</summary>

@@ -51,7 +51,8 @@ public sealed class AudioManager : Component
             source = new SceneObject(config.Name, Transform).AddComponent<AudioSource>();
         }
         source.PlayOnAwake = false;
-        source.Clip = config.SoundList.GetRandom();
+        // a sound with one variant draws nothing: which clip sounds should not shift the game's random sequence
+        source.Clip = config.SoundList.Count == 1 ? config.SoundList[0] : config.SoundList.GetRandom();
         source.Volume = config.Volume;
         if (config.UseHaptic) config.Haptic.Play();
         return source;

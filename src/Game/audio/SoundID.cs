@@ -12,10 +12,14 @@ public sealed class SoundID : DataBankItemID<SoundBank, SoundConfig>
 
     public SoundID(int id) : base(id) { }
 
+    /// <summary>Told the id of every valid sound asked for, whether or not it can be heard (there may be no audio device).</summary>
+    internal static event Action<int>? Requested;
+
     /// <summary>Plays the sound; an invalid id, an entry without clips or with a missing clip plays nothing.</summary>
     public AudioSource? Play()
     {
         if (!IsValid) return null;
+        Requested?.Invoke(ID);
         var config = Item;
         if (config is null) return null;
         var clips = config.SoundList;

@@ -68,10 +68,11 @@ public sealed class CardConfig : Asset, ILevelCard
 
     /// <summary>A card made in code, for tools and tests; the game loads its cards from the content.</summary>
     internal static CardConfig Create(string name, BuildingConfig? building, int weight, ECardPower power = ECardPower.Low,
-        int price = 10, ECardType type = ECardType.Build, ECardRarity rarity = ECardRarity.Common) => new()
+        int price = 10, ECardType type = ECardType.Build, ECardRarity rarity = ECardRarity.Common, string description = "") => new()
     {
         type = type,
         title = name,
+        description = description,
         price = price,
         building = building,
         weight = weight,

@@ -6,7 +6,10 @@ using Kestrune.Engine.UI;
 
 namespace Kestrune.DebugUtilities;
 
-/// <summary>A frame-rate counter averaged over 30 frames; its per-frame work allocates nothing.</summary>
+/// <summary>
+/// A frame-rate counter averaged over 30 frames; its per-frame work allocates nothing. It measures real frames: the
+/// frame time it smooths is unscaled, so a slowed or paused game does not read as a faster or stopped one.
+/// </summary>
 public sealed class FPSWidget : Component
 {
     private const int _cacheNumbersAmount = 300;
@@ -23,6 +26,10 @@ public sealed class FPSWidget : Component
     private int _averageCounter;
     private int _currentAveraged;
     private string overflowText = string.Empty;
+    private float smoothFrameTime;
+
+    /// <summary>Share of the difference to the newest frame time the smoothing closes each frame.</summary>
+    private const float Smoothing = 0.2f;
 
     public static bool IsActive
     {
@@ -57,7 +64,9 @@ public sealed class FPSWidget : Component
 
     protected override void Update()
     {
-        var smooth = Time.SmoothDeltaTime;
+        var frameTime = Time.UnscaledDeltaTime;
+        smoothFrameTime = smoothFrameTime > 0f ? smoothFrameTime + (frameTime - smoothFrameTime) * Smoothing : frameTime;
+        var smooth = smoothFrameTime;
         var rate = smooth > 0f ? MathX.RoundToEven(1f / smooth) : 0;
         _frameRateSamples[_averageCounter] = rate;
         var sum = 0;

@@ -16,6 +16,7 @@ public sealed class EnterPoint : Component
         Application.MultiTouchEnabled = false;
         Tweens.Setup(2000, 2000);
         PlayerProgress.Load();
+        PlayerRecords.Load();
         LevelScreens.Install();
     }
 

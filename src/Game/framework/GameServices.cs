@@ -17,6 +17,7 @@ internal static class GameServices
         EventBus.ClearAll();
         SceneLoader.Reset();
         PlayerProgress.ResetInstance();
+        PlayerRecords.ResetInstance();
         Singleton<TutorialsManager>.ResetInstance();
         Singleton<MetaCardsManager>.ResetInstance();
         ILevelMetaCards.Current = null;

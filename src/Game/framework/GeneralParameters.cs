@@ -34,11 +34,19 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     [Authored] private SoundID currencyAnimationSound = new();
     [Authored] private SoundID unitSpawnSound = new();
     [Authored] private SoundID unitDeathSound = new();
+    [Authored] private SoundID waveStartSound = new();
+    [Authored] private SoundID rerollSound = new();
+    [Authored] private SoundID healSound = new();
+    [Authored] private SoundID goldProducedSound = new();
+    [Authored] private SoundID buildingPlacedSound = new();
+    [Authored] private SoundID frameTurnSound = new();
+    [Authored] private SoundID buildingCrumbleSound = new();
     [Authored] private Core.Cards.CardConfig?[] availableCards = Array.Empty<Core.Cards.CardConfig?>();
     [Authored] private int buildingLayer;
     [Authored] private int cellLayer;
     [Authored] private BuildingHudUI? buildingHudUITemplate;
     [Authored] private SceneObject? bloodDecal;
+    [Authored] private Material? outlineMaterial;
     [Authored] private Material?[] bloodMaterials = Array.Empty<Material?>();
     [Authored] private Transform? frameWall;
     [Authored] private SceneObject? viewMatrixButton;
@@ -81,6 +89,27 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
 
     public SoundID UnitDeathSound => unitDeathSound;
 
+    /// <summary>The horn that opens every wave.</summary>
+    public SoundID WaveStartSound => waveStartSound;
+
+    /// <summary>A new card offer is dealt for gold.</summary>
+    public SoundID RerollSound => rerollSound;
+
+    /// <summary>A healer mends a unit.</summary>
+    public SoundID HealSound => healSound;
+
+    /// <summary>A gold building pays out.</summary>
+    public SoundID GoldProducedSound => goldProducedSound;
+
+    /// <summary>A card's building lands on its cell.</summary>
+    public SoundID BuildingPlacedSound => buildingPlacedSound;
+
+    /// <summary>The frame makes a quarter turn.</summary>
+    public SoundID FrameTurnSound => frameTurnSound;
+
+    /// <summary>A building falls: destroyed by damage or used up.</summary>
+    public SoundID BuildingCrumbleSound => buildingCrumbleSound;
+
     /// <summary>When it lists any card, the pool every draw takes in place of the cards parameters' pool.</summary>
     public IReadOnlyList<Core.Cards.CardConfig?> AvailableCards => availableCards;
 
@@ -97,6 +126,9 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
 
     /// <summary>Materials a dead unit's blood decal picks from at random.</summary>
     public IReadOnlyList<Material?> BloodMaterials => bloodMaterials;
+
+    /// <summary>The material of the inflated outline copies of meshes.</summary>
+    public Material? OutlineMaterial => outlineMaterial;
 
     /// <summary>Wall segment template on the open sides of a frame's squares; it runs along local Z.</summary>
     public Transform? FrameWall => frameWall;

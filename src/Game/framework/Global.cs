@@ -8,7 +8,9 @@ namespace Kestrune;
 /// </summary>
 public static partial class Global
 {
-    public static Flow.GameController? GameController => Flow.GameController.Instance;
+    /// <summary>The flow controller of the root scene; none once that scene is gone (a finished run keeps no selected level).</summary>
+    public static Flow.GameController? GameController =>
+        Engine.Scenes.EngineObject.IsAlive(Flow.GameController.Instance) ? Flow.GameController.Instance : null;
 
     public static RoutinesHolder? RoutinesHolder => RoutinesHolder.Current;
 
@@ -17,6 +19,8 @@ public static partial class Global
     public static AudioManager? AudioManager => AudioManager.Instance;
 
     public static PlayerProgress? PlayerProgress => PlayerProgress.Instance;
+
+    public static PlayerRecords PlayerRecords => PlayerRecords.Instance;
 
     public static GeneralParameters? GeneralParameters => GeneralParameters.Instance;
 

@@ -1,13 +1,12 @@
-using Kestrune.Engine.Assets;
 using Kestrune.Engine.Scenes;
 
 namespace Kestrune.Levels;
 
 public sealed partial class LevelConfig
 {
-    [Authored, MinValue(0)] private int? startingGold;
-    [Authored, MinValue(0)] private int? unitsLimit;
-    [Authored, MinValue(0)] private int? firstFrameLevel;
+    [Authored] private int? startingGold;
+    [Authored] private int? unitsLimit;
+    [Authored] private int? firstFrameLevel;
 
     /// <summary>Gold the level starts with; unset, the general parameters' starting gold.</summary>
     public int? StartingGold => startingGold;

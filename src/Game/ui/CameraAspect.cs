@@ -4,7 +4,12 @@ using Kestrune.Engine.Scenes;
 
 namespace Kestrune.UI;
 
-/// <summary>Keeps the world's visible width that of a 9:16 portrait screen whatever the window's shape.</summary>
+/// <summary>
+/// Keeps the world framed as on a 9:16 portrait screen: a taller window keeps the portrait width (and shows more
+/// above and below); a wider one keeps the portrait height and shows more at the sides, as the interface does,
+/// which then keeps to the window's height. Zooming in on a wide window would push the middle of the picture
+/// under the interface's bars.
+/// </summary>
 public sealed class CameraAspect : Component
 {
     private const float ReferenceAspect = 0.5625f;
@@ -18,8 +23,8 @@ public sealed class CameraAspect : Component
 
     protected override void Update() => Apply();
 
-    /// <summary>The projection scale for a camera aspect: 1 on a 9:16 screen, smaller on taller ones.</summary>
-    public static float ScaleFor(float aspect) => aspect / ReferenceAspect;
+    /// <summary>The projection scale for a camera aspect: 1 on a 9:16 screen and any wider one, smaller on taller ones.</summary>
+    public static float ScaleFor(float aspect) => Math.Min(1f, aspect / ReferenceAspect);
 
     private void Apply()
     {

@@ -13,6 +13,9 @@ internal sealed class FlakyFileSystem : IFileSystem
     /// <summary>The swaps attempted so far, refused or not.</summary>
     public int SwapAttempts { get; private set; }
 
+    /// <summary>When set, every swap after the first waits for it: a retry that a test lets go on when it chooses.</summary>
+    public ManualResetEventSlim? HoldRetries { get; set; }
+
     /// <summary>Whether moving an unusable file aside is refused.</summary>
     public bool RefuseSetAside { get; set; }
 
@@ -63,6 +66,11 @@ internal sealed class FlakyFileSystem : IFileSystem
     void RefuseSwapIfAsked()
     {
         SwapAttempts++;
+        if (SwapAttempts > 1)
+        {
+            HoldRetries?.Wait();
+        }
+
         if (SwapRefusals > 0)
         {
             SwapRefusals--;

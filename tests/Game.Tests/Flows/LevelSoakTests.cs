@@ -56,10 +56,12 @@ public class LevelSoakTests
         }
     }
 
+    // the shore's foam ripples come and go on their own clock: how many are out at the moment of counting says nothing
     private static GameCensus WithoutSpares(GameCensus census) => census with
     {
         Engine = census.Engine with
         {
+            Components = census.Engine.Components - LiveRipples(),
             SceneObjects = census.Engine.SceneObjects - census.Engine.FreeCopies,
             PooledCopies = census.Engine.PooledCopies - census.Engine.FreeCopies,
             FreeCopies = 0,
@@ -91,4 +93,15 @@ public class LevelSoakTests
 
     private static void OpenLobby(GameFlowRig rig) =>
         rig.StepUntil(() => rig.Settled && rig.UI.GetScreen<LobbyScreen>() is { IsShown: true }, "the lobby screen showing");
+
+    private static int LiveRipples()
+    {
+        var live = 0;
+        for (var i = 0; i < SceneManager.SceneCount; i++)
+        {
+            var roots = SceneManager.GetSceneAt(i).GetRootObjects();
+            for (var r = 0; r < roots.Count; r++) live += roots[r].GetComponentsInChildren<Tools.RippleWaves.RippleWave>().Length;
+        }
+        return live;
+    }
 }

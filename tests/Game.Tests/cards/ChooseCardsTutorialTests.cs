@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Core;
 using Kestrune.Core.Cards;
 using Kestrune.UI;
 
@@ -105,9 +106,40 @@ public sealed class ChooseCardsTutorialTests : IDisposable
     }
 
     [Fact]
-    public void InTheSecondWaveOfTheUnfinishedTutorialTheFrameButtonIsShownUntilTheFirstPress()
+    public void TurnsGoOnUntilTheFrameCoversTheTutorialsBuildingsAsWellAsWhereItWasPutDown()
     {
-        var rig = this.rig = new ChooseCardsRig(tutorialDone: false, waveSeconds: 0f);
+        // turning about its second square, the frame put down over the tent and the camp (cells 3 and 4) leaves the
+        // tent after one turn and comes back over both only at the fourth
+        var rig = this.rig = new ChooseCardsRig(tutorialDone: false, framePivot: ".X..");
+        var screen = rig.StartAndShowCards();
+        var level = rig.Controller;
+        var frame = level.CurrentFrame!;
+        for (var card = 0; card < 3; card++) rig.DragCard(card, rig.CellPoint(2 + card));
+        rig.Host.Drag(rig.CellPoint(1), rig.CellPoint(4));
+        rig.Host.Step(2);
+        Assert.Equal(ChooseCardsScreen.RotateFrame, screen.TutorialText!.Value);
+        var flip = FlipFrameButton.Current!.Button!;
+
+        for (var turn = 1; turn <= 4; turn++)
+        {
+            rig.Tap(flip);
+            Assert.False(frame.IsRotationAvailable, "no second turn starts while one is running");
+            rig.Host.StepSeconds(DynamicFrame.RotationDuration + 0.1f);
+            var done = turn == 4;
+            Assert.True(done == (screen.TutorialText.Value == ChooseCardsScreen.StartBattle),
+                $"after turn {turn} the tutorial should {(done ? "offer the battle" : "ask for another turn")}, it says '{screen.TutorialText.Value}'");
+            Assert.Equal(done, screen.BattleButton!.Interactable);
+            Assert.Equal(!done, frame.IsRotationAvailable);
+        }
+        Assert.True(level.Buildings[2].IsActiveState && level.Buildings[3].IsActiveState, "the battle starts with the tent and the camp covered");
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(60, false)]
+    public void InTheSecondWaveOfTheUnfinishedTutorialTheFrameButtonIsShownWhenItCanBePaidUntilTheFirstPress(int framePrice, bool shown)
+    {
+        var rig = this.rig = new ChooseCardsRig(tutorialDone: false, waveSeconds: 0f, framePrice: framePrice);
         rig.Screens.NextHand = [ChooseCardsRig.Card("a", 5), null, null];
         var first = rig.StartAndShowCards();
         // the tutorial's own steps are not what this is about: straight to the battle
@@ -118,6 +150,12 @@ public sealed class ChooseCardsTutorialTests : IDisposable
         var screen = rig.WaitForScreen();
         var hand = screen.TutorialRotateHand!;
         Assert.False(screen.IsTutorialRunning);
+        if (!shown)
+        {
+            // 50 gold do not pay for a frame at 60: no hint to press a button that cannot be pressed
+            Assert.False(screen.TutorialPanel!.ActiveSelf || hand.SceneObject.ActiveSelf, "the hint should wait until the frame can be paid");
+            return;
+        }
         Assert.Equal(ChooseCardsScreen.IncreaseFrameSize, screen.TutorialText!.Value);
         Assert.True(screen.TutorialPanel!.ActiveSelf);
         Assert.True(hand.SceneObject.ActiveSelf);

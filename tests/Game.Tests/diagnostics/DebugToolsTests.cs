@@ -86,6 +86,21 @@ public class DebugToolsTests : IDisposable
         Assert.Equal("60", text.Value);
     }
 
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0f)]
+    [InlineData(3f)]
+    public void TheFrameRateCountsRealFramesWhateverTheTimeScale(float timeScale)
+    {
+        using var steady = new HeadlessHost(new HeadlessHostOptions { FixedStep = 1f / 60f });
+        var obj = new SceneObject("fps");
+        var text = new SceneObject("text", obj.Transform).AddComponent<Text>();
+        obj.AddComponent<FPSWidget>().Configure(obj.AddComponent<CanvasGroup>(), text);
+        Time.TimeScale = timeScale;
+        steady.Step(40);
+        Assert.Equal("60", text.Value);
+    }
+
     [Fact]
     public void TheConsoleRunsCommandsAndReportsUnknownOnes()
     {

@@ -82,6 +82,18 @@ public class WaveEffectTests : IDisposable
     }
 
     [Fact]
+    public void TheMovingCopyOfTheMeshGoesWithItsObjectAndTheSharedSourceStays()
+    {
+        var (wave, source) = Square();
+        host.Step();
+        var copy = wave.WaveMesh!;
+        EngineObject.Destroy(wave.SceneObject);
+        host.Step();
+        Assert.True(copy.IsDestroyed, "the water's own copy of its mesh outlived it (and stays on the GPU)");
+        Assert.False(source.IsDestroyed);
+    }
+
+    [Fact]
     public void TheSpaceBarStopsAMovingWaveAndStartsAStoppedOne()
     {
         var (wave, _) = Square();

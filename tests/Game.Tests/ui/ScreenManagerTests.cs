@@ -113,6 +113,8 @@ public class ScreenManagerTests : IDisposable
     [Theory]
     [InlineData(0.5625f, 1f)]
     [InlineData(0.4615f, 0.8205f)]
-    public void CameraAspectKeepsThePortraitWidth(float aspect, float scale) =>
+    [InlineData(1f, 1f)]
+    [InlineData(16f / 9f, 1f)]
+    public void CameraAspectKeepsThePortraitWidthOnTallScreensAndThePortraitHeightOnWideOnes(float aspect, float scale) =>
         Assert.Equal(scale, CameraAspect.ScaleFor(aspect), 0.001f);
 }

@@ -7,6 +7,7 @@ using Kestrune.Engine.Physics;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.UI.Events;
 using Plane = Kestrune.Engine.Mathematics.Plane;
+using Ray = Kestrune.Engine.Mathematics.Ray;
 
 namespace Kestrune.UI;
 
@@ -18,6 +19,7 @@ public sealed partial class ChooseCardsScreen
     private Cell? lastCell;
     private bool lastCellIsSelected;
     private CardContentUI? draggedCard;
+    private Cell? placementCell;
 
     /// <summary>A card is being carried over the grid.</summary>
     public bool IsDragging => isDragging;
@@ -68,20 +70,20 @@ public sealed partial class ChooseCardsScreen
             }
 
             ForgetHoveredCell();
-            // a release over the interface (back on the cards) is not a drop on whatever cell lies under it
-            var overInterface = EventSystem.Current?.IsPointerOverUI() ?? false;
-            var layers = Global.GeneralParameters?.CellLayer ?? 0;
-            if (!overInterface && Physics.Raycast(ray, out var hit, float.PositiveInfinity, layers)
-                && hit.Collider.GetComponentInParent<Cell>() is { IsBusy: false } cell)
+            var cell = CellUnderPointer(ray);
+            ShowPlacement(cell);
+            if (cell is not null && CanDropOn(cell))
             {
                 lastCell = cell;
                 lastCellIsSelected = cell.IsSelected;
                 if (!lastCellIsSelected) cell.SetSelected(true);
             }
+            ShowReach(draggingBuilding, cell is not null && IsAlive(draggingBuilding) ? cell.Transform.Position : draggingBuilding?.Transform.Position);
         }
         else
         {
             ForgetHoveredCell();
+            ShowPlacement(null);
         }
 
         // a release lost with the window's focus still drops the card
@@ -95,6 +97,8 @@ public sealed partial class ChooseCardsScreen
     private void Drop()
     {
         isDragging = false;
+        ShowPlacement(null);
+        ShowReach(null, null);
         DestroyDraggingBuilding();
         var slot = draggedCard;
         draggedCard = null;
@@ -108,6 +112,7 @@ public sealed partial class ChooseCardsScreen
             // the building must take the cell's true coverage by the frame, not the highlight
             ForgetHoveredCell();
             slot.SetSoldState(true);
+            RememberSale(slot, cell);
             parameters.CardSelectedManual?.Invoke(card, cell);
             tutorialCardNumber++;
             accepted = true;
@@ -121,11 +126,63 @@ public sealed partial class ChooseCardsScreen
         if (isTutorialRunning) OnTutorialRelease(accepted);
     }
 
+    /// <summary>
+    /// Whether the carried card may be dropped on <paramref name="cell"/>: it is neither locked nor built on (a
+    /// blocker is a building), and while the tutorial runs it is the cell the tutorial marks.
+    /// </summary>
+    public bool CanDropOn(Cell cell)
+    {
+        ArgumentNullException.ThrowIfNull(cell);
+        if (!IsAlive(cell) || cell.IsLocked || cell.IsBusy) return false;
+        return !isTutorialRunning || TutorialCell(tutorialCardNumber) is not { } marked || cell == marked;
+    }
+
+    /// <summary>The cell the pointer's ray meets, unless the pointer is over the interface (a release there is no drop).</summary>
+    private static Cell? CellUnderPointer(Ray ray)
+    {
+        if (EventSystem.Current?.IsPointerOverUI() ?? false) return null;
+        var layers = Global.GeneralParameters?.CellLayer ?? 0;
+        return Physics.Raycast(ray, out var hit, float.PositiveInfinity, layers) ? hit.Collider.GetComponentInParent<Cell>() : null;
+    }
+
+    /// <summary>Green over the cell under a carried card when it can take the building, red when it cannot; the previous cell gets its own look back.</summary>
+    private void ShowPlacement(Cell? cell)
+    {
+        if (placementCell != cell && IsAlive(placementCell)) placementCell!.SetPlacement(ECellPlacement.None);
+        placementCell = cell;
+        cell?.SetPlacement(CanDropOn(cell) ? ECellPlacement.Allowed : ECellPlacement.Refused);
+    }
+
+    /// <summary>The reach of <paramref name="building"/> around <paramref name="centre"/>, or no ring for a building without one.</summary>
+    private static void ShowReach(Building? building, Vector3? centre)
+    {
+        var indicator = ReachIndicator.Current;
+        if (indicator is null) return;
+        var reach = IsAlive(building) ? BuildingReach.Of(building) : 0f;
+        if (reach > 0f && centre is { } at) indicator.Show(at, reach);
+        else indicator.Hide();
+    }
+
+    /// <summary>
+    /// Outside a carry, a tower or ranged camp under the pointer (hovered, or last touched) shows its reach, so a
+    /// player can check what it covers before the battle.
+    /// </summary>
+    private void PointAtBuildings()
+    {
+        if (!IsAlive(camera)) camera = Camera.Main;
+        if (camera is null || IsHidden) return;
+        var cell = CellUnderPointer(camera.ScreenPointToRay(Input.PointerPosition));
+        var building = cell?.Building as Building;
+        ShowReach(building, building?.Transform.Position);
+    }
+
     /// <summary>Ends a carry without buying (the screen goes away mid-drag).</summary>
     private void CancelDrag()
     {
         if (!isDragging) return;
         isDragging = false;
+        ShowPlacement(null);
+        ShowReach(null, null);
         DestroyDraggingBuilding();
         ForgetHoveredCell();
         draggedCard?.Release();

@@ -20,8 +20,6 @@ public sealed partial class ChooseCardsScreen
     public const string StartBattle = "Let's start the battle";
     public const string IncreaseFrameSize = "<color=green>Upgrade</color> the frame size.";
 
-    /// <summary>Turns of the frame the tutorial asks for before the battle.</summary>
-    public const int TutorialRotations = 2;
 
     private const float HandFadeDuration = 0.35f;
     private const float HandMoveDuration = 0.75f;
@@ -36,7 +34,9 @@ public sealed partial class ChooseCardsScreen
     private bool isTutorialHidden;
     private bool isTutorialRunning;
     private bool isFrameSizeHintShown;
-    private int tutorialRotations;
+    private int placementCovered;
+    private float turnSettlesAt = -1f;
+    private int turnSettledFrame = -1;
     private DynamicFrame? tutorialFrame;
     private int framePlacementFrame = -1;
     private Vector3 handStart;
@@ -83,7 +83,9 @@ public sealed partial class ChooseCardsScreen
             PointAtTutorialCell();
             return;
         }
-        if (Global.PlayerProgress is { IsFirstTutorialCompleted: false } && level.CurrentWave == 2 && IsAlive(increaseFrameButton))
+        // a hint to buy what the gold cannot pay for would leave the player pressing a button that does nothing
+        if (Global.PlayerProgress is { IsFirstTutorialCompleted: false } && level.CurrentWave == 2 && IsAlive(increaseFrameButton)
+            && !level.IsMaxFrameLevel && level.Gold >= FramePrice(level))
         {
             ShowRotateHandAt(Centre(increaseFrameButton!.Transform));
             ShowTutorialText(IncreaseFrameSize);
@@ -183,17 +185,51 @@ public sealed partial class ChooseCardsScreen
         frame.SetRotationEnabled(true);
         EnableFlipFrameRotation();
         ShowTutorialText(RotateFrame);
-        tutorialRotations = 0;
+        placementCovered = CoveredTutorialBuildings(level);
         frame.Rotated += tutorialFrameRotated;
     }
 
-    /// <summary>After the second turn the frame stays as it is and the battle button is offered.</summary>
+    /// <summary>A turn was started: it is judged once the frame has come to rest, and no other turn starts meanwhile.</summary>
     private void OnTutorialFrameRotated()
     {
-        if (++tutorialRotations < TutorialRotations) return;
+        tutorialFrame?.SetRotationEnabled(false);
+        turnSettlesAt = Time.UnscaledTotalTime + DynamicFrame.RotationDuration;
+        turnSettledFrame = -1;
+    }
+
+    /// <summary>
+    /// The frame marks its cells in its own update: one frame after its turn has ended, its coverage is that of
+    /// where it came to rest.
+    /// </summary>
+    private void UpdateTurnCheck()
+    {
+        if (turnSettlesAt < 0f || Time.UnscaledTotalTime < turnSettlesAt) return;
+        if (turnSettledFrame < 0)
+        {
+            turnSettledFrame = Time.FrameCount;
+            return;
+        }
+        if (Time.FrameCount <= turnSettledFrame) return;
+        turnSettlesAt = -1f;
+        CheckTurn();
+    }
+
+    /// <summary>
+    /// A turn that leaves the frame over as many of the tutorial's buildings as it covered when it was put down
+    /// (every one, when it covered them all) ends the turns; any other asks for one more. Four turns bring the
+    /// frame back to where it was put down, so the player is never left with a worse cover than that.
+    /// </summary>
+    private void CheckTurn()
+    {
+        var level = Global.LevelController;
         var frame = tutorialFrame;
+        if (level is null || !IsAlive(frame)) return;
+        if (CoveredTutorialBuildings(level) < placementCovered)
+        {
+            frame!.SetRotationEnabled(true);
+            return;
+        }
         UnsubscribeFromFrame();
-        frame?.SetRotationEnabled(false);
         if (IsAlive(battleButton))
         {
             ShowRotateHandAt(Centre(battleButton!.Transform));
@@ -219,6 +255,7 @@ public sealed partial class ChooseCardsScreen
     private void UnsubscribeFromFrame()
     {
         framePlacementFrame = -1;
+        turnSettlesAt = -1f;
         if (tutorialFrame is null) return;
         tutorialFrame.DragStarted -= tutorialFrameDragStarted;
         tutorialFrame.DragEnded -= tutorialFrameDragEnded;
@@ -228,6 +265,22 @@ public sealed partial class ChooseCardsScreen
 
     /// <summary>Unlocks the gameplay screen's turn button, which stays locked until the first tutorial asks for turns.</summary>
     private static void EnableFlipFrameRotation() => FlipFrameButton.Current?.EnableRotation();
+
+    /// <summary>How many of the buildings on the tutorial's marked cells the frame covers now.</summary>
+    private static int CoveredTutorialBuildings(Levels.LevelController level)
+    {
+        var cells = level.InitialCells;
+        var buildings = level.Buildings;
+        var covered = 0;
+        for (var i = 0; i < buildings.Count; i++)
+        {
+            var building = buildings[i];
+            if (!IsAlive(building) || !building.IsActiveState) continue;
+            for (var c = 0; c < cells.Count; c++)
+                if (cells[c] is { } cell && building.AssignedCell == cell) covered++;
+        }
+        return covered;
+    }
 
     private static bool IsCovered(Levels.LevelController level, int index)
     {

@@ -117,6 +117,8 @@ public sealed partial class ChooseCardsScreen : UIScreenBase
         for (var i = 0; i < cards.Length; i++)
             if (cards[i] is { } slot) slot.Dragged += onCardDragged;
 
+        returnButtonTemplate?.SceneObject.SetActive(false);
+        cardInfoPanel?.SetActive(false);
         tutorialPanel?.SetActive(false);
         tutorialHand?.SceneObject.SetActive(false);
         tutorialRotateHand?.SceneObject.SetActive(false);
@@ -134,6 +136,7 @@ public sealed partial class ChooseCardsScreen : UIScreenBase
         EventBus.GoldAmountChanged.RemoveListener(onGoldChanged);
         // hidden while a card is carried (the wave ended, the level was left): nothing is bought
         CancelDrag();
+        ReachIndicator.Current?.Hide();
     }
 
     protected override void OnDestroy()
@@ -170,7 +173,11 @@ public sealed partial class ChooseCardsScreen : UIScreenBase
     protected override void LateUpdate()
     {
         if (isDragging) DragStep();
+        else PointAtBuildings();
+        UpdateReturnButtons();
+        UpdateCardInfo();
         UpdateFramePlacement();
+        UpdateTurnCheck();
     }
 
     /// <summary>
@@ -180,6 +187,7 @@ public sealed partial class ChooseCardsScreen : UIScreenBase
     public void RefreshCards(CardConfig?[]? lastCards)
     {
         var hand = lastCards is null ? CardsDraw.DrawHand() : null;
+        ForgetSales();
         for (var i = 0; i < cards.Length; i++)
         {
             var slot = cards[i];
@@ -231,6 +239,7 @@ public sealed partial class ChooseCardsScreen : UIScreenBase
         var level = Global.LevelController;
         if (level is null || isDragging) return;
         level.SpendGold(RerollPrice);
+        Global.GeneralParameters?.RerollSound.Play();
         RefreshCards(null);
     }
 

@@ -139,6 +139,7 @@ public class Building : Component, ITarget, ICellBuilding
         {
             Destroy();
             SpawnEffect(GeneralParameters.Instance?.KillBuildingVfx);
+            GeneralParameters.Instance?.BuildingCrumbleSound.Play();
         }
 
         SceneObject.GetComponentsInChildren(hitAnimations);
@@ -269,6 +270,7 @@ public class Building : Component, ITarget, ICellBuilding
                 {
                     Destroy();
                     SpawnEffect(GeneralParameters.Instance?.EndBuildingVfx);
+                    GeneralParameters.Instance?.BuildingCrumbleSound.Play();
                     yield break;
                 }
             }

@@ -20,6 +20,11 @@ public class HealingBuilding : Building
     /// <summary>Sets the effect played on a heal (content builds templates in code).</summary>
     public void ConfigureHeal(ParticleSystem? effect) => healVfx = effect;
 
+    /// <summary>The gauge's words for the heals still to give, one and several.</summary>
+    public const string HealsLeftSingular = "{0} heal left", HealsLeftPlural = "{0} heals left";
+
+    protected override void OnCreated() => HUD?.SetValueFormat(HealsLeftSingular, HealsLeftPlural);
+
     protected override void Produce() => isReadyToHeal = true;
 
     protected override void UpdateObject()
@@ -38,6 +43,7 @@ public class HealingBuilding : Building
         var chosen = candidates.GetRandom()!;
         candidates.Clear();
         chosen.Heal(heal);
+        Global.GeneralParameters?.HealSound.Play();
         produceConfirmed = true;
         isReadyToHeal = false;
         if (IsAlive(healVfx)) healVfx!.Play(withChildren: true);

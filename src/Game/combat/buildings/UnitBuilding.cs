@@ -24,6 +24,9 @@ public class UnitBuilding : Building
     /// <summary>The meta card's damage multiplier, handed to every unit raised here.</summary>
     public float DamageMultiplier => damageMultiplier;
 
+    /// <summary>The gauge's words for the units still to come, one and several.</summary>
+    public const string UnitsLeftSingular = "{0} unit left", UnitsLeftPlural = "{0} units left";
+
     /// <summary>Sets the kind of unit raised (content builds templates in code).</summary>
     public void ConfigureUnit(UnitConfig? unitConfig) => unit = unitConfig;
 
@@ -31,6 +34,7 @@ public class UnitBuilding : Building
     {
         damageMultiplier = ILevelServices.Current?.GetBuildingValue(this) ?? 1f;
         if (unit?.Template is null) Log.Warning($"barracks '{Name}' has no unit template to raise");
+        HUD?.SetValueFormat(UnitsLeftSingular, UnitsLeftPlural);
     }
 
     protected override void Produce()

@@ -45,6 +45,9 @@ public sealed class EnemiesSpawnController : StaticSceneComponent<EnemiesSpawnCo
     /// <summary>The wave being run, or the last one run.</summary>
     public WaveConfig? CurrentWave => currentWave;
 
+    /// <summary>The wave the next battle brings (the one being fought while a wave runs); none after the last.</summary>
+    public WaveConfig? NextWave => Waves is { } all && currentWaveIndex < all.Count ? all[currentWaveIndex] : null;
+
     /// <summary>A wave has been started and has not finished yet.</summary>
     public bool IsWaveRunning => waveRoutine is { IsRunning: true };
 

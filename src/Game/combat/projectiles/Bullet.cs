@@ -41,6 +41,7 @@ public class Bullet : Component, IReusable
     [Authored] private SceneObject? destroyVFX;
     [Authored] private Collider? collider;
     [Authored] private float height = DefaultHeight;
+    [Authored] private SoundID hitSound = new();
 
     private EUnitTeam team;
     private bool isStopped;
@@ -81,6 +82,9 @@ public class Bullet : Component, IReusable
 
     /// <summary>Wires the projectile (content builds templates in code).</summary>
     /// <exception cref="ArgumentOutOfRangeException">The speed is not a positive number or the height is not finite.</exception>
+    /// <summary>Played when the projectile strikes a body or a building.</summary>
+    public SoundID HitSound { get => hitSound; set => hitSound = value ?? new SoundID(); }
+
     public void Configure(float flightSpeed, Collider? trigger, SceneObject? impactVfx = null, float arcHeight = DefaultHeight)
     {
         if (!(flightSpeed > 0f) || !float.IsFinite(flightSpeed))
@@ -208,6 +212,7 @@ public class Bullet : Component, IReusable
     private void StickInto(Transform hit)
     {
         isStopped = true;
+        hitSound.Play();
         if (collider is not null) collider.Enabled = false;
         Transform.SetParent(hit, true);
         jumpTween?.Kill();
@@ -231,7 +236,9 @@ public class Bullet : Component, IReusable
         appearTween.Kill();
         Disappear(shrunkAfterLanding!);
         // the damage lands with the projectile, not after its shrink
-        if (target.IsLive()) target!.DealDamage(Damage);
+        if (!target.IsLive()) return;
+        target!.DealDamage(Damage);
+        hitSound.Play();
     }
 
     // the scale-in of a shown object, on real time; its end sets the scale exactly

@@ -94,6 +94,9 @@ public partial class Unit : Component, ITarget, IFlagBearer
 
     public float NormalizedHealth => currentHealth / maxHealth;
 
+    /// <summary>Attacks from afar with a projectile rather than in melee.</summary>
+    public bool IsRanged => bulletTemplate is not null;
+
     public float CurrentHealth => currentHealth;
 
     public float MaxHealth => maxHealth;

@@ -92,7 +92,10 @@ public sealed class WaveEffect : Component
 
     protected override void OnDestroy()
     {
-        if (mesh is not null) StopWave();
+        if (mesh is null) return;
+        StopWave();
+        // the copy is this object's own: left alive it would stay on the GPU after its level
+        Destroy(mesh);
     }
 
     /// <summary>Starts the move-and-rest cycle again from the rest pose's next frame (a running cycle is dropped).</summary>

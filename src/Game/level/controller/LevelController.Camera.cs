@@ -78,10 +78,11 @@ public sealed partial class LevelController
 
     /// <summary>
     /// Eases the engine's time scale toward the building or battle speed; left alone while paused or once the
-    /// level is over.
+    /// level is over. The player's battle speed multiplies whatever the time scale is, until the level ends.
     /// </summary>
     public void UpdateTimescale()
     {
+        Engine.Frame.Time.SpeedFactor = isCompleted ? 1f : Global.PlayerRecords.BattleSpeed;
         if (isCompleted || ILevelScreens.Current is { IsPaused: true }) return;
         var target = isBuildingState ? BuildingTimeScale : 1f;
         var f = Math.Clamp(Engine.Frame.Time.UnscaledDeltaTime * TimeScaleSmoothing, 0f, 1f);

@@ -12,16 +12,8 @@ public sealed partial class LevelController
         if (screens is null) return;
         screens.ShowChooseCardsScreen(new ChooseCardsRequest(
             lastCards,
-            card =>
-            {
-                SpendGold(GetCardPrice(card));
-                ApplyCard(card, null);
-            },
-            (card, cell) =>
-            {
-                SpendGold(GetCardPrice(card));
-                ApplyCard(card, cell);
-            },
+            card => BuyCard(card, null),
+            (card, cell) => BuyCard(card, cell),
             cards =>
             {
                 lastCards = cards ?? Array.Empty<ILevelCard>();
@@ -45,21 +37,85 @@ public sealed partial class LevelController
     /// Carries out a bought card: a build card places its building on <paramref name="cell"/>, or on a random free,
     /// unlocked cell when none is given (nothing when none is left). Other cards do nothing here.
     /// </summary>
-    public void ApplyCard(ILevelCard card, Cell? cell)
+    public void ApplyCard(ILevelCard card, Cell? cell) => Place(card, cell);
+
+    private Building? Place(ILevelCard card, Cell? cell)
     {
         ArgumentNullException.ThrowIfNull(card);
-        if (!card.IsBuild) return;
+        if (!card.IsBuild) return null;
         var template = card.Building?.Template;
-        if (!IsAlive(template)) return;
+        if (!IsAlive(template)) return null;
         if (!IsAlive(cell)) cell = PickFreeCell();
-        if (cell is null) return;
+        if (cell is null) return null;
 
         var building = Instantiate(template!, cell.Transform.Position, cell.Transform.Rotation);
         building.AssignedCell = cell;
         Occupy(cell, building);
+        Global.GeneralParameters?.BuildingPlacedSound.Play();
         if (isWavePlaying) building.SetActive(true);
         if (template is CampBuilding) camps++;
+        return building;
     }
+
+    /// <summary>
+    /// Spends a card's price and carries it out; a building placed between battles is kept, with what it cost,
+    /// so it can be taken back before the next battle.
+    /// </summary>
+    private void BuyCard(ILevelCard card, Cell? cell)
+    {
+        var price = GetCardPrice(card);
+        SpendGold(price);
+        var building = Place(card, cell);
+        if (building is not null && !isWavePlaying) returnable.Add(new ReturnableBuilding(building, card, price));
+    }
+
+    /// <summary>The buildings placed since the last battle that can still be taken back, oldest first.</summary>
+    public int ReturnableCount => returnable.Count;
+
+    /// <summary>The <paramref name="index"/>-th building that can be taken back (see <see cref="ReturnableCount"/>).</summary>
+    public Building ReturnableAt(int index) => returnable[index].Building;
+
+    /// <summary>The gold taking back a building gives: what was paid for it; 0 for one that cannot be taken back.</summary>
+    public int GetReturnPrice(Building building)
+    {
+        var index = IndexOfReturnable(building);
+        return index < 0 ? 0 : returnable[index].Price;
+    }
+
+    /// <summary>
+    /// The building was placed since the last battle, still stands, and the level is in its building phase
+    /// (outside the first tutorial, which places its buildings where it says).
+    /// </summary>
+    public bool CanReturnBuilding(Building? building) =>
+        building is not null && IsAlive(building) && !building.IsDead && !isCompleted && !isWavePlaying && isBuildingState && isViewState
+        && !IsTutorial && IndexOfReturnable(building) >= 0;
+
+    /// <summary>
+    /// Takes a building placed since the last battle back: it leaves its cell, its price is paid back in full, and
+    /// a camp steps the camp price back. Returns the card that placed it, or none when it cannot be taken back
+    /// (then nothing changes).
+    /// </summary>
+    public ILevelCard? ReturnBuilding(Building building)
+    {
+        if (!CanReturnBuilding(building)) return null;
+        var index = IndexOfReturnable(building);
+        var record = returnable[index];
+        returnable.RemoveAt(index);
+        if (record.Card.Building?.Template is CampBuilding) camps = Math.Max(0, camps - 1);
+        building.Destroy();
+        GiveBackGold(record.Price);
+        return record.Card;
+    }
+
+    private int IndexOfReturnable(Building building)
+    {
+        for (var i = 0; i < returnable.Count; i++)
+            if (returnable[i].Building == building) return i;
+        return -1;
+    }
+
+    /// <summary>A battle starts: what was placed before it stays.</summary>
+    private void ForgetReturnable() => returnable.Clear();
 
     /// <summary>
     /// True when the player has placed buildings and none of them is covered by the frame. Buildings that work

@@ -16,6 +16,13 @@ public sealed partial class LevelController
 
     public void AddGold(float amount)
     {
+        if (amount > 0f) goldEarned += amount;
+        GiveBackGold(amount);
+    }
+
+    /// <summary>Gold that was the player's already (a building taken back): it returns to the purse but was not earned.</summary>
+    private void GiveBackGold(float amount)
+    {
         gold += amount;
         EventBus.GoldAmountChanged.Invoke();
     }
@@ -55,6 +62,7 @@ public sealed partial class LevelController
             .OnComplete(() => { if (IsAlive(unit)) unit.Activate(); });
 
         totalUnits += consumption;
+        unitsRaised++;
         EventBus.UnitsCounterChanged.Invoke();
         Action? onDeath = null;
         onDeath = () =>
@@ -75,6 +83,8 @@ public sealed partial class LevelController
 
     private void OnUnitDeath(Unit unit)
     {
-        if (unit.Team == EUnitTeam.Enemy) AddGold(unit.Config.Bounty);
+        if (unit.Team != EUnitTeam.Enemy) return;
+        enemiesDefeated++;
+        AddGold(unit.Config.Bounty);
     }
 }

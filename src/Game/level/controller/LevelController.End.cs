@@ -71,6 +71,7 @@ public sealed partial class LevelController
         var progressRecord = Global.PlayerProgress;
         if (success) progressRecord?.CompleteFirstTutorial();
         Engine.Frame.Time.TimeScale = 1f;
+        Engine.Frame.Time.SpeedFactor = 1f;
         StopAllRoutines();
         ILevelScreens.Current?.HideChooseCardsScreen();
         progressRecord?.AddPlays();
@@ -80,6 +81,9 @@ public sealed partial class LevelController
         var rewards = Global.LevelsParameters?.GetRewards(levelIndex, progress) ?? new LevelRewardInfo();
         var metaCards = ILevelMetaCards.Current?.GetMetaCards(rewards.Cards) ?? Array.Empty<MetaCards.MetaCardConfig>();
         if (rewards.Currency >= 1) ECurrencyType.Soft.Add(rewards.Currency);
+        var castleHealth = CastleHealth;
+        outcome = new LevelOutcome(LevelStars.For(success, castleHealth), enemiesDefeated, unitsRaised, GoldEarned, castleHealth);
+        if (outcome.Stars > 0) Progress.PlayerRecords.Instance.RecordStars(SelectedArenaIndex, outcome.Stars);
         ILevelScreens.Current?.ShowLevelCompletedScreen(success, Duration, rewards.Currency, metaCards);
 
         var levelNumber = SelectedArenaIndex + 1;

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Globalization;
 using Kestrune.Core;
+using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Routines;
 using Kestrune.Engine.Tweens;
 
@@ -35,10 +37,12 @@ public sealed partial class LevelController
         while (true)
         {
             EventBus.WaveStarted.Invoke();
+            Global.GeneralParameters?.WaveStartSound.Play();
             phaseCardsChosen = false;
             ShowCardsScreen(() => phaseCardsChosen = true);
             // without a cards screen there is nobody to press the battle button: go on at once
             while (!phaseCardsChosen && ILevelScreens.Current is not null) yield return null;
+            ForgetReturnable();
 
             isViewState = false;
             EventBus.ViewChanged.Invoke();
@@ -51,6 +55,7 @@ public sealed partial class LevelController
             SetBuildingsActive(true);
             waveFinished = false;
             lastWaveFinished = false;
+            var waveStart = Engine.Frame.Time.UnscaledTotalTime;
             var spawner = Global.EnemiesSpawnController;
             if (spawner is not null && spawner.CurrentWaveIndex < spawner.MaxWaves)
                 spawner.StartWave(OnWaveFinished);
@@ -58,6 +63,8 @@ public sealed partial class LevelController
                 // a level without (more) waves has nothing left to fight: it counts as beaten
                 OnWaveFinished(true);
             while (!waveFinished) yield return null;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "level {0}, wave {1}: fought in {2:0.00} s of real time at battle speed {3}",
+                levelIndex + 1, currentWave, Engine.Frame.Time.UnscaledTotalTime - waveStart, Global.PlayerRecords.BattleSpeed));
 
             ILevelScreens.Current?.HideChooseCardsScreen();
             EventBus.WaveCompleted.Invoke();

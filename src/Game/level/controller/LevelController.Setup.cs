@@ -33,8 +33,9 @@ public sealed partial class LevelController
     private void ApplyLevelStart()
     {
         var general = Global.GeneralParameters;
-        gold = currentLevelConfig?.StartingGold ?? general?.InitialGold ?? 0;
-        unitsLimit = currentLevelConfig?.UnitsLimit ?? general?.InitialUnitsLimit ?? 0;
+        // validation reports a negative value; the game starts from nothing rather than in debt
+        gold = Math.Max(0, currentLevelConfig?.StartingGold ?? general?.InitialGold ?? 0);
+        unitsLimit = Math.Max(0, currentLevelConfig?.UnitsLimit ?? general?.InitialUnitsLimit ?? 0);
         var first = currentLevelConfig?.FirstFrameLevel ?? 0;
         if (first >= frameLevels.Length && frameLevels.Length > 0)
         {

@@ -49,6 +49,11 @@ public sealed partial class LevelController : Component, IGridLevel, ILevelServi
     private float gold;
     private readonly List<Cell> busyCells = new();
     private readonly List<Building> buildings = new();
+    private int enemiesDefeated;
+    private int unitsRaised;
+    private float goldEarned;
+    private LevelOutcome? outcome;
+    private readonly List<ReturnableBuilding> returnable = new();
 
     private readonly Action<Unit> unitDeathListener;
     private readonly Action castleDeathListener;
@@ -117,6 +122,21 @@ public sealed partial class LevelController : Component, IGridLevel, ILevelServi
 
     public Building? Castle => castle;
 
+    /// <summary>Enemy units killed in this level.</summary>
+    public int EnemiesDefeated => enemiesDefeated;
+
+    /// <summary>Player units raised in this level.</summary>
+    public int UnitsRaised => unitsRaised;
+
+    /// <summary>Gold paid in during this level (bounties, mines), truncated; the starting gold does not count.</summary>
+    public int GoldEarned => (int)goldEarned;
+
+    /// <summary>Share of the castle's health left (0 … 1); 0 once it has fallen.</summary>
+    public float CastleHealth => IsAlive(castle) && castle!.MaxHealth > 0f && !castle.IsDead ? Math.Clamp(castle.CurrentHealth / castle.MaxHealth, 0f, 1f) : 0f;
+
+    /// <summary>How the level went, once it has ended; none before.</summary>
+    public LevelOutcome? Outcome => outcome;
+
     /// <summary>Sets the authored parts of a level scene built in code; call it before the controller is created.</summary>
     public void Configure(Transform framesParent, IEnumerable<Cell> cells, Building levelCastle, Cell castleCell,
         IEnumerable<FramesSet> frameSets, IEnumerable<Transform> unitSpawnPoints, LevelCameras cameras,
@@ -159,6 +179,8 @@ public sealed partial class LevelController : Component, IGridLevel, ILevelServi
         if (Current == this)
         {
             Current = null;
+            // the battle speed is the level's; the lobby runs at its own pace
+            Engine.Frame.Time.SpeedFactor = 1f;
             if (GridLevel.Current == this) GridLevel.Current = null;
             if (ILevelServices.Current == this) ILevelServices.Current = null;
             if (IWavesLevel.Current == this) IWavesLevel.Current = null;

@@ -227,6 +227,7 @@ public sealed class DynamicFrame : Component
         var pivot = Pivot;
         Tweens.Kill(pivot, complete: true);
         pivot.DoRotateBy(new Vector3(0f, 90f, 0f), RotationDuration).SetEase(Ease.OutQuad).SetUpdate(true);
+        Global.GeneralParameters?.FrameTurnSound.Play();
         Rotated?.Invoke();
     }
 

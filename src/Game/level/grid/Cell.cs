@@ -17,6 +17,9 @@ public sealed class Cell : Component
     [Authored] private Material? selectedMaterial;
     [Authored] private Material? lockedMaterial;
     [Authored] private bool isLocked;
+    [Authored] private Material? placeAllowedMaterial;
+    [Authored] private Material? placeRefusedMaterial;
+    private ECellPlacement placement;
     private Renderer? renderer;
     private bool isSelected;
     private ICellBuilding? assignedBuilding;
@@ -30,8 +33,14 @@ public sealed class Cell : Component
     /// <summary>A locked cell keeps the locked look and ignores selection.</summary>
     public bool IsLocked => isLocked;
 
+    /// <summary>What the cell shows for a card carried over it.</summary>
+    public ECellPlacement Placement => placement;
+
     /// <summary>A building is assigned and still alive.</summary>
     public bool IsBusy => assignedBuilding is not null && (assignedBuilding is not EngineObject engineObject || IsAlive(engineObject));
+
+    /// <summary>The building standing on the cell while it is alive; none otherwise.</summary>
+    public ICellBuilding? Building => IsBusy ? assignedBuilding : null;
 
     /// <summary>The renderer on the cell's own object, found on first use.</summary>
     public Renderer? Renderer
@@ -52,6 +61,31 @@ public sealed class Cell : Component
         isLocked = locks;
     }
 
+    /// <summary>Sets the looks a cell shows while a card is carried over it: it can take the building, or it cannot.</summary>
+    public void ConfigurePlacement(Material? allowed, Material? refused)
+    {
+        placeAllowedMaterial = allowed;
+        placeRefusedMaterial = refused;
+    }
+
+    /// <summary>
+    /// Shows whether a carried building can go here, over the cell's own look, until it is set back to
+    /// <see cref="ECellPlacement.None"/>; coverage changes meanwhile still reach the building and show afterwards.
+    /// </summary>
+    public void SetPlacement(ECellPlacement value)
+    {
+        if (value == placement) return;
+        placement = value;
+        SetMaterial(placement switch
+        {
+            ECellPlacement.Allowed => placeAllowedMaterial ?? selectedMaterial,
+            ECellPlacement.Refused => placeRefusedMaterial ?? OwnMaterial,
+            _ => OwnMaterial,
+        });
+    }
+
+    private Material? OwnMaterial => isLocked ? lockedMaterial : isSelected ? selectedMaterial : normalMaterial;
+
     protected override void Awake()
     {
         if (isLocked) SetMaterial(lockedMaterial);
@@ -66,7 +100,7 @@ public sealed class Cell : Component
         if (value == isSelected) return;
         isSelected = value;
         if (isLocked) return;
-        SetMaterial(value ? selectedMaterial : normalMaterial);
+        if (placement == ECellPlacement.None) SetMaterial(value ? selectedMaterial : normalMaterial);
         if (IsBusy) assignedBuilding!.SetState(value);
     }
 
@@ -88,7 +122,7 @@ public sealed class Cell : Component
     public void Unlock()
     {
         isLocked = false;
-        SetMaterial(normalMaterial);
+        if (placement == ECellPlacement.None) SetMaterial(normalMaterial);
     }
 
     /// <summary>Destroys the assigned building, if there is one and it is alive.</summary>

@@ -11,8 +11,8 @@ namespace Kestrune.Core;
 /// </summary>
 public sealed class LevelMatrix : Component
 {
-    /// <summary>Height above the grid root at which the button is shown.</summary>
-    [Authored] private float offset;
+    /// <summary>Where the button is shown, from the grid root, in world units.</summary>
+    [Authored] private Vector3 offset;
     private SceneObject? viewHud;
     private Camera? camera;
     private readonly Action onViewChanged;
@@ -24,8 +24,11 @@ public sealed class LevelMatrix : Component
         onWaveCompleted = OnWaveCompleted;
     }
 
-    /// <summary>Sets the authored height of a grid being built in code.</summary>
-    public void Configure(float height) => offset = height;
+    /// <summary>Sets the authored height of a grid being built in code: the button floats that high over the grid root.</summary>
+    public void Configure(float height) => offset = Vector3.UnitY * height;
+
+    /// <summary>Sets where, from the grid root, the button of a grid being built in code is shown.</summary>
+    public void Configure(Vector3 buttonOffset) => offset = buttonOffset;
 
     protected override void Start() => StartRoutine(CreateButton());
 
@@ -72,7 +75,7 @@ public sealed class LevelMatrix : Component
         if (!IsAlive(viewHud)) return;
         if (!IsAlive(camera)) camera = Camera.Main;
         if (camera is null) return;
-        var screen = camera.WorldToScreenPoint(Transform.Position + Vector3.UnitY * offset);
+        var screen = camera.WorldToScreenPoint(Transform.Position + offset);
         viewHud!.Transform.Position = new Vector3(screen.X, screen.Y, 0f);
     }
 }

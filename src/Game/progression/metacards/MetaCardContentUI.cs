@@ -8,7 +8,9 @@ namespace Kestrune.MetaCards;
 /// <summary>
 /// A meta card tile: its picture, title and rarity, and for an owned card its level, the spares gathered towards
 /// the next level-up and a mark when that level-up can be paid; a card not yet found shows its locked look. With
-/// a button, a tap opens the card's popup.
+/// a button, a tap opens the card's popup. A card found (not one every player starts with) since the player last
+/// looked carries a "New" mark while
+/// this tile lives; showing it counts as seeing it, kept in the player's records.
 /// </summary>
 public sealed class MetaCardContentUI : Component
 {
@@ -26,6 +28,7 @@ public sealed class MetaCardContentUI : Component
     [Authored] private SceneObject? ownedState;
     [Authored] private SceneObject? progressGroup;
     [Authored] private SceneObject? lockedState;
+    [Authored] private SceneObject? newMark;
 
     private MetaCardConfig? card;
     private readonly MetaCardUpgradeWatch watch;
@@ -38,7 +41,11 @@ public sealed class MetaCardContentUI : Component
 
     /// <summary>The parts of a tile that content builds in code.</summary>
     public sealed record Parts(Button? Button, Text? Title, Image Icon, SceneObject?[] Rarities, Text Level, Image ProgressBar,
-        SceneObject? Filled, Text Cards, SceneObject? UpgradeAlert, SceneObject? Owned, SceneObject? Progress, SceneObject? Locked);
+        SceneObject? Filled, Text Cards, SceneObject? UpgradeAlert, SceneObject? Owned, SceneObject? Progress, SceneObject? Locked,
+        SceneObject? NewMark = null);
+
+    /// <summary>The card was found since the player last saw it; shown with the "New" mark.</summary>
+    public bool IsNew { get; private set; }
 
     /// <summary>Wires the parts; the formats have {0} for the level, and {0} and {1} for the spares and the price in cards.</summary>
     public void Configure(Parts parts, string levelFormat = "Level {0}", string cardsFormat = "{0}/{1}")
@@ -56,6 +63,8 @@ public sealed class MetaCardContentUI : Component
         ownedState = parts.Owned;
         progressGroup = parts.Progress;
         lockedState = parts.Locked;
+        newMark = parts.NewMark;
+        newMark?.SetActive(false);
         levelTextFormat = levelFormat;
         cardsTextFormat = cardsFormat;
     }
@@ -82,6 +91,12 @@ public sealed class MetaCardContentUI : Component
         if (icon is not null) icon.Sprite = shown.Icon;
         ShowRarity(rarities, shown);
         UpdateData();
+        var records = Global.PlayerRecords;
+        var manager = Global.MetaCardsManager;
+        // the cards every player starts with were never found, so they are never new
+        IsNew = manager.IsMetaCardUnlocked(shown.ID) && !manager.IsInitialCard(shown.ID) && !records.IsCardSeen(shown.ID);
+        newMark?.SetActive(IsNew);
+        if (IsNew) records.MarkCardSeen(shown.ID);
     }
 
     public void UpdateData()

@@ -194,7 +194,8 @@ public sealed class MetaCardsManager : Singleton<MetaCardsManager>, ILevelMetaCa
         return null;
     }
 
-    private bool IsInitialCard(int id)
+    /// <summary>The card is one every player owns from the start.</summary>
+    public bool IsInitialCard(int id)
     {
         var initial = parameters?.InitialCards;
         if (initial is null) return false;

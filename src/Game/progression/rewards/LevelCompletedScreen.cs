@@ -1,14 +1,18 @@
 using System.Numerics;
 using Kestrune.Currencies;
 using Kestrune.Engine.Scenes;
+using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.UI;
+using Kestrune.Levels;
 using Kestrune.MetaCards;
 
 namespace Kestrune.UI;
 
 /// <summary>
-/// The result of a finished level: the win or loss look, the time played, the coins paid (flying into the balance
-/// once the screen is up) and a tile for every distinct card paid with its count. Continue goes back to the lobby.
+/// The result of a finished level: the win or loss look with the stars earned, the level's figures (enemies
+/// defeated, units raised, gold earned, castle health left), the time played, the coins paid (flying into the
+/// balance once the screen is up) and a tile for every distinct card paid with its count. Continue goes back to the
+/// lobby.
 /// </summary>
 public sealed class LevelCompletedScreen : UIScreenBase
 {
@@ -25,6 +29,15 @@ public sealed class LevelCompletedScreen : UIScreenBase
     [Authored] private SceneObject? metaCardsGroup;
     [Authored] private Image? currencyRewardIcon;
     [Authored] private CurrencyIndicator? currencyIndicator;
+    [Authored] private Image?[] stars = Array.Empty<Image?>();
+    [Authored] private SceneObject? statsGroup;
+    [Authored] private Text? enemiesText;
+    [Authored] private Text? unitsText;
+    [Authored] private Text? goldText;
+    [Authored] private Text? castleText;
+
+    /// <summary>The look of a star the level did not earn.</summary>
+    public static readonly Color UnearnedStarColor = new(0.25f, 0.2f, 0.16f, 0.45f);
 
     private Parameters parameters = new(false, 0, 0, null);
     private readonly List<MetaCardRewardContentUI> rewardTiles = new();
@@ -32,7 +45,8 @@ public sealed class LevelCompletedScreen : UIScreenBase
     private int coinsArrived;
 
     /// <summary>What the level paid and how it went.</summary>
-    public sealed class Parameters(bool success, int time, int currencyReward, IReadOnlyList<MetaCardConfig>? metaCardRewards) : UIScreenParameters
+    public sealed class Parameters(bool success, int time, int currencyReward, IReadOnlyList<MetaCardConfig>? metaCardRewards,
+        LevelOutcome? outcome = null) : UIScreenParameters
     {
         /// <summary>The level was won.</summary>
         public bool Success { get; } = success;
@@ -45,12 +59,18 @@ public sealed class LevelCompletedScreen : UIScreenBase
 
         /// <summary>The meta cards paid out, with repeats.</summary>
         public IReadOnlyList<MetaCardConfig> MetaCardRewards { get; } = metaCardRewards ?? Array.Empty<MetaCardConfig>();
+
+        /// <summary>The level's stars and figures; none hides the figures and lights every star of a win.</summary>
+        public LevelOutcome? Outcome { get; } = outcome;
     }
+
+    /// <summary>The labels of the level's figures.</summary>
+    public sealed record StatsParts(SceneObject Group, Text Enemies, Text Units, Text Gold, Text Castle);
 
     /// <summary>The parts of the screen that content builds in code.</summary>
     public sealed record Parts(Button Continue, SceneObject?[] WinObjects, SceneObject?[] LoseObjects, SoundID WinSound, SoundID FailSound,
         Text Time, SceneObject CurrencyRewardGroup, Text CurrencyRewardText, MetaCardRewardContentUI RewardTemplate, RectTransform CardsRoot,
-        SceneObject? CardsGroup, Image? CurrencyRewardIcon, CurrencyIndicator? Balance);
+        SceneObject? CardsGroup, Image? CurrencyRewardIcon, CurrencyIndicator? Balance, Image?[]? Stars = null, StatsParts? Stats = null);
 
     public Button? ContinueButton => continueButton;
 
@@ -61,6 +81,17 @@ public sealed class LevelCompletedScreen : UIScreenBase
     public Text? CurrencyRewardText => currencyRewardText;
 
     public CurrencyIndicator? Balance => currencyIndicator;
+
+    /// <summary>The three stars of a win, lit for those earned.</summary>
+    public IReadOnlyList<Image?> Stars => stars;
+
+    public Text? EnemiesText => enemiesText;
+
+    public Text? UnitsText => unitsText;
+
+    public Text? GoldText => goldText;
+
+    public Text? CastleText => castleText;
 
     /// <summary>The reward tiles in the order their cards were first paid.</summary>
     public IReadOnlyList<MetaCardRewardContentUI> RewardTiles => rewardTiles;
@@ -81,6 +112,12 @@ public sealed class LevelCompletedScreen : UIScreenBase
         metaCardsGroup = parts.CardsGroup;
         currencyRewardIcon = parts.CurrencyRewardIcon;
         currencyIndicator = parts.Balance;
+        stars = parts.Stars ?? Array.Empty<Image?>();
+        statsGroup = parts.Stats?.Group;
+        enemiesText = parts.Stats?.Enemies;
+        unitsText = parts.Stats?.Units;
+        goldText = parts.Stats?.Gold;
+        castleText = parts.Stats?.Castle;
     }
 
     protected override void Awake()
@@ -105,6 +142,29 @@ public sealed class LevelCompletedScreen : UIScreenBase
         if (reward > 0) currencyIndicator?.HoldBack(reward);
         FillCards(parameters.MetaCardRewards);
         metaCardsGroup?.SetActive(rewardTiles.Count > 0);
+        ShowOutcome(parameters.Outcome);
+    }
+
+    private void ShowOutcome(LevelOutcome? outcome)
+    {
+        var earned = outcome?.Stars ?? stars.Length;
+        for (var i = 0; i < stars.Length; i++)
+            if (stars[i] is { } star) star.Color = i < earned ? Color.White : UnearnedStarColor;
+        statsGroup?.SetActive(outcome is not null);
+        if (outcome is null) return;
+        SetNumber(enemiesText, outcome.EnemiesDefeated);
+        SetNumber(unitsText, outcome.UnitsRaised);
+        SetNumber(goldText, outcome.GoldEarned);
+        if (castleText is not null)
+            castleText.Value = CastlePercent(outcome.CastleHealth).ToString(global::System.Globalization.CultureInfo.InvariantCulture) + "%";
+    }
+
+    /// <summary>Whole percent of the castle left, cut down so a share just under a star's threshold never reads as it.</summary>
+    public static int CastlePercent(float share) => (int)MathF.Floor(Math.Clamp(share, 0f, 1f) * 100f + 1e-3f);
+
+    private static void SetNumber(Text? text, int value)
+    {
+        if (text is not null) text.Value = IntegerFormatter.FormatToShort(value);
     }
 
     public override void OnShown()
@@ -119,21 +179,7 @@ public sealed class LevelCompletedScreen : UIScreenBase
     {
         ArgumentNullException.ThrowIfNull(cards);
         if (metaCardRewardContentTemplate is null) return;
-        var distinct = new List<(MetaCardConfig Card, int Count)>();
-        for (var i = 0; i < cards.Count; i++)
-        {
-            var card = cards[i];
-            if (card is null) continue;
-            var index = distinct.FindIndex(entry => ReferenceEquals(entry.Card, card));
-            if (index < 0) distinct.Add((card, 1));
-            else distinct[index] = (card, distinct[index].Count + 1);
-        }
-        foreach (var (card, count) in distinct)
-        {
-            var tile = Instantiate(metaCardRewardContentTemplate, (Transform?)metaCardsRoot ?? Transform);
-            tile.SetCard(card, count);
-            rewardTiles.Add(tile);
-        }
+        MetaCardRewardContentUI.Fill(metaCardRewardContentTemplate, (Transform?)metaCardsRoot ?? Transform, cards, rewardTiles);
     }
 
     public void OnContinueButtonClicked()

@@ -19,6 +19,9 @@ public sealed class BuildingHudUI : Component
     [Authored] private SceneObject? inactiveState;
     private Transform? target;
     private Camera? camera;
+    private string singularFormat = "{0}";
+    private string pluralFormat = "{0}";
+    private int shownValue = -1;
 
     /// <summary>The point of the building the gauge follows.</summary>
     public Transform? Target => target;
@@ -43,10 +46,22 @@ public sealed class BuildingHudUI : Component
         Follow();
     }
 
-    /// <summary>Shows <paramref name="current"/> (the cycles left) in every label; the maximum is not shown.</summary>
+    /// <summary>
+    /// Words the count as what the building still has to give ({0} = the cycles left), one form for a single
+    /// cycle and one for any other count; the count shown is written again at once.
+    /// </summary>
+    public void SetValueFormat(string singular, string plural)
+    {
+        singularFormat = singular ?? throw new ArgumentNullException(nameof(singular));
+        pluralFormat = plural ?? throw new ArgumentNullException(nameof(plural));
+        if (shownValue >= 0) SetValue(shownValue, 0);
+    }
+
+    /// <summary>Shows <paramref name="current"/> (the cycles left) in every label, in the building's words; the maximum is not shown.</summary>
     public void SetValue(int current, int max)
     {
-        var text = current.ToString(CultureInfo.InvariantCulture);
+        shownValue = current;
+        var text = string.Format(CultureInfo.InvariantCulture, current == 1 ? singularFormat : pluralFormat, current);
         for (var i = 0; i < valueTexts.Length; i++)
         {
             var label = valueTexts[i];

@@ -39,7 +39,8 @@ public sealed class LevelScreens : ILevelScreens
     public void ShowWavePopup(bool isEnd, int wave) =>
         Global.UIController?.ShowPopup<WavePopupUI>(new WavePopupUI.Parameters(isEnd, wave));
 
-    /// <summary>The result popup; its continue button goes back to the lobby.</summary>
+    /// <summary>The result popup with the level's figures; its continue button goes back to the lobby.</summary>
     public void ShowLevelCompletedScreen(bool success, int time, int currencyReward, IReadOnlyList<MetaCardConfig> metaCardRewards) =>
-        Global.UIController?.ShowPopup<LevelCompletedScreen>(new LevelCompletedScreen.Parameters(success, time, currencyReward, metaCardRewards));
+        Global.UIController?.ShowPopup<LevelCompletedScreen>(
+            new LevelCompletedScreen.Parameters(success, time, currencyReward, metaCardRewards, LevelController.Current?.Outcome));
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kestrune.Content;
 using Kestrune.Content.Buildings;
@@ -113,7 +114,7 @@ public sealed class BuildingContentTests : IDisposable
         host.StepSeconds(mine.Config.ProduceTime + 0.1f);
 
         var gauge = Assert.IsType<BuildingHudUI>(mine.HUD);
-        Assert.Equal($"{mine.Config.Limit - 1}",
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, CurrencyBuilding.PayoutsLeftPlural, mine.Config.Limit - 1),
             gauge.Transform.Find("Working/Count")!.SceneObject.GetComponent<Text>()!.Value);
         Assert.Single(hud.SceneObject.GetComponentsInChildren<FloatingText>());
 

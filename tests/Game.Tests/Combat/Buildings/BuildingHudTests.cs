@@ -49,27 +49,32 @@ public sealed class BuildingHudTests : IDisposable
     public enum EKind
     {
         Gold,
+        Healer,
         Camp,
         Blocker,
     }
 
     [Theory]
-    [InlineData(EKind.Gold, true)]
-    [InlineData(EKind.Camp, false)]
-    [InlineData(EKind.Blocker, false)]
-    public void OnlyBuildingsWhoseCountMattersShowTheCyclesLeft(EKind kind, bool shown)
+    [InlineData(EKind.Gold, 4, "4 payouts left", true)]
+    [InlineData(EKind.Gold, 1, "1 payout left", true)]
+    [InlineData(EKind.Healer, 4, "4 heals left", true)]
+    [InlineData(EKind.Healer, 1, "1 heal left", true)]
+    [InlineData(EKind.Camp, 4, "4", false)]
+    [InlineData(EKind.Blocker, 4, "4", false)]
+    public void TheGaugeSaysWhatTheBuildingStillHasToGiveWhereTheCountMatters(EKind kind, int limit, string text, bool shown)
     {
-        var config = BuildingRig.Config(limit: 4);
+        var config = BuildingRig.Config(limit: limit);
         Core.Buildings.Building building = kind switch
         {
             EKind.Gold => BuildingRig.Building<CurrencyBuilding>(config),
+            EKind.Healer => BuildingRig.Building<HealingBuilding>(config),
             EKind.Camp => BuildingRig.Building<CampBuilding>(config),
             _ => BuildingRig.Building<CellBlockerBuilding>(config),
         };
 
         var label = building.HUD!.GetComponentInChildren<Text>(includeInactive: true)!;
 
-        Assert.Equal("4", label.Value);
+        Assert.Equal(text, label.Value);
         Assert.Equal(shown, label.SceneObject.ActiveSelf);
     }
 

@@ -147,7 +147,8 @@ public sealed class UnitTemplateTests : IDisposable
     {
         var raider = Spawn(EUnitKind.Raider, EUnitTeam.Enemy, Vector3.Zero);
         var outline = raider.SceneObject.GetComponentInChildren<UnitOutline>()!;
-        var shells = raider.SceneObject.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.SceneObject.Name == "Outline").ToList();
+        var shells = raider.SceneObject.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.SceneObject.Name.EndsWith("_Inflated", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(shells);
         var shadow = raider.Transform.Find("Shadow")!.SceneObject;
         rig.Host.Step();
         Assert.All(shells, s => Assert.True(s.Enabled));

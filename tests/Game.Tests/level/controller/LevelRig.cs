@@ -42,7 +42,9 @@ public sealed class LevelRig : IDisposable
             {
               "initialGold": {{InitialGold}}, "initialUnitsLimit": {{InitialUnitsLimit}},
               "campPrices": [10, 20], "resizeFramePrices": [5, 7],
-              "cellBlockerBuildingTemplate": "{{BlockerPath}}", "killBuildingVfx": "{{CombatRig.KillBuildingVfxPath}}"
+              "cellBlockerBuildingTemplate": "{{BlockerPath}}", "killBuildingVfx": "{{CombatRig.KillBuildingVfxPath}}",
+              "waveStartSound": { "id": 20 }, "rerollSound": { "id": 21 }, "healSound": { "id": 16 }, "goldProducedSound": { "id": 17 },
+              "buildingPlacedSound": { "id": 18 }, "frameTurnSound": { "id": 19 }, "buildingCrumbleSound": { "id": 10 }
             }
             """);
         Directory.CreateDirectory(Path.Join(root, "Levels"));
@@ -68,6 +70,7 @@ public sealed class LevelRig : IDisposable
         KeyValueStore.Current = new MemoryKeyValueStore();
         PlayerProgress.ResetInstance();
         PlayerProgress.Load();
+        PlayerRecords.ResetInstance();
         AnalyticsService.AddSink(Analytics);
         new SceneObject("Routines").AddComponent<RoutinesHolder>();
 
@@ -151,6 +154,8 @@ public sealed class LevelRig : IDisposable
         ILevelScreens.Current = null;
         AnalyticsService.RemoveSink(Analytics);
         Engine.Frame.Time.TimeScale = 1f;
+        Engine.Frame.Time.SpeedFactor = 1f;
+        PlayerRecords.ResetInstance();
         combat.Dispose();
         GeneralParameters.ResetInstance();
         LevelsParameters.ResetInstance();

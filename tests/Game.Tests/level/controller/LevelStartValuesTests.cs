@@ -10,6 +10,7 @@ public class LevelStartValuesTests
         { "unset: the general values", "", LevelRig.InitialGold, LevelRig.InitialUnitsLimit, 0 },
         { "the level's own values", "\"startingGold\": 80, \"unitsLimit\": 7, \"firstFrameLevel\": 1,", 80, 7, 1 },
         { "nothing at all", "\"startingGold\": 0, \"unitsLimit\": 0, \"firstFrameLevel\": 0,", 0, 0, 0 },
+        { "negative (validation reports them): nothing", "\"startingGold\": -5, \"unitsLimit\": -2, \"firstFrameLevel\": -1,", 0, 0, 0 },
     };
 
     [Theory]

@@ -70,4 +70,19 @@ public sealed class CardsPanelTests : IDisposable
         Assert.False(ProgressionRig.IsOn(tile, "Alert"));
         Assert.Equal(("Level 2", "0/3"), (ProgressionRig.TextAt(tile, "Foot/Owned/Level"), ProgressionRig.TextAt(tile, "Foot/Owned/Progress/Gauge/Label")));
     }
+
+    [Fact]
+    public void OnlyACardFoundSinceTheLastVisitIsMarkedNewAndOnlyOnce()
+    {
+        ProgressionRig.Collection.AddCard(ProgressionRig.Card("Tower").ID);
+        var lobby = OpenLobby();
+        var tiles = OpenCards(lobby).Tiles;
+        Assert.Equal(new[] { "Tower" }, tiles.Where(tile => tile.IsNew).Select(tile => Path.GetFileName(tile.Card!.ResourcePath)));
+        Assert.True(ProgressionRig.IsOn(tiles.Single(tile => tile.IsNew), "New"));
+        Assert.Contains(ProgressionRig.Card("Tower").ID, Progress.PlayerRecords.Instance.CardsSeen);
+
+        rig.Tap(lobby.BattleButton!);
+        rig.Host.StepSeconds(LobbyTabPanel.TweenDuration);
+        Assert.DoesNotContain(OpenCards(lobby).Tiles, tile => tile.IsNew);
+    }
 }

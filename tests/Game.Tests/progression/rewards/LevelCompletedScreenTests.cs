@@ -42,6 +42,19 @@ public sealed class LevelCompletedScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheFiguresOfTheLevelAndItsStarsAreShownAndEachTileNamesItsCard()
+    {
+        var rewards = new[] { ProgressionRig.Card("Tower") };
+        var outcome = new LevelOutcome(2, 37, 12, 1450, 0.699f);
+        var screen = rig.UI.ShowPopup<LevelCompletedScreen>(new LevelCompletedScreen.Parameters(true, 0, 0, rewards, outcome));
+        rig.StepUntil(() => screen.IsShown, "the popup's entrance");
+
+        Assert.Equal(new[] { true, true, false }, screen.Stars.Select(star => star!.Color == Engine.Mathematics.Color.White));
+        Assert.Equal(("37", "12", "1.45K", "69%"), (screen.EnemiesText!.Value, screen.UnitsText!.Value, screen.GoldText!.Value, screen.CastleText!.Value));
+        Assert.Equal("Arrow Tower", screen.RewardTiles[0].NameText!.Value);
+    }
+
+    [Fact]
     public void PaidCoinsFlyIntoTheBalanceWhichCountsUpAsTheyLandEvenWhileTheGameIsPaused()
     {
         ECurrencyType.Soft.Add(30 + 50);

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Kestrune.Currencies;
+using Kestrune.Engine.Inputs;
 using Kestrune.Engine.Scenes;
+using Kestrune.Engine.UI;
 using Kestrune.Meta.UI;
 using Kestrune.Progress;
 using Kestrune.Upgrades;
@@ -130,5 +133,46 @@ public sealed class UpgradesTreeTests : IDisposable
         Assert.True(mark.IsShown);
         manager.PurchaseNewUpgrade(Node(tree, 0));
         Assert.False(mark.IsShown);
+    }
+
+    [Fact]
+    public void TheWholeTreeScrollsByDragAndByWheelSoItsTopNodeCanBeReachedAndBought()
+    {
+        var tree = OpenTree();
+        var scroll = tree.SceneObject.GetComponent<ScrollRect>()!;
+        var view = scroll.Viewport!.GetWorldRect();
+        var top = tree.Nodes.MaxBy(Y)!;
+        var manager = Global.UpgradesManager!;
+        foreach (var node in tree.Nodes)
+            if (node != top) manager.RecordPurchase(node.NodeIndex);
+        foreach (var node in tree.Nodes) node.UpdateState();
+        ECurrencyType.Hard.Add(1);
+        bool InView(UpgradeNode node) => view.Contains(node.MainTransform.GetWorldRect().Center);
+        Assert.False(InView(top), "the tree is taller than its view: the top node starts out of sight");
+
+        // a finger pulling down between the nodes shows what is above
+        var finger = new Vector2(view.Center.X + 0.45f * view.Width, view.Center.Y);
+        for (var i = 0; i < 8 && !InView(top); i++)
+        {
+            rig.Host.Drag(finger + new Vector2(0f, 200f), finger - new Vector2(0f, 200f));
+            rig.Host.StepSeconds(1f);
+        }
+        Assert.True(InView(top), $"dragging should bring the top node into view; it is at {top.MainTransform.GetWorldRect().Center}, the view {view}");
+        rig.Tap(top);
+        rig.Host.StepSeconds(UpgradePurchaseLabel.AppearDuration + 0.05f);
+        rig.Tap(top.PurchaseLabel!.PurchaseButton!);
+        rig.Host.Step();
+        Assert.Equal(UpgradeNode.State.Purchased, top.NodeState);
+
+        // the wheel turned towards the player goes back down to the root
+        var root = Node(tree, 0);
+        rig.Host.PointerMove(finger);
+        for (var i = 0; i < 100 && !InView(root); i++)
+        {
+            Input.Feed.AddScroll(-1f);
+            rig.Host.Step();
+        }
+        rig.Host.StepSeconds(1f);
+        Assert.True(InView(root), $"the wheel should bring the root back into view; it is at {root.MainTransform.GetWorldRect().Center}");
     }
 }

@@ -1,0 +1,104 @@
+using System.Globalization;
+using Kestrune.Core.Buildings;
+using Kestrune.Core.Cards;
+using Kestrune.Core.Enemies;
+using Kestrune.Core.Units;
+using Kestrune.Engine.Assets;
+
+namespace Kestrune.Meta.UI;
+
+/// <summary>
+/// The lobby codex's rows, read from the authored configurations: every building a card places, then every enemy
+/// the level list's waves send, each with its numbers. New content shows up without any list to keep.
+/// </summary>
+public static class Codex
+{
+    /// <summary>The folder whose configurations the codex reads.</summary>
+    public const string ConfigsFolder = "Configs";
+
+    /// <summary>The buildings in card order, then the enemies in the order the levels first send them.</summary>
+    public static IReadOnlyList<CodexRow> Rows()
+    {
+        var rows = new List<CodexRow>();
+        var seen = new HashSet<BuildingConfig>();
+        foreach (var card in Resources.LoadAll<CardConfig>(ConfigsFolder))
+            if (card.Building is { } building && seen.Add(building)) rows.Add(BuildingRow(card.Title, building));
+        // the buildings no card places (the castle), but not the rocks that block cells
+        foreach (var building in Resources.LoadAll<BuildingConfig>(ConfigsFolder))
+            if (building.Template is not CellBlockerBuilding && seen.Add(building)) rows.Add(BuildingRow(Words(building.Name), building));
+
+        var enemies = new List<UnitConfig>();
+        var levels = Global.LevelsParameters?.Levels;
+        for (var l = 0; levels is not null && l < levels.Count; l++)
+        {
+            var waves = levels[l]?.Waves;
+            for (var w = 0; waves is not null && w < waves.Count; w++)
+                foreach (var entry in WavePreview.Of(waves[w]))
+                    if (!enemies.Contains(entry.Enemy)) enemies.Add(entry.Enemy);
+        }
+        foreach (var enemy in enemies) rows.Add(EnemyRow(enemy));
+        return rows;
+    }
+
+    /// <summary>A building's row: health, and what one cycle gives, how often and how many times.</summary>
+    public static CodexRow BuildingRow(string name, BuildingConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        var stats = new List<string> { Health(config.Health) };
+        var every = config.ProduceTime > 0f ? $" every {Number(config.ProduceTime)} s" : string.Empty;
+        switch (config.Template)
+        {
+            case AttackBuilding tower:
+                stats.Add($"{Number(tower.Damage)} damage{every}");
+                stats.Add($"range {Number(tower.AttackRange)}");
+                break;
+            case UnitBuilding { Unit: { } unit }:
+                stats.Add($"trains a {unit.Name}{every}");
+                stats.Add($"{unit.Name}: {Number(unit.Health)} health, {Number(unit.Damage)} damage, range {Number(unit.AttackRange)}");
+                break;
+            case CampBuilding:
+                stats.Add($"+{config.Value} unit capacity{every}");
+                break;
+            case CurrencyBuilding:
+                stats.Add($"+{config.Value} gold{every}");
+                break;
+            case HealingBuilding:
+                stats.Add($"heals a wounded unit by {config.Value}%{every}");
+                break;
+        }
+        if (config.CanProduce && config.Limit > 0) stats.Add($"{config.Limit} times, then it goes");
+        return new CodexRow(name, false, stats);
+    }
+
+    /// <summary>An enemy's row: health, damage, range, speed and the gold it pays; a giant comes on its own boat.</summary>
+    public static CodexRow EnemyRow(UnitConfig enemy)
+    {
+        ArgumentNullException.ThrowIfNull(enemy);
+        var stats = new List<string>
+        {
+            Health(enemy.Health),
+            $"{Number(enemy.Damage)} damage every {Number(enemy.FireRate)} s",
+            $"range {Number(enemy.AttackRange)}",
+            $"speed {Number(enemy.MovementSpeed)}",
+            $"pays {enemy.Bounty} gold",
+        };
+        if (enemy.IsGiant) stats.Add("comes alone on a giant's boat");
+        return new CodexRow(enemy.Name, true, stats);
+    }
+
+    /// <summary>"ArmyTent" as "Army Tent".</summary>
+    private static string Words(string name)
+    {
+        var words = new global::System.Text.StringBuilder(name.Length + 4);
+        for (var i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1])) words.Append(' ');
+            words.Append(name[i]);
+        }
+        return words.ToString();
+    }
+
+    private static string Health(float value) => $"{Number(value)} health";
+
+    private static string Number(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+}

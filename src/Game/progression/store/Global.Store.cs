@@ -1,0 +1,6 @@
+namespace Kestrune;
+
+public static partial class Global
+{
+    public static Store.StoreParameters? StoreParameters => Store.StoreParameters.Instance;
+}

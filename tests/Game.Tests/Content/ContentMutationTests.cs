@@ -1,0 +1,118 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Kestrune.Content;
+using Kestrune.Engine.Assets;
+using Kestrune.Engine.Hosting;
+
+namespace Kestrune.Game.Tests.Content;
+
+/// <summary>
+/// The shipped content with one slip made in a copy of it: validation names the file, the line and the field of
+/// each slip, and passes the untouched copy.
+/// </summary>
+public sealed class ContentMutationTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly DirectoryInfo copy = Directory.CreateTempSubdirectory("tidehold-content-");
+
+    public ContentMutationTests()
+    {
+        CopyTree(Path.Join(AppContext.BaseDirectory, "content"), copy.FullName);
+        ContentAssembly.Register();
+        Resources.ContentRoot = copy.FullName;
+    }
+
+    public void Dispose()
+    {
+        Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");
+        host.Dispose();
+        copy.Delete(recursive: true);
+    }
+
+    /// <summary>A slip: the file it is made in, the text it replaces (a pattern when it says so) and with what, and the field and words the report must carry.</summary>
+    public sealed record Slip(string What, string File, string Text, string Replacement, string Field, string Words, bool IsPattern = false)
+    {
+        public override string ToString() => What;
+    }
+
+    // each run of validation builds the whole content, so slips that do not hide one another are made together
+    public static TheoryData<string, Slip[]> Slips => new()
+    {
+        {
+            "slips made together", new Slip[]
+            {
+                new("a level leads to an unknown scene", "Levels/Level01.json", "Scenes/Biomes/Meadow", "Scenes/Biomes/Nowhere", "biomeLevel.scenePath", "not a registered scene"),
+                new("a level names a missing wave", "Levels/Level01.json", "Configs/Waves/Level01/Wave2", "Configs/Waves/Level01/Nope", "waves[1]", "Nope"),
+                new("a level has no waves", "Levels/Level03.json", "\"waves\": \\[[^\\]]*\\]", "\"waves\": []", "waves", "no waves", IsPattern: true),
+                new("bytes that are not UTF-8", "Levels/Level02.json", "Coral Bay", "Coral \uFFFF Bay", "levelName", "not UTF-8"),
+                new("a wave step sends a negative number", "Configs/Waves/Level01/Wave1.json", "\"amount\": 3", "\"amount\": -3", "steps[0].amount", "out of range"),
+                new("a wave step waits a negative time", "Configs/Waves/Level01/Wave1.json", "\"delay\": 1.5", "\"delay\": -1", "steps[0].delay", "out of range"),
+                new("a wave has no steps", "Configs/Waves/Level04/Wave1.json", "\\[\\s*\\{[^\\]]*\\]", "[]", "steps", "no steps", IsPattern: true),
+                new("negative starting gold", "Parameters/GeneralParameters.json", "\"initialGold\": 50", "\"initialGold\": -50", "initialGold", "negative"),
+                new("a negative reroll price", "Parameters/GeneralParameters.json", "\"rerollPrice\": 5", "\"rerollPrice\": -5", "rerollPrice", "negative"),
+                new("more tutorial levels than levels", "Parameters/LevelsParameters.json", "\"tutorialLevels\": 1", "\"tutorialLevels\": 10", "tutorialLevels", "out of range"),
+            }
+        },
+        {
+            "slips past the upper bounds, and an empty level list", new Slip[]
+            {
+                new("a wave step sends an absurd number", "Configs/Waves/Level01/Wave1.json", "\"amount\": 3", "\"amount\": 100000", "steps[0].amount", "out of range"),
+                new("a wave step waits an absurd time", "Configs/Waves/Level01/Wave1.json", "\"delay\": 1.5", "\"delay\": 1e9", "steps[0].delay", "out of range"),
+                new("a negative units limit", "Parameters/GeneralParameters.json", "\"initialUnitsLimit\": 5", "\"initialUnitsLimit\": -1", "initialUnitsLimit", "negative"),
+                new("a level's own negative starting gold", "Levels/Level05.json", "\"startingGold\": \\d+", "\"startingGold\": -5", "startingGold", "negative", IsPattern: true),
+                new("a level's own negative units limit", "Levels/Level06.json", "\"unitsLimit\": \\d+", "\"unitsLimit\": -1", "unitsLimit", "negative", IsPattern: true),
+                new("a level's own negative first frame", "Levels/Level07.json", "\"firstFrameLevel\": \\d+", "\"firstFrameLevel\": -1", "firstFrameLevel", "negative", IsPattern: true),
+                new("an empty level list", "Parameters/LevelsParameters.json", "\"levels\": \\[[^\\]]*\\]", "\"levels\": []", "levels", "level list is empty", IsPattern: true),
+            }
+        },
+    };
+
+    [Fact]
+    public void TheUntouchedCopyIsValid() => Assert.DoesNotContain(Resources.Validate(), p => !p.IsWarning);
+
+    [Theory]
+    [MemberData(nameof(Slips))]
+    public void EachSlipIsReportedWithItsFileLineAndField(string group, Slip[] slips)
+    {
+        var lines = new int[slips.Length];
+        for (var i = 0; i < slips.Length; i++) lines[i] = Make(slips[i]);
+
+        var errors = Resources.Validate().Where(p => !p.IsWarning).ToList();
+
+        var shown = string.Join("\n", errors);
+        for (var i = 0; i < slips.Length; i++)
+        {
+            var slip = slips[i];
+            var file = Path.Join(copy.FullName, slip.File);
+            var found = errors.Find(p => p.Field == slip.Field && p.File == file && p.Message.Contains(slip.Words, StringComparison.Ordinal));
+            Assert.True(found is not null, $"{group}, {slip.What}: no problem in {slip.File} names the field '{slip.Field}' with '{slip.Words}':\n{shown}");
+            Assert.True(found!.Line == lines[i], $"{group}, {slip.What}: reported at line {found.Line}, the slip is on line {lines[i]}:\n{shown}");
+        }
+    }
+
+    /// <summary>Makes the slip in the copy; the line it is on.</summary>
+    private int Make(Slip slip)
+    {
+        var file = Path.Join(copy.FullName, slip.File);
+        var bytes = File.ReadAllBytes(file);
+        var text = Encoding.UTF8.GetString(bytes);
+        var match = Regex.Match(text, slip.IsPattern ? slip.Text : Regex.Escape(slip.Text));
+        Assert.True(match.Success, $"{slip.What}: '{slip.Text}' is not in {slip.File} any more");
+        var changed = text[..match.Index] + slip.Replacement + text[(match.Index + match.Length)..];
+        bytes = Encoding.UTF8.GetBytes(changed);
+        // U+FFFF stands for a byte that is not UTF-8
+        var marker = Encoding.UTF8.GetBytes("\uFFFF");
+        var at = bytes.AsSpan().IndexOf(marker);
+        if (at >= 0) bytes = [.. bytes.AsSpan(0, at), 0xFF, .. bytes.AsSpan(at + marker.Length)];
+        File.WriteAllBytes(file, bytes);
+        return 1 + text[..match.Index].Count(c => c == '\n');
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var directory in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Join(to, Path.GetRelativePath(from, directory)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Join(to, Path.GetRelativePath(from, file)));
+    }
+}

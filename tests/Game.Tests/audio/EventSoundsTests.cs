@@ -1,0 +1,67 @@
+using System.Numerics;
+using Kestrune.Core;
+using Kestrune.Core.Buildings;
+using Kestrune.Engine.Scenes;
+using Kestrune.Game.Tests.Level.Controller;
+
+namespace Kestrune.Game.Tests.Audio;
+
+/// <summary>Each game event asks for its sound of the bank; the ids asked for are recorded, as there is no audio device here.</summary>
+public class EventSoundsTests
+{
+    public static TheoryData<string, int> Events => new()
+    {
+        { "building placed", 18 },
+        { "wave horn", 20 },
+        { "building crumble", 10 },
+        { "frame turn", 19 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Events))]
+    public void TheEventPlaysItsSound(string happening, int sound)
+    {
+        using var rig = new LevelRig(frame: Frame);
+        rig.StartAndReachBuilding();
+        var played = new List<int>();
+        void Record(int id) => played.Add(id);
+        SoundID.Requested += Record;
+        try
+        {
+            switch (happening)
+            {
+                case "building placed":
+                    rig.Level.ApplyCard(new Card(BuildingConfig.Create(100f, template: LevelRig.BuildingTemplate<Building>("Tower")), 1), null);
+                    break;
+                case "wave horn":
+                    rig.PressBattle();
+                    rig.StepUntil(() => played.Contains(sound), 5f, "the wave to start");
+                    break;
+                case "building crumble":
+                    rig.Level.ApplyCard(new Card(BuildingConfig.Create(100f, template: LevelRig.BuildingTemplate<Building>("Hut")), 1), null);
+                    played.Clear();
+                    rig.Level.Buildings[^1].DealDamage(1000f);
+                    break;
+                case "frame turn":
+                    rig.Level.RotateFrame();
+                    break;
+            }
+        }
+        finally
+        {
+            SoundID.Requested -= Record;
+        }
+        Assert.Contains(sound, played);
+    }
+
+    private static DynamicFrame Frame()
+    {
+        var template = SceneObject.CreateTemplate("Frame");
+        var pivot = new SceneObject("Pivot", template.Transform);
+        var frame = template.AddComponent<DynamicFrame>();
+        frame.Configure(BoolMatrix4x4.FromRows("XXXX", "XXXX", "XXXX", "XXXX"), BoolMatrix4x4.FromRows("X...", "....", "....", "...."), pivot.Transform, null);
+        return frame;
+    }
+
+    private sealed record Card(BuildingConfig? Building, int Price, bool IsBuild = true) : Levels.ILevelCard;
+}

@@ -1,0 +1,64 @@
+using Kestrune.Content;
+using Kestrune.Core.Buildings;
+using Kestrune.Core.Cards;
+using Kestrune.Core.Enemies;
+using Kestrune.Core.Units;
+using Kestrune.Engine.Assets;
+using Kestrune.Engine.Hosting;
+using Kestrune.Levels;
+using Kestrune.Meta.UI;
+
+namespace Kestrune.Game.Tests.Progression;
+
+/// <summary>The lobby codex's rows, read from the shipped configurations.</summary>
+public sealed class CodexTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public CodexTests()
+    {
+        ContentAssembly.Register();
+        Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");
+        LevelsParameters.ResetInstance();
+    }
+
+    public void Dispose()
+    {
+        LevelsParameters.ResetInstance();
+        host.Dispose();
+    }
+
+    [Fact]
+    public void EveryCardsBuildingAndEveryEnemyAWaveSendsHasOneRowWithItsNumbers()
+    {
+        var rows = Codex.Rows();
+
+        var cards = Resources.LoadAll<CardConfig>(Codex.ConfigsFolder);
+        Assert.NotEmpty(cards);
+        foreach (var card in cards)
+        {
+            var row = Assert.Single(rows, r => r.Name == card.Title);
+            Assert.False(row.IsEnemy);
+            Assert.Contains($"{card.Building!.Health:0.##} health", row.Stats);
+            if (card.Building.Template is AttackBuilding tower) Assert.Contains($"range {tower.AttackRange:0.##}", row.Stats);
+            if (card.Building.Limit > 0) Assert.Contains($"{card.Building.Limit} times, then it goes", row.Stats);
+        }
+        Assert.DoesNotContain(rows, r => r.Name.Contains("Blocker", StringComparison.Ordinal));
+
+        var sent = new HashSet<UnitConfig>();
+        foreach (var level in Global.LevelsParameters!.Levels)
+            foreach (var wave in level!.Waves)
+                foreach (var entry in WavePreview.Of(wave)) sent.Add(entry.Enemy);
+        var enemies = rows.Where(r => r.IsEnemy).ToList();
+        Assert.Equal(sent.Select(e => e.Name).Order(), enemies.Select(r => r.Name).Order());
+        foreach (var enemy in sent)
+        {
+            var row = enemies.Single(r => r.Name == enemy.Name);
+            Assert.Equal(
+                new[] { $"{enemy.Health:0.##} health", $"{enemy.Damage:0.##} damage every {enemy.FireRate:0.##} s", $"range {enemy.AttackRange:0.##}",
+                    $"speed {enemy.MovementSpeed:0.##}", $"pays {enemy.Bounty} gold" },
+                row.Stats.Take(5));
+            Assert.Equal(enemy.IsGiant, row.Stats.Contains("comes alone on a giant's boat"));
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using Kestrune.Engine.Mathematics;
+using Kestrune.Meta.UI;
+using Kestrune.Progress;
+
+namespace Kestrune.Game.Tests.Progression.Lobby;
+
+/// <summary>The levels panel's stars over the shipped lobby.</summary>
+public sealed class LevelsPanelStarsTests : IDisposable
+{
+    private readonly ProgressionRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void TheSelectedLevelShowsItsBestStarsLitAndALockedLevelShowsNone()
+    {
+        PlayerRecords.Instance.RecordStars(0, 2);
+        var lobby = rig.UI.ShowScreen<LobbyScreen>();
+        rig.StepUntil(() => lobby.IsShown, "the lobby");
+        var panel = Assert.IsType<LevelsTabPanel>(lobby.ActivePanel);
+        var stars = panel.SceneObject.GetComponentInChildren<LevelStarsUI>()!;
+        rig.Host.Step();
+
+        Assert.Equal(new[] { true, true, false }, stars.Stars.Select(star => star!.Color == Color.White));
+        panel.OnNextButtonClicked();
+        rig.Host.Step();
+        Assert.False(stars.Stars[0]!.SceneObject.ActiveInHierarchy, "a level not reached yet shows no stars");
+    }
+}
