@@ -12,7 +12,7 @@ internal sealed class LobbyShownNotice : Component
     {
         if (Global.UIController?.GetScreen<LobbyScreen>() is not { IsShown: true }) return;
         var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Log.Info(FormattableString.Invariant($"startup: the lobby showed {since.TotalMilliseconds:0} ms after the process started"));
+        Log.Info(FormattableString.Invariant($"startup: the lobby showed {since.TotalMilliseconds:0} ms after the process started, frame {Engine.Frame.Time.FrameCount}"));
         Destroy(SceneObject);
     }
 }

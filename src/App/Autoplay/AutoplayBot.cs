@@ -180,10 +180,22 @@ public sealed class AutoplayBot
         Phase.Lobby when GameScreens.Find<LobbyScreen>() is not null =>
             $"in the lobby, trying to start level {(Flow?.SelectedArenaIndex ?? 0) + 1} ({lobbyMoves.Doing})",
         Phase.Lobby => $"waiting for level {(Flow?.SelectedArenaIndex ?? 0) + 1} to start (scene '{ContentScene}')",
-        Phase.Level when EngineObject.IsAlive(level) => $"in level {LevelNumber} at wave {level.CurrentWave} of {level.MaxWaves} ({player.Doing})",
+        Phase.Level when EngineObject.IsAlive(level) => $"in level {LevelNumber} at wave {level.CurrentWave} of {level.MaxWaves} ({player.Doing}; {Field(level)})",
         Phase.Level => $"in level {LevelNumber}",
         _ => $"on the result of level {LevelNumber}, trying to get back to the lobby",
     };
+
+    // how the field stood, for a stuck bot's message: which view, the time scale, who is left on either side
+    private static string Field(LevelController level)
+    {
+        var enemies = 0;
+        var units = ObjectsManager<Core.Units.Unit>.GetList();
+        for (var i = 0; i < units.Count; i++)
+            if (units[i] is { Team: Core.EUnitTeam.Enemy, IsDead: false }) enemies++;
+        var cards = GameScreens.Shown<ChooseCardsScreen>() is not null ? "the cards screen up" : "no cards screen";
+        return $"{(level.IsViewState ? "build view" : "fight view")}, {cards}, wave {(level.IsWavePlaying ? "on" : "off")}, "
+            + $"time scale {Time.TimeScale:0.##}, {enemies} enemies left, {level.TotalUnits} units";
+    }
 
     // the live flow controller only: a past run's may linger in its static slot
     private static GameController? Flow => Global.GameController is { } flow && EngineObject.IsAlive(flow) ? flow : null;

@@ -145,8 +145,8 @@ public sealed class BuildMoves
         return text;
     }
 
-    // a new hand is only worth paying for when the gold left after it still buys the cheapest card there is
-    private static bool CanAffordAfterReroll(LevelController level)
+    /// <summary>A new hand is only worth paying for when the gold left after it still buys the cheapest card there is.</summary>
+    public static bool CanAffordAfterReroll(LevelController level)
     {
         var cards = Global.CardsParameters?.Cards;
         var cheapest = int.MaxValue;

@@ -19,8 +19,8 @@ public static class CardWorth
     /// <summary>The least a card must be worth for the bot to pay for it.</summary>
     public const float WorthBuying = 1f;
 
-    /// <summary>The army counts as holding when it, with the recruits its buildings will raise, is this share of the coming wave.</summary>
-    public const float HoldingShare = 0.8f;
+    /// <summary>A recruit still to be raised counts as this share of a unit in the field: it comes late to the fight, one at a time.</summary>
+    public const float RecruitShare = 0.5f;
 
     /// <summary>How the field stands, as the worths read it.</summary>
     /// <param name="Army">Units in the field (their summed consumption).</param>
@@ -34,8 +34,8 @@ public static class CardWorth
         /// <summary>Room under the units limit once the buildings have raised what they will.</summary>
         public int Room => Limit - Army - Raising;
 
-        /// <summary>The army can wait for a card that pays later: it, with its coming recruits, matches the wave.</summary>
-        public bool Holds => Raisers > 0 && Army + Math.Max(0, Math.Min(Raising, Limit - Army)) >= Threat * HoldingShare;
+        /// <summary>The army can wait for a card that pays later: it, with its coming recruits, matches the coming wave.</summary>
+        public bool Holds => Raisers > 0 && Army + Math.Max(0, Math.Min(Raising, Limit - Army)) * RecruitShare >= Threat;
     }
 
     /// <summary>The worth of buying <paramref name="card"/> in <paramref name="field"/>.</summary>
@@ -43,7 +43,8 @@ public static class CardWorth
     {
         UnitBuilding when field.Raisers == 0 && field.Army == 0 => 10f,
         UnitBuilding when field.Room > 0 => field.Holds ? 5f : 8f,
-        UnitBuilding => 2f,
+        // no room: its recruits would wait for the fallen
+        UnitBuilding => 1.5f,
         CampBuilding when field.Raisers > 0 && field.Room <= 0 => 9f,
         CampBuilding => 3f,
         CurrencyBuilding when field.WavesLeft <= 1 => 0f,

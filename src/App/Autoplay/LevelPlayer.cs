@@ -1,3 +1,4 @@
+using Kestrune.Engine.Frame;
 using Kestrune.Engine.Scenes;
 using Kestrune.Levels;
 using Kestrune.UI;
@@ -7,12 +8,16 @@ namespace Kestrune.App.Autoplay;
 /// <summary>
 /// The bot inside a level: in each building phase the tutorial's steps (while it runs) or ordinary building; during
 /// a wave it leaves the fighting to the army, but goes back to the build view to spend the bounty when it can pay
-/// for a card it left on offer and there is a free cell under the frame; a pause popup opened by mistake is continued.
+/// for a card it left on offer, or for a new hand and a card from it, and there is a free cell under the frame; a
+/// pause popup opened by mistake is continued.
 /// </summary>
 public sealed class LevelPlayer
 {
-    /// <summary>Trips to the build view in one wave.</summary>
-    public const int MaxReinforcements = 2;
+    /// <summary>Trips to the build view in one wave before they are spaced out by <see cref="ReinforcementInterval"/>.</summary>
+    public const int MaxReinforcements = 3;
+
+    /// <summary>Seconds of game time between trips once a wave has had its <see cref="MaxReinforcements"/>: a wave that drags on gets fresh help.</summary>
+    public const float ReinforcementInterval = 20f;
 
     private readonly Finger finger;
     private readonly BuildMoves build;
@@ -22,6 +27,7 @@ public sealed class LevelPlayer
     private int reinforcementWave;
     private int watchedWave;
     private int reinforcements;
+    private float lastReinforcement;
 
     public LevelPlayer(Finger finger)
     {
@@ -44,7 +50,7 @@ public sealed class LevelPlayer
         Doing = "waiting for the first building phase";
     }
 
-    /// <summary>During a wave, with gold for a card left on offer and room under the frame: the button back to the build view.</summary>
+    /// <summary>During a wave, with gold to spend and room under the frame: the button back to the build view.</summary>
     private void Reinforce(UIController ui)
     {
         if (reinforcementWave != level!.CurrentWave)
@@ -52,14 +58,20 @@ public sealed class LevelPlayer
             reinforcementWave = level.CurrentWave;
             reinforcements = 0;
         }
-        if (reinforcements >= MaxReinforcements || build.CheapestLeft is not { } price || level.Gold < price || !HasRoomUnderFrame(level)) return;
+        var spaced = Time.TotalTime - lastReinforcement >= ReinforcementInterval;
+        if ((reinforcements >= MaxReinforcements && !spaced) || !CanSpend(level) || !HasRoomUnderFrame(level)) return;
         var view = ui.SceneObject.GetComponentInChildren<ViewMatrixButton>();
         if (view is null || !ScreenPoints.CanPress(view.Button, out var at)) return;
         reinforcements++;
+        lastReinforcement = Time.TotalTime;
         Doing = $"going back to the build view with {level.Gold} gold";
         finger.Tap(at);
         finger.Wait(20);
     }
+
+    // a card left on offer that the gold now pays for, or gold enough for a new hand and a card from it
+    private bool CanSpend(LevelController level) =>
+        (build.CheapestLeft is { } price && level.Gold >= price) || BuildMoves.CanAffordAfterReroll(level);
 
     private static bool HasRoomUnderFrame(LevelController level)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Kestrune.Content.Buildings;
 using Kestrune.Engine.Assets;
@@ -32,9 +31,7 @@ public static class CardIcons
         for (var i = 0; i < Names.Count; i++)
         {
             var name = Names[i];
-            Resources.Register(PathOf(name), () => AssetCache.Sprite(
-                AssetCache.Key("CardIcon" + name, Size.ToString(CultureInfo.InvariantCulture), typeof(CardIcons).Assembly),
-                () => Draw(name)));
+            Resources.Register(PathOf(name), () => ContentCache.Sprite("CardIcon" + name, () => Draw(name)));
         }
     }
 

@@ -14,22 +14,22 @@ internal sealed class EffectArt
 
     public EffectArt()
     {
-        var puff = Puff(7);
+        var puff = ContentCache.Texture("EffectPuff7", () => Puff(7));
         // on a bright island light added to the ground washes out: sparks, sparkles and flames are solid colour,
         // only glows and flashes add light
-        Spark = Blended("Effect Spark", SpriteKit.SoftDisc(32, 0.55f).Texture);
-        Glow = Additive("Effect Glow", SpriteKit.SoftDisc(Size, 0f).Texture);
-        Flame = Blended("Effect Flame", Puff(13, 0.5f));
-        Sparkle = Blended("Effect Sparkle", SparkleTexture());
-        Ring = Additive("Effect Ring", SpriteKit.Ring(Size, 7f).Texture);
+        Spark = Blended("Effect Spark", ContentCache.Texture("EffectSpark", () => SpriteKit.SoftDisc(32, 0.55f).Texture));
+        Glow = Additive("Effect Glow", ContentCache.Texture("EffectGlow", () => SpriteKit.SoftDisc(Size, 0f).Texture));
+        Flame = Blended("Effect Flame", ContentCache.Texture("EffectFlame", () => Puff(13, 0.5f)));
+        Sparkle = Blended("Effect Sparkle", ContentCache.Texture("EffectSparkle", SparkleTexture));
+        Ring = Additive("Effect Ring", ContentCache.Texture("EffectRing", () => SpriteKit.Ring(Size, 7f).Texture));
         Smoke = Blended("Effect Smoke", puff);
-        Poof = Blended("Effect Poof", Puff(5, 0.4f));
-        Dust = Blended("Effect Dust", Puff(21, 0.3f));
-        Chunk = Blended("Effect Chunk", ChunkTexture(1f));
-        Scrap = Blended("Effect Scrap", ChunkTexture(0.5f));
-        HealCross = Blended("Effect Heal Cross", HealCrossTexture());
-        Blood1 = new Material(Shader.UnlitTransparent) { Name = "Blood1", MainTexture = BloodSplat(3, 0.36f), Color = new Color(1f, 1f, 1f, 0.92f) };
-        Blood2 = new Material(Shader.UnlitTransparent) { Name = "Blood2", MainTexture = BloodSplat(11, 0.3f), Color = new Color(0.9f, 0.88f, 0.88f, 0.88f) };
+        Poof = Blended("Effect Poof", ContentCache.Texture("EffectPoof", () => Puff(5, 0.4f)));
+        Dust = Blended("Effect Dust", ContentCache.Texture("EffectDust", () => Puff(21, 0.3f)));
+        Chunk = Blended("Effect Chunk", ContentCache.Texture("EffectChunk", () => ChunkTexture(1f)));
+        Scrap = Blended("Effect Scrap", ContentCache.Texture("EffectScrap", () => ChunkTexture(0.5f)));
+        HealCross = Blended("Effect Heal Cross", ContentCache.Texture("EffectHealCross", HealCrossTexture));
+        Blood1 = new Material(Shader.UnlitTransparent) { Name = "Blood1", MainTexture = ContentCache.Texture("EffectBlood1", () => BloodSplat(3, 0.36f)), Color = new Color(1f, 1f, 1f, 0.92f) };
+        Blood2 = new Material(Shader.UnlitTransparent) { Name = "Blood2", MainTexture = ContentCache.Texture("EffectBlood2", () => BloodSplat(11, 0.3f)), Color = new Color(0.9f, 0.88f, 0.88f, 0.88f) };
     }
 
     public Material Spark { get; }

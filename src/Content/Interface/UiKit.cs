@@ -44,7 +44,7 @@ public static partial class UiKit
     public static Sprite Icon(EUiIcon icon)
     {
         if (icons.TryGetValue(icon, out var sprite)) return sprite;
-        sprite = icon switch
+        sprite = ContentCache.Sprite("UiIcon" + icon, () => icon switch
         {
             EUiIcon.Coin => SpriteKit.Coin(128),
             EUiIcon.Heart => SpriteKit.Heart(128),
@@ -58,7 +58,7 @@ public static partial class UiKit
             EUiIcon.Check => SpriteKit.Check(128),
             EUiIcon.Cross => SpriteKit.Cross(128),
             _ => throw new ArgumentOutOfRangeException(nameof(icon), icon, "no such icon"),
-        };
+        });
         icons[icon] = sprite;
         return sprite;
     }

@@ -236,6 +236,16 @@ public static class LevelIsland
             if (Scenes.IslandScenery.ReflectsOnWater(CoastDistance, spot.X, spot.Z, 3.5f)) WaterReflections.Mark(tree);
         }
         Scenes.IslandScenery.Wind();
+        // tall grass where the meadow meets the sand, round the sides and back of the plateau
+        var tufts = new List<Vector2>();
+        for (var degrees = 50f; degrees <= 310f; degrees += 20f)
+        {
+            var (sin, cos) = MathF.SinCos(degrees * MathX.Deg2Rad);
+            var p = new Vector2(PlateauCenter.X, PlateauCenter.Y);
+            while (PlateauDistance(p.X, p.Y) < -0.6f) p += new Vector2(sin, cos) * 0.1f;
+            tufts.Add(p);
+        }
+        Scenes.FoliageCards.Place(tufts, Height, lit);
     }
 
     private static float SuperEllipse(float dx, float dz, float radiusX, float radiusZ, float exponent)

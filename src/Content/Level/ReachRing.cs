@@ -7,11 +7,41 @@ using Kestrune.Engine.Scenes;
 
 namespace Kestrune.Content.Level;
 
-/// <summary>The level's reach ring: a thin gold band of radius 1 on the ground, drawn over the cells and scaled to a tower's range.</summary>
+/// <summary>
+/// The level's markers for placing: the reach ring (a thin gold band of radius 1 on the ground, drawn over the
+/// cells and scaled to a tower's range) and the green or red square over the cell under a carried card.
+/// </summary>
 public static class ReachRing
 {
     private const int Segments = 72;
     private const float Width = 0.05f;
+
+    /// <summary>
+    /// Creates the square laid over the cell under a carried card, green or red with a stronger edge, and its
+    /// <see cref="PlacementMarker"/>; it starts hidden.
+    /// </summary>
+    public static PlacementMarker CreatePlacementMarker()
+    {
+        var holder = new SceneObject("Placement");
+        var square = new SceneObject("Square", holder.Transform);
+        var b = new MeshBuilder();
+        var half = (DynamicFrame.PointsInterval - CellLooks.Gap) * 0.5f;
+        var inner = half - 0.45f;
+        b.AddQuad(new Vector3(-inner, 0f, -inner), new Vector3(-inner, 0f, inner), new Vector3(inner, 0f, inner), new Vector3(inner, 0f, -inner), new Color(1f, 1f, 1f, 0.55f));
+        // the edge: four bands round the fill
+        b.AddQuad(new Vector3(-half, 0f, inner), new Vector3(-half, 0f, half), new Vector3(half, 0f, half), new Vector3(half, 0f, inner), Color.White);
+        b.AddQuad(new Vector3(-half, 0f, -half), new Vector3(-half, 0f, -inner), new Vector3(half, 0f, -inner), new Vector3(half, 0f, -half), Color.White);
+        b.AddQuad(new Vector3(-half, 0f, -inner), new Vector3(-half, 0f, inner), new Vector3(-inner, 0f, inner), new Vector3(-inner, 0f, -inner), Color.White);
+        b.AddQuad(new Vector3(inner, 0f, -inner), new Vector3(inner, 0f, inner), new Vector3(half, 0f, inner), new Vector3(half, 0f, -inner), Color.White);
+        square.AddComponent<MeshFilter>().Mesh = b.ToMesh("PlacementSquare");
+        var renderer = square.AddComponent<MeshRenderer>();
+        var marker = holder.AddComponent<PlacementMarker>();
+        marker.Configure(renderer,
+            new Material(Shader.UnlitTransparent) { Name = "Place Allowed", Color = Palette.Shade(Interface.UiKit.Palette.DeepGreen, 1.15f).WithAlpha(0.95f) },
+            new Material(Shader.UnlitTransparent) { Name = "Place Refused", Color = Palette.Shade(Palette.EnemyRed, 1.05f).WithAlpha(0.95f) });
+        marker.Hide();
+        return marker;
+    }
 
     /// <summary>Creates the ring's holder with its <see cref="ReachIndicator"/>; it starts hidden.</summary>
     public static ReachIndicator Create()

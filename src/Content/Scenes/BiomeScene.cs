@@ -72,6 +72,7 @@ public static class BiomeScene
         new SceneObject("Enemies").AddComponent<EnemiesSpawnController>().Configure(BoatLines());
         WaitZone();
         ReachRing.Create();
+        ReachRing.CreatePlacementMarker();
     }
 
     /// <summary>The game's camera, which keeps the portrait width, and the three poses it moves between, under one pivot.</summary>

@@ -39,8 +39,8 @@ public static class LevelPreviews
             BoundedWork.For("drawing the level pictures", sprites.Length, i =>
             {
                 var (biome, variant) = (Biome.All[i / Variants], i % Variants + 1);
-                var colour = AssetCache.Sprite(CacheKey(biome, variant, false), () => Draw(biome, variant));
-                sprites[i] = (colour, AssetCache.Sprite(CacheKey(biome, variant, true), () => Greyed(colour)));
+                var colour = Cached(biome, variant);
+                sprites[i] = (colour, ContentCache.Sprite(CacheName(biome, variant) + "Locked", () => Greyed(colour)));
             });
             return sprites;
         });
@@ -56,10 +56,10 @@ public static class LevelPreviews
         }
     }
 
-    // the pictures are made from code only, so the build of this assembly (in the key) is all they depend on
-    private static string CacheKey(Biome biome, int variant, bool locked) =>
-        AssetCache.Key("LevelPreview" + biome.Name + variant.ToString(CultureInfo.InvariantCulture) + (locked ? "Locked" : string.Empty),
-            Size.ToString(CultureInfo.InvariantCulture), typeof(LevelPreviews).Assembly);
+    private static string CacheName(Biome biome, int variant) => "LevelPreview" + biome.Name + variant.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>One picture in colour from the asset cache, drawn and kept there when missing (a new sprite each call).</summary>
+    public static Sprite Cached(Biome biome, int variant) => ContentCache.Sprite(CacheName(biome, variant), () => Draw(biome, variant));
 
     /// <summary>Draws one picture in colour (a new sprite each call).</summary>
     public static Sprite Draw(Biome biome, int variant)

@@ -39,14 +39,14 @@ internal static class ScreenParts
     {
         if (tabIcons.TryGetValue(tab, out var sprite)) return sprite;
         var rim = Palette.Shade(Palette.Rim, 0.8f);
-        sprite = tab switch
+        sprite = ContentCache.Sprite("TabIcon" + tab, () => tab switch
         {
             "Cards" => DrawCards(Palette.Shade(Palette.PlayerBlue, 1.15f), rim),
             "Levels" => SpriteKit.Sword(128, Color.FromHex("#E9EEF2"), rim),
             "Upgrades" => SpriteKit.Star(128, Palette.Gold, rim),
             "Store" => SpriteKit.Coin(128, null, rim),
             _ => throw new ArgumentOutOfRangeException(nameof(tab), tab, "no such tab"),
-        };
+        });
         tabIcons[tab] = sprite;
         return sprite;
     }

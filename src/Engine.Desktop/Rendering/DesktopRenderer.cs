@@ -160,7 +160,8 @@ public sealed unsafe class DesktopRenderer
         PresentMilliseconds = Stopwatch.GetElapsedTime(drawn).TotalMilliseconds;
         FramePresented = true;
 
-        if (++frame % 120 == 0)
+        meshes.Frame = ++frame;
+        if (frame % 120 == 0)
         {
             meshes.ReleaseDestroyed();
             textures.ReleaseDestroyed();

@@ -14,6 +14,9 @@ internal sealed class GpuMesh
     public bool Usable;
     public bool Dynamic;
     public bool Reported;
+
+    /// <summary>The renderer's frame in which the mesh was last drawn; a copy idle for long is released.</summary>
+    public int LastDrawn;
     public int VertexCount;
     public int IndexCount;
     public int[] SubMeshStart = Array.Empty<int>();

@@ -24,29 +24,40 @@ internal sealed unsafe class GpuMeshCache
     private byte[] colorScratch = Array.Empty<byte>();
     private ushort[] indexScratch = Array.Empty<ushort>();
 
+    /// <summary>
+    /// Frames a mesh may go undrawn before its GPU copy is let go. Scenes build their meshes afresh each time they
+    /// load and drop them unloaded, never destroyed, so without this every level would leave its island on the GPU;
+    /// a mesh drawn again later is simply uploaded again.
+    /// </summary>
+    public const int IdleFrames = 600;
+
     public int Count => meshes.Count;
+
+    /// <summary>The renderer's frame number, stamped on every mesh drawn in it.</summary>
+    public int Frame { get; set; }
 
     /// <summary>The GPU copy of <paramref name="mesh"/>, uploaded or refreshed as needed; none for an empty or unusable mesh.</summary>
     public GpuMesh? Get(EngineMesh mesh)
     {
         if (meshes.TryGetValue(mesh, out var gpu))
         {
+            gpu.LastDrawn = Frame;
             if (gpu.Version == mesh.Version) return gpu.Usable ? gpu : null;
             Refresh(mesh, gpu);
             return gpu.Usable ? gpu : null;
         }
-        gpu = new GpuMesh();
+        gpu = new GpuMesh { LastDrawn = Frame };
         meshes.Add(mesh, gpu);
         Refresh(mesh, gpu);
         return gpu.Usable ? gpu : null;
     }
 
-    /// <summary>Lets go of the GPU copies of destroyed meshes.</summary>
+    /// <summary>Lets go of the GPU copies of destroyed meshes and of those not drawn for <see cref="IdleFrames"/>.</summary>
     public void ReleaseDestroyed()
     {
         sweep.Clear();
         foreach (var pair in meshes)
-            if (pair.Key.IsDestroyed) sweep.Add(pair.Key);
+            if (pair.Key.IsDestroyed || Frame - pair.Value.LastDrawn > IdleFrames) sweep.Add(pair.Key);
         for (var i = 0; i < sweep.Count; i++)
         {
             Unload(meshes[sweep[i]]);

@@ -29,9 +29,9 @@ public class SteadyFrameAllocationTests
     {
         using var rig = new GameFlowRig();
         rig.StepUntil(() => rig.UI.GetScreen<LobbyScreen>() is { IsShown: true }, "the lobby");
-        Global.GameController!.SetArena(1);
+        Global.GameController!.SetArena(0);
         Global.GameController.StartLevel();
-        rig.StepUntil(() => Global.LevelController is { CurrentLevelConfig: not null }, "the second level");
+        rig.StepUntil(() => Global.LevelController is { CurrentLevelConfig: not null }, "the first level");
         // no screens: the building phase goes straight on to the wave
         ILevelScreens.Current = null;
         rig.StepUntil(() => Global.LevelController!.IsWavePlaying, "the first wave");

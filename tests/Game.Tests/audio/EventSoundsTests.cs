@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrune.Core;
+using Kestrune.Bullets;
 using Kestrune.Core.Buildings;
+using Kestrune.Core.Units;
 using Kestrune.Engine.Scenes;
 using Kestrune.Game.Tests.Level.Controller;
 
@@ -14,7 +16,9 @@ public class EventSoundsTests
         { "building placed", 18 },
         { "wave horn", 20 },
         { "building crumble", 10 },
+        { "gold produced", 17 },
         { "frame turn", 19 },
+        { "arrow hit", 15 },
     };
 
     [Theory]
@@ -41,6 +45,25 @@ public class EventSoundsTests
                     rig.Level.ApplyCard(new Card(BuildingConfig.Create(100f, template: LevelRig.BuildingTemplate<Building>("Hut")), 1), null);
                     played.Clear();
                     rig.Level.Buildings[^1].DealDamage(1000f);
+                    break;
+                case "gold produced":
+                    var produces = BuildingConfig.Create(100f, canProduce: true, produceTime: 0.2f, value: 3);
+                    rig.Level.ApplyCard(new Card(BuildingConfig.Create(100f, canProduce: true, produceTime: 0.2f, value: 3,
+                        template: LevelRig.BuildingTemplate<CurrencyBuilding>("Mine", produces)), 1), null);
+                    // working as it would in a wave under the frame
+                    rig.Level.Buildings[^1].SetActive(true);
+                    rig.Level.Buildings[^1].SetState(true);
+                    rig.StepUntil(() => played.Contains(sound), 10f, "the mine to pay out");
+                    break;
+                case "arrow hit":
+                    var template = SceneObject.CreateTemplate("Arrow");
+                    var arrow = template.AddComponent<Bullet>();
+                    arrow.Configure(12f, null);
+                    arrow.HitSound = new SoundID(15);
+                    var pivot = new SceneObject("Pivot").Transform;
+                    pivot.Position = rig.Castle.Transform.Position + new Vector3(0f, 3f, 4f);
+                    Bullet.Fire(arrow, pivot, EUnitTeam.Enemy, 0f, rig.Castle);
+                    rig.StepUntil(() => played.Contains(sound), 10f, "the arrow to land");
                     break;
                 case "frame turn":
                     rig.Level.RotateFrame();

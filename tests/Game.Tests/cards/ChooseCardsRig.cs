@@ -23,8 +23,9 @@ namespace Kestrune.Game.Tests.Cards;
 /// <summary>
 /// The <see cref="HudRig"/>'s level under the real choose-cards and gameplay screens: the row of eight cells with
 /// pick colliders on the cell layer, seen straight from above by the main camera in the build view; frame level 0
-/// a frame of two squares side by side over cells 0 and 1 (the castle stands on cell 0) that turns about the squares
-/// <paramref name="framePivot"/> marks (the first by default), level 1 a two-by-two;
+/// a frame of two squares side by side over cells 0 and 1 (the castle stands on cell 0; <paramref name="frameShape"/>
+/// gives another row of squares) that turns about the squares <paramref name="framePivot"/> marks (the first by
+/// default), level 1 a two-by-two;
 /// the tutorial's cells 2, 3 and 4 with an arrow and a frame outline; two waves of <paramref name="waveSeconds"/> each;
 /// and the pointer. The first hand a level deals can be set (<see cref="CardsScreens.NextHand"/>); the tutorial's
 /// hand is three plain buildings priced 12, 10 and 15.
@@ -35,7 +36,7 @@ public sealed class ChooseCardsRig : IDisposable
     public const int FrameLayer = 8;
 
     public ChooseCardsRig(bool tutorialDone = true, int gold = 50, int rerollPrice = 10, int framePrice = 5, float waveSeconds = 1000f,
-        string framePivot = "X...")
+        string frameShape = "XX..", string framePivot = "X...")
     {
         Hud = new HudRig(tutorialDone, waves: 2);
         var root = Resources.ContentRoot;
@@ -80,7 +81,7 @@ public sealed class ChooseCardsRig : IDisposable
         Arrow = new SceneObject("tutorial arrow").Transform;
         var frames = new[]
         {
-            new FramesSet(new[] { FrameTemplates.Build("Frame1x2", BoolMatrix4x4.FromRows("XX..", "....", "....", "...."), BoolMatrix4x4.FromRows(framePivot, "....", "....", "....")) }),
+            new FramesSet(new[] { FrameTemplates.Build("Frame1x2", BoolMatrix4x4.FromRows(frameShape, "....", "....", "...."), BoolMatrix4x4.FromRows(framePivot, "....", "....", "....")) }),
             new FramesSet(new[] { FrameTemplates.Build("Frame2x2", BoolMatrix4x4.FromRows("XX..", "XX..", "....", "...."), BoolMatrix4x4.FromRows("XX..", "XX..", "....", "....")) }),
         };
         Controller.Configure(new SceneObject("frames").Transform, Level.Cells, Level.Castle, Level.Cells[0], frames,

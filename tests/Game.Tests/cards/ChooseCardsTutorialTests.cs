@@ -85,12 +85,17 @@ public sealed class ChooseCardsTutorialTests : IDisposable
         Assert.True(screen.TutorialRotateHand!.SceneObject.ActiveSelf);
         Assert.False(hand.SceneObject.ActiveSelf);
 
+        // a tap on the frame turns it as the button does; no turn of two squares covers all three buildings, so the
+        // fourth, back over the tent and the camp, ends the turns
         rig.Host.Click(rig.CellPoint(3));
         rig.Host.StepSeconds(0.3f);
         Assert.Equal(ChooseCardsScreen.RotateFrame, screen.TutorialText.Value);
         Assert.False(screen.BattleButton.Interactable);
-        rig.Tap(flip.Button);
-        rig.Host.StepSeconds(0.3f);
+        for (var turn = 2; turn <= 4; turn++)
+        {
+            rig.Tap(flip.Button);
+            rig.Host.StepSeconds(0.3f);
+        }
         Assert.Equal(ChooseCardsScreen.StartBattle, screen.TutorialText.Value);
         Assert.True(screen.BattleButton.Interactable);
         Assert.False(frame.IsRotationAvailable, "no more turns until the battle");
@@ -105,33 +110,43 @@ public sealed class ChooseCardsTutorialTests : IDisposable
         rig.Level.StepUntil(() => level.IsWavePlaying && rig.Screen is null, 3f, "the first wave");
     }
 
-    [Fact]
-    public void TurnsGoOnUntilTheFrameCoversTheTutorialsBuildingsAsWellAsWhereItWasPutDown()
+    /// <summary>Case name, the frame's row of squares and the ones it turns about, the cells it is dragged between, and the turn that ends the turns.</summary>
+    public static TheoryData<string, string, string, int, int, int> Turns => new()
     {
-        // turning about its second square, the frame put down over the tent and the camp (cells 3 and 4) leaves the
-        // tent after one turn and comes back over both only at the fourth
-        var rig = this.rig = new ChooseCardsRig(tutorialDone: false, framePivot: ".X..");
+        // three squares over the three buildings, turning about the middle one: the half turn covers them all again
+        { "the first turn that covers every building", "XXX.", ".X..", 1, 3, 2 },
+        // two squares over the tent and the camp, turning about the second: only the fourth turn is back over both
+        { "never all three: back where it was put down", "XX..", ".X..", 1, 4, 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void TheTurnsEndOnceTheFrameCoversTheTutorialsBuildingsOrIsBackWhereItWasPutDown(string name, string shape, string pivot,
+        int dragFrom, int dragTo, int lastTurn)
+    {
+        var rig = this.rig = new ChooseCardsRig(tutorialDone: false, frameShape: shape, framePivot: pivot);
         var screen = rig.StartAndShowCards();
         var level = rig.Controller;
         var frame = level.CurrentFrame!;
         for (var card = 0; card < 3; card++) rig.DragCard(card, rig.CellPoint(2 + card));
-        rig.Host.Drag(rig.CellPoint(1), rig.CellPoint(4));
+        rig.Host.Drag(rig.CellPoint(dragFrom), rig.CellPoint(dragTo));
         rig.Host.Step(2);
         Assert.Equal(ChooseCardsScreen.RotateFrame, screen.TutorialText!.Value);
+        var covered = level.Buildings.Skip(1).Count(b => b.IsActiveState);
         var flip = FlipFrameButton.Current!.Button!;
 
-        for (var turn = 1; turn <= 4; turn++)
+        for (var turn = 1; turn <= lastTurn; turn++)
         {
             rig.Tap(flip);
-            Assert.False(frame.IsRotationAvailable, "no second turn starts while one is running");
+            Assert.False(frame.IsRotationAvailable, $"{name}: no second turn starts while one is running");
             rig.Host.StepSeconds(DynamicFrame.RotationDuration + 0.1f);
-            var done = turn == 4;
+            var done = turn == lastTurn;
             Assert.True(done == (screen.TutorialText.Value == ChooseCardsScreen.StartBattle),
-                $"after turn {turn} the tutorial should {(done ? "offer the battle" : "ask for another turn")}, it says '{screen.TutorialText.Value}'");
+                $"{name}: after turn {turn} the tutorial should {(done ? "offer the battle" : "ask for another turn")}, it says '{screen.TutorialText.Value}'");
             Assert.Equal(done, screen.BattleButton!.Interactable);
             Assert.Equal(!done, frame.IsRotationAvailable);
         }
-        Assert.True(level.Buildings[2].IsActiveState && level.Buildings[3].IsActiveState, "the battle starts with the tent and the camp covered");
+        Assert.True(level.Buildings.Skip(1).Count(b => b.IsActiveState) >= covered, $"{name}: the battle starts with the frame over at least what it covered when put down");
     }
 
     [Theory]

@@ -61,9 +61,14 @@ public sealed class PlacementAndReturnTests : IDisposable
         var index = CellFor(rig, state);
         var cell = rig.Cells[index];
         var buildings = rig.Controller.Buildings.Count;
+        var square = new Engine.Scenes.SceneObject("square").AddComponent<Engine.Rendering.MeshRenderer>();
+        var marker = new Engine.Scenes.SceneObject("placement").AddComponent<PlacementMarker>();
+        marker.Configure(square, new Engine.Rendering.Material(Engine.Rendering.Shader.Unlit), new Engine.Rendering.Material(Engine.Rendering.Shader.Unlit));
 
         rig.Carry(0, rig.CellPoint(index));
         Assert.Equal(expected, cell.Placement);
+        Assert.True(marker.IsShown, "the square should lie over the cell under the card");
+        Assert.Equal(expected == ECellPlacement.Allowed, marker.IsAllowed);
         rig.Carry(0, rig.CellPoint(Away));
         Assert.Equal(ECellPlacement.None, cell.Placement);
         rig.Host.PointerMove(rig.CellPoint(index));
@@ -71,6 +76,7 @@ public sealed class PlacementAndReturnTests : IDisposable
         rig.LetGo();
 
         Assert.Equal(ECellPlacement.None, cell.Placement);
+        Assert.False(marker.IsShown, "the square should go with the card");
         var bought = expected == ECellPlacement.Allowed;
         Assert.Equal(bought ? 45 : 50, rig.Controller.Gold);
         Assert.Equal(buildings + (bought ? 1 : 0), rig.Controller.Buildings.Count);
@@ -166,6 +172,39 @@ public sealed class PlacementAndReturnTests : IDisposable
         rig.Host.PointerMove(rig.CellPoint(3));
         rig.Host.Step(3);
         Assert.Null(screen.ShownCardInfo);
+        rig.LetGo();
+    }
+
+    [Fact]
+    public void ACarriedTowerDrawsItsReachOnTheGroundOverTheCellUnderItAndThePlacedOneShowsItWhenPointedAt()
+    {
+        var rig = this.rig = new ChooseCardsRig();
+        var ringHolder = new Engine.Scenes.SceneObject("reach");
+        var ring = new Engine.Scenes.SceneObject("ring", ringHolder.Transform);
+        var reach = ringHolder.AddComponent<ReachIndicator>();
+        reach.Configure(ring.Transform);
+        reach.Hide();
+        var tower = LevelRig.BuildingTemplate<AttackBuilding>("tower");
+        tower.ConfigureAttack(null, null, 10f, 9f);
+        var towerCard = CardConfig.Create("tower", BuildingConfig.Create(100f, template: tower), 1, price: 5);
+        rig.Screens.NextHand = [towerCard, ChooseCardsRig.Card("plain", 5), null];
+        rig.StartAndShowCards();
+
+        rig.Carry(0, rig.CellPoint(3));
+        Assert.True(reach.IsShown, "a carried tower should show its reach");
+        Assert.Equal(9f, ring.Transform.LocalScale.X, 3);
+        Assert.Equal(rig.Cells[3].Transform.Position.X, ring.Transform.Position.X, 3);
+        rig.LetGo();
+        rig.Host.PointerMove(rig.CellPoint(6));
+        rig.Host.Step();
+        Assert.False(reach.IsShown, "nothing that strikes from afar is pointed at");
+
+        rig.Host.PointerMove(rig.CellPoint(3));
+        rig.Host.Step();
+        Assert.True(reach.IsShown, "the placed tower pointed at should show its reach");
+
+        rig.Carry(1, rig.CellPoint(4));
+        Assert.False(reach.IsShown, "a plain building carried has no reach to show");
         rig.LetGo();
     }
 }

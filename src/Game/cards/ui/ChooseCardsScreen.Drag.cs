@@ -150,7 +150,15 @@ public sealed partial class ChooseCardsScreen
     {
         if (placementCell != cell && IsAlive(placementCell)) placementCell.SetPlacement(ECellPlacement.None);
         placementCell = cell;
-        cell?.SetPlacement(CanDropOn(cell) ? ECellPlacement.Allowed : ECellPlacement.Refused);
+        var marker = PlacementMarker.Current;
+        if (cell is null)
+        {
+            marker?.Hide();
+            return;
+        }
+        var allowed = CanDropOn(cell);
+        cell.SetPlacement(allowed ? ECellPlacement.Allowed : ECellPlacement.Refused);
+        marker?.Show(cell.Transform.Position, allowed);
     }
 
     /// <summary>The reach of <paramref name="building"/> around <paramref name="centre"/>, or no ring for a building without one.</summary>

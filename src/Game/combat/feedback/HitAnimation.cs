@@ -68,7 +68,15 @@ public sealed class HitAnimation : Component
         renderer.SetPropertyBlock(block);
     }
 
-    protected override void Awake() => renderer = GetComponent<Renderer>();
+    protected override void Awake()
+    {
+        renderer = GetComponent<Renderer>();
+        // made now rather than at the first hit: a big battle has hundreds of first hits, each would allocate mid-fight
+        block = new MaterialPropertyBlock();
+        forgetTween = ForgetTween;
+        // the renderer's own overrides are made now too, holding the amount every flash ends on
+        SetWhiteAmount(0f);
+    }
 
     protected override void OnDestroy()
     {

@@ -71,7 +71,8 @@ public partial class Unit : Component, ITarget, IFlagBearer
     private Action? releaseFire;
     private bool registered;
     private Tween appearTween;
-    private readonly List<HitAnimation> hitAnimations = new();
+    // sized up front: a unit's first hit must not grow it mid-fight (a big battle has hundreds of first hits)
+    private readonly List<HitAnimation> hitAnimations = new(8);
 
     public UnitConfig Config => config ?? throw new InvalidOperationException($"unit '{Name}' has no configuration");
 

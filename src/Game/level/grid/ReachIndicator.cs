@@ -7,15 +7,15 @@ namespace Kestrune.Core;
 /// The ring drawn on the ground around a tower or a ranged camp while it is carried or pointed at, as far as it
 /// strikes. One per level scene; its ring is a child whose mesh has radius 1, scaled to the reach.
 /// </summary>
-public sealed class ReachIndicator : Component
+public sealed class ReachIndicator : StaticSceneComponent<ReachIndicator>
 {
-    /// <summary>Lift above the centre's height, so the ring lies over the cells' slabs.</summary>
-    public const float Lift = 0.2f;
+    /// <summary>Lift above the centre's height, so the ring lies over the cells' slabs and the frame's tiles.</summary>
+    public const float Lift = 0.55f;
 
     [Authored] private Transform? ring;
 
     /// <summary>The level's indicator; none outside a level.</summary>
-    public static ReachIndicator? Current { get; private set; }
+    public static ReachIndicator? Current => IsAlive(Instance) ? Instance : null;
 
     /// <summary>The ring is shown.</summary>
     public bool IsShown => IsAlive(ring) && ring.SceneObject.ActiveSelf;
@@ -44,12 +44,7 @@ public sealed class ReachIndicator : Component
 
     protected override void Awake()
     {
-        Current = this;
+        base.Awake();
         Hide();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Current == this) Current = null;
     }
 }
