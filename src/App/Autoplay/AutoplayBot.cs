@@ -115,7 +115,7 @@ public sealed class AutoplayBot
                     Fail($"level {LevelNumber} went away before it ended");
                     return;
                 }
-                if (level!.IsCompleted && verdict.Won is { } won)
+                if (level.IsCompleted && verdict.Won is { } won)
                 {
                     Report(won);
                     EnterPhase(Phase.Result);
@@ -173,14 +173,14 @@ public sealed class AutoplayBot
         output.Flush();
     }
 
-    private int LevelNumber => (EngineObject.IsAlive(level) ? level!.LevelIndex : Flow?.SelectedArenaIndex ?? 0) + 1;
+    private int LevelNumber => (EngineObject.IsAlive(level) ? level.LevelIndex : Flow?.SelectedArenaIndex ?? 0) + 1;
 
     private string Where() => phase switch
     {
         Phase.Lobby when GameScreens.Find<LobbyScreen>() is not null =>
             $"in the lobby, trying to start level {(Flow?.SelectedArenaIndex ?? 0) + 1} ({lobbyMoves.Doing})",
         Phase.Lobby => $"waiting for level {(Flow?.SelectedArenaIndex ?? 0) + 1} to start (scene '{ContentScene}')",
-        Phase.Level when EngineObject.IsAlive(level) => $"in level {LevelNumber} at wave {level!.CurrentWave} of {level.MaxWaves} ({player.Doing}; {Field(level)})",
+        Phase.Level when EngineObject.IsAlive(level) => $"in level {LevelNumber} at wave {level.CurrentWave} of {level.MaxWaves} ({player.Doing}; {Field(level)})",
         Phase.Level => $"in level {LevelNumber}",
         _ => $"on the result of level {LevelNumber}, trying to get back to the lobby",
     };

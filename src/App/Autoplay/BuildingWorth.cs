@@ -40,7 +40,10 @@ public static class BuildingWorth
         var landings = Landings();
         var farthest = 0f;
         for (var i = 0; i < cells.Count; i++)
-            if (EngineObject.IsAlive(cells[i])) farthest = MathF.Max(farthest, Distance(cells[i]!.Transform.Position, landings));
+        {
+            var cell = cells[i];
+            if (EngineObject.IsAlive(cell)) farthest = MathF.Max(farthest, Distance(cell.Transform.Position, landings));
+        }
         for (var i = 0; freeCells && i < cells.Count; i++)
         {
             if (cells[i] is not { IsLocked: false, IsBusy: false } free || !EngineObject.IsAlive(free)) continue;

@@ -84,7 +84,7 @@ public sealed class LevelPlayer
     /// <summary>Queues the next gesture, if the level wants one now.</summary>
     public void Next()
     {
-        if (!EngineObject.IsAlive(level) || level!.IsCompleted) return;
+        if (!EngineObject.IsAlive(level) || level.IsCompleted) return;
         var ui = GameScreens.Manager;
         if (ui is null) return;
         if (GameScreens.Shown<PauseScreen>() is { } pause)

@@ -43,7 +43,7 @@ public sealed class TutorialMoves
             }
             var slot = screen.Cards[number];
             var cell = number < level.InitialCells.Count ? level.InitialCells[number] : null;
-            if (slot is not null && EngineObject.IsAlive(cell) && CardMoves.CanPickUp(slot, level)) CardMoves.Carry(finger, slot, cell!);
+            if (slot is not null && EngineObject.IsAlive(cell) && CardMoves.CanPickUp(slot, level)) CardMoves.Carry(finger, slot, cell);
             return;
         }
 

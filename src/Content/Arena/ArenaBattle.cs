@@ -152,7 +152,7 @@ public sealed class ArenaBattle : Component
         if (GeneralParameters.Instance?.BloodDecal is not null) return;
         bloodTemplate ??= Resources.Load<SceneObject>(VFXManager.Folder + Effects.Effects.BloodDecal);
         if (!IsAlive(bloodTemplate)) return;
-        var tilt = Quat.ToEuler(bloodTemplate!.Transform.Rotation);
+        var tilt = Quat.ToEuler(bloodTemplate.Transform.Rotation);
         var blood = Instantiate(bloodTemplate, unit.Transform.Position, Quat.Euler(tilt.X, Rng.Range(0f, 360f), tilt.Z));
         if (unit.Config.IsGiant && blood.GetComponent<DecalProjector>() is { } decal) decal.Size *= UnitModels.GiantScale;
         Destroy(blood, BloodSeconds);
@@ -162,7 +162,7 @@ public sealed class ArenaBattle : Component
     private void ShowScore()
     {
         if (!IsAlive(score)) return;
-        score!.Value = Winner switch
+        score.Value = Winner switch
         {
             EUnitTeam.Player => $"<color=#3A6FD8>Blue wins</color> — {blue} standing",
             EUnitTeam.Enemy => $"<color=#D8473A>Red wins</color> — {red} standing",

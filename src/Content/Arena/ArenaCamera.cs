@@ -52,7 +52,7 @@ public sealed class ArenaCamera : Component
         // a step along the ground away from the camera shows on screen shortened by the view's slope
         var slope = MathF.Sqrt(MathF.Max(0.01f, 1f - forward.Y * forward.Y));
         var shortening = -forward.Y;
-        var aspect = view!.Aspect > 0f ? view.Aspect : 9f / 16f;
+        var aspect = view.Aspect > 0f ? view.Aspect : 9f / 16f;
         var half = (max - min) * 0.5f;
         var wanted = MathF.Max(half.Y * shortening + Border + 1.2f * slope, (half.X + Border) / aspect);
         wanted = Math.Clamp(wanted, MinimumSize, maximumSize);

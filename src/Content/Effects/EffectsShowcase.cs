@@ -47,10 +47,10 @@ public sealed class EffectsShowcase : Component
             var slot = slots[i];
             if (slot.Hidden is { } hidden && frame == (slot.PlayFrame + PeriodFrames * 4 / 5) % PeriodFrames) hidden.SetActive(true);
             if (frame != slot.PlayFrame) continue;
-            if (slot.Replace && IsAlive(slot.Last)) Destroy(slot.Last!.SceneObject);
+            if (slot.Replace && IsAlive(slot.Last)) Destroy(slot.Last.SceneObject);
             slot.Last = slot.Replace
-                ? manager!.CreateVFX(slot.Name, slot.Position, Quat.Euler(0f, yaw.Range(0f, 360f), 0f) * slot.Rotation)?.GetComponent<VFX>()
-                : manager!.Spawn(slot.Name, slot.Position, slot.Rotation);
+                ? manager.CreateVFX(slot.Name, slot.Position, Quat.Euler(0f, yaw.Range(0f, 360f), 0f) * slot.Rotation)?.GetComponent<VFX>()
+                : manager.Spawn(slot.Name, slot.Position, slot.Rotation);
             slot.Flash?.Animate();
             slot.Hidden?.SetActive(false);
         }

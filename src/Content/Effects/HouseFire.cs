@@ -13,7 +13,7 @@ public sealed class HouseFire : Component
     {
         var manager = VFXManager.Instance;
         if (!IsAlive(manager)) return;
-        var fire = manager!.CreateVFX(Effects.BuildingFire, Transform.TransformPoint(roof), Quaternion.Identity);
+        var fire = manager.CreateVFX(Effects.BuildingFire, Transform.TransformPoint(roof), Quaternion.Identity);
         fire?.GetComponentInChildren<ParticleSystemEmissionController>()?.StartEmission();
     }
 }

@@ -42,8 +42,8 @@ public sealed class GalleryPopup : UIScreenBase
 
     protected override void OnDestroy()
     {
-        if (IsAlive(close)) close!.Clicked -= OnClose;
-        if (IsAlive(claim)) claim!.Clicked -= OnClose;
+        if (IsAlive(close)) close.Clicked -= OnClose;
+        if (IsAlive(claim)) claim.Clicked -= OnClose;
     }
 
     public override void Show()

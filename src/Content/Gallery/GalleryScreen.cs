@@ -96,12 +96,15 @@ public sealed class GalleryScreen : UIScreenBase
 
     protected override void OnDestroy()
     {
-        if (IsAlive(battle)) battle!.Clicked -= OnBattle;
-        if (IsAlive(unlock)) unlock!.Clicked -= OnUnlock;
-        if (IsAlive(settings)) settings!.Clicked -= OnOpenPopup;
-        if (IsAlive(openPopup)) openPopup!.Clicked -= OnOpenPopup;
+        if (IsAlive(battle)) battle.Clicked -= OnBattle;
+        if (IsAlive(unlock)) unlock.Clicked -= OnUnlock;
+        if (IsAlive(settings)) settings.Clicked -= OnOpenPopup;
+        if (IsAlive(openPopup)) openPopup.Clicked -= OnOpenPopup;
         for (var i = 0; i < rowButtons.Length; i++)
-            if (IsAlive(rowButtons[i])) rowButtons[i]!.Clicked -= rowHandlers[i];
+        {
+            var button = rowButtons[i];
+            if (IsAlive(button)) button.Clicked -= rowHandlers[i];
+        }
     }
 
     protected override void Start() => StartRoutine(OpenPopupLater());

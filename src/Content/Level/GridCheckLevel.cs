@@ -48,6 +48,6 @@ public sealed class GridCheckLevel : Component, IGridLevel
 
     public void SetFramePressed(bool value)
     {
-        if (IsAlive(currentFrame)) currentFrame!.SetPressed(value);
+        if (IsAlive(currentFrame)) currentFrame.SetPressed(value);
     }
 }

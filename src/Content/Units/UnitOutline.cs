@@ -31,7 +31,7 @@ public sealed class UnitOutline : Component, IOutlineHighlight
         for (var i = 0; i < shells.Count; i++)
         {
             var shell = shells[i];
-            if (IsAlive(shell)) shell!.Enabled = visible;
+            if (IsAlive(shell)) shell.Enabled = visible;
         }
     }
 }

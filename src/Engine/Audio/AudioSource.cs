@@ -181,7 +181,7 @@ public sealed class AudioSource : Component
         cue = 0;
         if (!IsAlive(clip)) return;
         playingClip = clip;
-        var length = clip!.LengthExact;
+        var length = clip.LengthExact;
         position = loop && start >= length ? start % length : Math.Min(start, length);
         playing = true;
         paused = false;
@@ -287,7 +287,7 @@ public sealed class AudioSource : Component
             else if (!paused)
             {
                 if (startFrame != frame) position += step;
-                var length = playingClip!.LengthExact;
+                var length = playingClip.LengthExact;
                 if (position >= length)
                 {
                     if (loop) position %= length;

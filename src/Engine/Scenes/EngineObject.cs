@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Kestrune.Engine.Scenes;
 
 /// <summary>
@@ -20,7 +22,7 @@ public abstract class EngineObject
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>The liveness test: the reference is set and its object has not been destroyed.</summary>
-    public static bool IsAlive(EngineObject? target) => target is not null && !target.IsDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] EngineObject? target) => target is not null && !target.IsDestroyed;
 
     /// <summary>Destroys a scene object (with its children) or a component at the end of this frame.</summary>
     public static void Destroy(EngineObject? target) => Destroy(target, 0f);
@@ -30,7 +32,7 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? target, float delay)
     {
         if (!IsAlive(target)) return;
-        Destruction.Schedule(target!, delay);
+        Destruction.Schedule(target, delay);
     }
 
     /// <summary>Copies a template tree (or the tree of a template's component) into the active scene.</summary>

@@ -113,7 +113,7 @@ public sealed class Image : Graphic, ILayoutElement
     public float PreferredHeight => SpriteSize.Y;
 
     /// <summary>The sprite's size in reference units (its pixels at 100 pixels per unit); zero without a sprite.</summary>
-    public Vector2 SpriteSize => IsAlive(sprite) ? sprite!.Size * (ReferencePixelsPerUnit / sprite.PixelsPerUnit) : Vector2.Zero;
+    public Vector2 SpriteSize => IsAlive(sprite) ? sprite.Size * (ReferencePixelsPerUnit / sprite.PixelsPerUnit) : Vector2.Zero;
 
     /// <summary>Sizes the rect transform to the sprite's size, keeping the anchors.</summary>
     public void SetNativeSize()

@@ -51,7 +51,7 @@ public sealed class RawImage : Graphic
     {
         if (!IsAlive(texture)) return null;
         if (view is not null && viewTexture == texture && viewRect == uvRect) return view;
-        var t = texture!;
+        var t = texture;
         var xMin = Math.Clamp(MathF.Round(uvRect.XMin * t.Width), 0f, t.Width - 1f);
         var yMin = Math.Clamp(MathF.Round(uvRect.YMin * t.Height), 0f, t.Height - 1f);
         var xMax = Math.Clamp(MathF.Round(uvRect.XMax * t.Width), xMin + 1f, t.Width);

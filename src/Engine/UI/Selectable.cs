@@ -107,7 +107,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         pointerInside = false;
         pointerDown = false;
         shownState = SelectionState.Normal;
-        if (transition == SelectionTransition.ColorTint && IsAlive(targetGraphic)) targetGraphic!.CrossFadeColor(Tint(SelectionState.Normal), 0f);
+        if (transition == SelectionTransition.ColorTint && IsAlive(targetGraphic)) targetGraphic.CrossFadeColor(Tint(SelectionState.Normal), 0f);
     }
 
     /// <summary>Shows the state the control is in now, if it changed.</summary>
@@ -128,7 +128,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     protected virtual void DoStateTransition(SelectionState state, bool instant)
     {
         if (transition != SelectionTransition.ColorTint || !IsAlive(targetGraphic)) return;
-        targetGraphic!.CrossFadeColor(Tint(state), instant ? 0f : colors.FadeDuration);
+        targetGraphic.CrossFadeColor(Tint(state), instant ? 0f : colors.FadeDuration);
     }
 
     private Mathematics.Color Tint(SelectionState state) => colors.For(state) * colors.ColorMultiplier;

@@ -30,7 +30,7 @@ public class Toggle : Selectable, IPointerClickHandler
         get => graphic;
         set
         {
-            if (IsAlive(graphic) && graphic != value) graphic!.ShownAlpha = 1f;
+            if (IsAlive(graphic) && graphic != value) graphic.ShownAlpha = 1f;
             graphic = value;
             ShowGraphic();
         }
@@ -64,7 +64,7 @@ public class Toggle : Selectable, IPointerClickHandler
 
     private void ShowGraphic()
     {
-        if (IsAlive(graphic)) graphic!.ShownAlpha = isOn ? 1f : 0f;
+        if (IsAlive(graphic)) graphic.ShownAlpha = isOn ? 1f : 0f;
     }
 
     private void JoinGroup()

@@ -73,7 +73,7 @@ public sealed class AudioManager : Component
 
     private SceneObject SoundTemplate()
     {
-        if (IsAlive(soundTemplate)) return soundTemplate!;
+        if (IsAlive(soundTemplate)) return soundTemplate;
         soundTemplate = SceneObject.CreateTemplate("Sound");
         soundTemplate.AddComponent<AudioSource>().PlayOnAwake = false;
         return soundTemplate;

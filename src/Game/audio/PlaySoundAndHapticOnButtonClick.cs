@@ -21,7 +21,7 @@ public sealed class PlaySoundAndHapticOnButtonClick : Component
 
     protected override void OnDestroy()
     {
-        if (IsAlive(button)) button!.OnClick.RemoveListener(OnClick);
+        if (IsAlive(button)) button.OnClick.RemoveListener(OnClick);
     }
 
     private static void OnClick()

@@ -26,6 +26,6 @@ public sealed class SoundID : DataBankItemID<SoundBank, SoundConfig>
         for (var i = 0; i < clips.Count; i++)
             if (!EngineObject.IsAlive(clips[i])) return null;
         var manager = AudioManager.Instance;
-        return EngineObject.IsAlive(manager) ? manager!.Play(this) : null;
+        return EngineObject.IsAlive(manager) ? manager.Play(this) : null;
     }
 }

@@ -37,7 +37,7 @@ public sealed class FPSWidget : Component
         set
         {
             isActive = value;
-            if (IsAlive(current)) current!.ApplyVisibility();
+            if (IsAlive(current)) current.ApplyVisibility();
         }
     }
 

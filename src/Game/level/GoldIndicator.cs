@@ -19,6 +19,6 @@ public sealed class GoldIndicator : Component
         // the text is rewritten only when the amount moves, so a quiet frame allocates nothing
         if (gold == shown) return;
         shown = gold;
-        valueText!.Value = gold.ToString(CultureInfo.InvariantCulture);
+        valueText.Value = gold.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -58,7 +58,7 @@ public sealed class TutorialUIElement
         EngineObject.Destroy(backgroundObject);
         EngineObject.Destroy(raycaster);
         EngineObject.Destroy(canvas);
-        if (EngineObject.IsAlive(arrow)) EngineObject.Destroy(arrow!.SceneObject);
-        if (EngineObject.IsAlive(text)) EngineObject.Destroy(text!.SceneObject);
+        if (EngineObject.IsAlive(arrow)) EngineObject.Destroy(arrow.SceneObject);
+        if (EngineObject.IsAlive(text)) EngineObject.Destroy(text.SceneObject);
     }
 }

@@ -62,7 +62,7 @@ public sealed class ButtonUI : Component
 
     protected override void OnDestroy()
     {
-        if (IsAlive(button)) button!.OnClick.RemoveListener(OnButtonClicked);
+        if (IsAlive(button)) button.OnClick.RemoveListener(OnButtonClicked);
     }
 
     private void OnButtonClicked() => Clicked?.Invoke();

@@ -43,10 +43,10 @@ public sealed partial class ChooseCardsScreen
         if (IsAlive(template))
         {
             var first = FirstCell;
-            draggingBuilding = Instantiate(template!, Vector3.Zero, first?.Transform.Rotation ?? Quaternion.Identity);
+            draggingBuilding = Instantiate(template, Vector3.Zero, first?.Transform.Rotation ?? Quaternion.Identity);
             // a stand-in, not a target: nobody may attack what the player is still carrying, and it produces nothing
             ObjectsManager<ITarget>.Remove(draggingBuilding);
-            if (IsAlive(draggingBuilding.HUD)) draggingBuilding.HUD!.SceneObject.SetActive(false);
+            if (IsAlive(draggingBuilding.HUD)) draggingBuilding.HUD.SceneObject.SetActive(false);
         }
         DragStep();
         StopHand();
@@ -66,7 +66,7 @@ public sealed partial class ChooseCardsScreen
             if (IsAlive(draggingBuilding))
             {
                 var plane = new Plane(Vector3.UnitY, first?.Transform.Position ?? Vector3.Zero);
-                if (plane.Raycast(ray, out var enter)) draggingBuilding!.Transform.Position = ray.GetPoint(enter);
+                if (plane.Raycast(ray, out var enter)) draggingBuilding.Transform.Position = ray.GetPoint(enter);
             }
 
             ForgetHoveredCell();
@@ -148,7 +148,7 @@ public sealed partial class ChooseCardsScreen
     /// <summary>Green over the cell under a carried card when it can take the building, red when it cannot; the previous cell gets its own look back.</summary>
     private void ShowPlacement(Cell? cell)
     {
-        if (placementCell != cell && IsAlive(placementCell)) placementCell!.SetPlacement(ECellPlacement.None);
+        if (placementCell != cell && IsAlive(placementCell)) placementCell.SetPlacement(ECellPlacement.None);
         placementCell = cell;
         var marker = PlacementMarker.Current;
         if (cell is null)
@@ -207,7 +207,7 @@ public sealed partial class ChooseCardsScreen
 
     private void DestroyDraggingBuilding()
     {
-        if (IsAlive(draggingBuilding)) Destroy(draggingBuilding!.SceneObject);
+        if (IsAlive(draggingBuilding)) Destroy(draggingBuilding.SceneObject);
         draggingBuilding = null;
     }
 

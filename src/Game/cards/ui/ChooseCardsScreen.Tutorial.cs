@@ -87,7 +87,7 @@ public sealed partial class ChooseCardsScreen
         if (Global.PlayerProgress is { IsFirstTutorialCompleted: false } && level.CurrentWave == 2 && IsAlive(increaseFrameButton)
             && !level.IsMaxFrameLevel && level.Gold >= FramePrice(level))
         {
-            ShowRotateHandAt(Centre(increaseFrameButton!.Transform));
+            ShowRotateHandAt(Centre(increaseFrameButton.Transform));
             ShowTutorialText(IncreaseFrameSize);
             isFrameSizeHintShown = true;
         }
@@ -122,7 +122,7 @@ public sealed partial class ChooseCardsScreen
         var cell = TutorialCell(tutorialCardNumber);
         var slot = tutorialCardNumber < cards.Length ? cards[tutorialCardNumber] : null;
         if (cell is not null && IsAlive(slot) && ScreenPoint(cell.Transform.Position) is { } target)
-            AnimateHand(Centre(slot!.Transform), target);
+            AnimateHand(Centre(slot.Transform), target);
         Global.LevelController?.SetTutorialArrowToCell(cell);
     }
 
@@ -147,7 +147,7 @@ public sealed partial class ChooseCardsScreen
     {
         var level = Global.LevelController;
         if (level?.TutorialFrame is not { } outline || !IsAlive(tutorialFrame)) return;
-        if (ScreenPoint(FramePivot(tutorialFrame!)) is { } from && ScreenPoint(outline.Position) is { } to) AnimateHand(from, to);
+        if (ScreenPoint(FramePivot(tutorialFrame)) is { } from && ScreenPoint(outline.Position) is { } to) AnimateHand(from, to);
     }
 
     /// <summary>The frame was let go; where it landed is judged once it has covered its new cells.</summary>
@@ -175,7 +175,7 @@ public sealed partial class ChooseCardsScreen
             return;
         }
 
-        var frame = tutorialFrame!;
+        var frame = tutorialFrame;
         UnsubscribeFromFrame();
         tutorialFrame = frame;
         level.SetTutorialFrameEnabled(false);
@@ -226,13 +226,13 @@ public sealed partial class ChooseCardsScreen
         if (level is null || !IsAlive(frame)) return;
         if (CoveredTutorialBuildings(level) < placementCovered)
         {
-            frame!.SetRotationEnabled(true);
+            frame.SetRotationEnabled(true);
             return;
         }
         UnsubscribeFromFrame();
         if (IsAlive(battleButton))
         {
-            ShowRotateHandAt(Centre(battleButton!.Transform));
+            ShowRotateHandAt(Centre(battleButton.Transform));
             battleButton.Interactable = true;
         }
         ShowTutorialText(StartBattle);
@@ -295,7 +295,7 @@ public sealed partial class ChooseCardsScreen
         return cells is not null && number >= 0 && number < cells.Count && IsAlive(cells[number]) ? cells[number] : null;
     }
 
-    private static Vector3 FramePivot(DynamicFrame frame) => IsAlive(frame.RotationPivot) ? frame.RotationPivot!.Position : frame.Transform.Position;
+    private static Vector3 FramePivot(DynamicFrame frame) => IsAlive(frame.RotationPivot) ? frame.RotationPivot.Position : frame.Transform.Position;
 
     /// <summary>The middle of an interface element on the screen, wherever its pivot is.</summary>
     private static Vector3 Centre(Transform element) =>
@@ -314,7 +314,7 @@ public sealed partial class ChooseCardsScreen
     private void ShowTutorialText(string text)
     {
         if (!IsAlive(tutorialPanel)) return;
-        var panel = tutorialPanel!.Transform;
+        var panel = tutorialPanel.Transform;
         // a grow or shrink still running must end first, or the panel would keep its in-between size
         Tweens.Kill(panel, complete: true);
         panel.ScaleAppear(PanelDuration, ease: Ease.OutBack);
@@ -323,7 +323,7 @@ public sealed partial class ChooseCardsScreen
 
     private void HideTutorialPanel()
     {
-        if (!IsAlive(tutorialPanel) || !tutorialPanel!.ActiveSelf) return;
+        if (!IsAlive(tutorialPanel) || !tutorialPanel.ActiveSelf) return;
         var panel = tutorialPanel.Transform;
         Tweens.Kill(panel, complete: true);
         panel.ScaleDisappear(PanelDuration, true, () => tutorialPanel.SetActive(false), ease: Ease.InBack).SetUpdate(true);
@@ -336,7 +336,7 @@ public sealed partial class ChooseCardsScreen
     private void ShowRotateHandAt(Vector3 screenPoint)
     {
         if (!IsAlive(tutorialRotateHand)) return;
-        var hand = tutorialRotateHand!;
+        var hand = tutorialRotateHand;
         Tweens.Kill(hand, complete: true);
         hand.LocalRotation = Quaternion.Identity;
         var height = hand is Engine.UI.RectTransform rect ? rect.GetWorldRect().Height : 0f;
@@ -353,7 +353,7 @@ public sealed partial class ChooseCardsScreen
     {
         if (!IsAlive(tutorialHand)) return;
         KillHandTweens();
-        tutorialHand!.SceneObject.SetActive(true);
+        tutorialHand.SceneObject.SetActive(true);
         var z = tutorialHand.Transform.Position.Z;
         handStart = new Vector3(start.X, start.Y, z);
         handEnd = new Vector3(end.X, end.Y, z);
@@ -365,7 +365,7 @@ public sealed partial class ChooseCardsScreen
     {
         if (!IsAlive(tutorialHand)) return;
         KillHandTweens();
-        tutorialHand!.SceneObject.SetActive(false);
+        tutorialHand.SceneObject.SetActive(false);
     }
 
     private void KillHandTweens()
@@ -377,7 +377,7 @@ public sealed partial class ChooseCardsScreen
     private void HandCycle()
     {
         if (!IsAlive(tutorialHand)) return;
-        var hand = tutorialHand!;
+        var hand = tutorialHand;
         hand.Transform.Position = handStart;
         hand.Color = Color.White.WithAlpha(0f);
         hand.Transform.LocalScale = new Vector3(HandStartScale);
@@ -388,13 +388,13 @@ public sealed partial class ChooseCardsScreen
     private void OnHandShown()
     {
         if (!IsAlive(tutorialHand)) return;
-        tutorialHand!.Transform.DoMove(handEnd, HandMoveDuration).SetEase(Ease.InOutQuad).SetDelay(HandDelay).SetUpdate(true).OnComplete(handArrived);
+        tutorialHand.Transform.DoMove(handEnd, HandMoveDuration).SetEase(Ease.InOutQuad).SetDelay(HandDelay).SetUpdate(true).OnComplete(handArrived);
     }
 
     private void OnHandArrived()
     {
         if (!IsAlive(tutorialHand)) return;
-        var hand = tutorialHand!;
+        var hand = tutorialHand;
         hand.DoFade(0f, HandFadeDuration).SetEase(Ease.InQuad).SetDelay(HandDelay).SetUpdate(true);
         hand.Transform.DoScale(HandEndScale, HandFadeDuration).SetEase(Ease.InQuad).SetDelay(HandDelay).SetUpdate(true).OnComplete(handFaded);
     }
@@ -402,6 +402,6 @@ public sealed partial class ChooseCardsScreen
     private void OnHandFaded()
     {
         if (!IsAlive(tutorialHand)) return;
-        Sequence.Create().AppendInterval(HandPause).AppendCallback(handCycle).SetTarget(tutorialHand!.Transform).SetUpdate(true);
+        Sequence.Create().AppendInterval(HandPause).AppendCallback(handCycle).SetTarget(tutorialHand.Transform).SetUpdate(true);
     }
 }

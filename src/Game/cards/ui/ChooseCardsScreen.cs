@@ -142,7 +142,10 @@ public sealed partial class ChooseCardsScreen : UIScreenBase
     protected override void OnDestroy()
     {
         for (var i = 0; i < cards.Length; i++)
-            if (IsAlive(cards[i])) cards[i]!.Dragged -= onCardDragged;
+        {
+            var card = cards[i];
+            if (IsAlive(card)) card.Dragged -= onCardDragged;
+        }
         StopHand();
         UnsubscribeFromFrame();
     }
@@ -192,7 +195,7 @@ public sealed partial class ChooseCardsScreen : UIScreenBase
         {
             var slot = cards[i];
             if (!IsAlive(slot)) continue;
-            Engine.Tweens.Tweens.Kill(slot!.Transform, complete: true);
+            Engine.Tweens.Tweens.Kill(slot.Transform, complete: true);
             if (lastCards is not null)
             {
                 var card = i < lastCards.Length ? lastCards[i] : null;

@@ -60,13 +60,13 @@ public sealed class ReturnBuildingButton : Component
     {
         if (!IsAlive(camera)) camera = Camera.Main;
         if (camera is null || !IsAlive(target)) return;
-        var screen = camera.WorldToScreenPoint(target!.Transform.Position);
+        var screen = camera.WorldToScreenPoint(target.Transform.Position);
         var scale = Transform.Parent is RectTransform parent ? parent.LossyScale.Y : 1f;
         Transform.Position = new Vector3(screen.X, screen.Y - DropBelow * scale, 0f);
     }
 
     private void OnClicked()
     {
-        if (IsAlive(target)) ReturnRequested?.Invoke(target!);
+        if (IsAlive(target)) ReturnRequested?.Invoke(target);
     }
 }

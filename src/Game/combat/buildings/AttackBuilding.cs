@@ -61,7 +61,7 @@ public class AttackBuilding : Building
         var target = FindNearestEnemy(out var distance);
         if (target is null || distance > attackRange) return;
 
-        Bullet.Fire(bulletTemplate!, firePivot ?? Transform, EUnitTeam.Player, damage * damageMultiplier, target);
+        Bullet.Fire(bulletTemplate, firePivot ?? Transform, EUnitTeam.Player, damage * damageMultiplier, target);
         canFire = false;
         produceConfirmed = true;
         shotSound.Play();

@@ -119,10 +119,10 @@ public class Building : Component, ITarget, ICellBuilding
     public virtual void SetState(bool value)
     {
         if (value == isActiveState || config is null || config.AlwaysActive) return;
-        if (IsAlive(activeState)) activeState!.SetActive(value);
-        if (IsAlive(inactiveState)) inactiveState!.SetActive(!value);
+        if (IsAlive(activeState)) activeState.SetActive(value);
+        if (IsAlive(inactiveState)) inactiveState.SetActive(!value);
         isActiveState = value;
-        if (IsAlive(hud)) hud!.SetActive(value);
+        if (IsAlive(hud)) hud.SetActive(value);
     }
 
     /// <summary>
@@ -146,7 +146,7 @@ public class Building : Component, ITarget, ICellBuilding
         for (var i = 0; i < hitAnimations.Count; i++) hitAnimations[i].Animate();
         hitAnimations.Clear();
 
-        if (currentHealth / maxHealth < FireBelowHealth && IsAlive(fireVfx)) fireVfx!.StartEmission();
+        if (currentHealth / maxHealth < FireBelowHealth && IsAlive(fireVfx)) fireVfx.StartEmission();
     }
 
     /// <summary>Scales the maximum health and fills the building up to it (the castle's upgrades).</summary>
@@ -221,7 +221,7 @@ public class Building : Component, ITarget, ICellBuilding
 
     protected override void OnDestroy()
     {
-        if (IsAlive(hud)) Destroy(hud!.SceneObject);
+        if (IsAlive(hud)) Destroy(hud.SceneObject);
         if (!registered) return;
         ObjectsManager<ITarget>.Remove(this);
         registered = false;
@@ -231,7 +231,7 @@ public class Building : Component, ITarget, ICellBuilding
     protected void SpawnEffect(SceneObject? template)
     {
         if (!IsAlive(template)) return;
-        Instantiate(template!, Transform.Position, template!.Transform.Rotation);
+        Instantiate(template, Transform.Position, template.Transform.Rotation);
     }
 
     private void CreateHud()
@@ -239,7 +239,7 @@ public class Building : Component, ITarget, ICellBuilding
         var template = GeneralParameters.Instance?.BuildingHudUITemplate;
         var layer = UIController.Instance?.HUDLayer;
         if (!IsAlive(template) || !IsAlive(layer)) return;
-        hud = Instantiate(template!, layer);
+        hud = Instantiate(template, layer);
         hud.SetTarget(hudPivot ?? Transform);
         hud.SetValue(limit, config!.Limit);
     }
@@ -253,7 +253,7 @@ public class Building : Component, ITarget, ICellBuilding
             while (true)
             {
                 if (isActiveState && isActive) elapsed += Time.DeltaTime;
-                if (IsAlive(hud)) hud!.SetProgress(cycle > 0f ? elapsed / cycle : 1f);
+                if (IsAlive(hud)) hud.SetProgress(cycle > 0f ? elapsed / cycle : 1f);
                 if (elapsed > cycle) break;
                 yield return null;
             }
@@ -265,7 +265,7 @@ public class Building : Component, ITarget, ICellBuilding
             if (hasLimit)
             {
                 limit--;
-                if (IsAlive(hud)) hud!.SetValue(limit, config.Limit);
+                if (IsAlive(hud)) hud.SetValue(limit, config.Limit);
                 if (limit == 0)
                 {
                     Destroy();

@@ -14,6 +14,6 @@ internal static class FloatingNumber
         var template = GeneralParameters.Instance?.FloatingTextTemplate;
         var layer = UIController.Instance?.HUDLayer;
         if (!EngineObject.IsAlive(template) || !EngineObject.IsAlive(layer)) return;
-        EngineObject.Instantiate(template!, layer).Init(value, icon, worldPosition);
+        EngineObject.Instantiate(template, layer).Init(value, icon, worldPosition);
     }
 }

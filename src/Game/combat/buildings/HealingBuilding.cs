@@ -46,6 +46,6 @@ public class HealingBuilding : Building
         Global.GeneralParameters?.HealSound.Play();
         produceConfirmed = true;
         isReadyToHeal = false;
-        if (IsAlive(healVfx)) healVfx!.Play(withChildren: true);
+        if (IsAlive(healVfx)) healVfx.Play(withChildren: true);
     }
 }

@@ -120,7 +120,7 @@ public sealed class EnemiesSpawnController : StaticSceneComponent<EnemiesSpawnCo
                 Log.Error($"step {i} of wave '{wave!.Name}' has no enemy template to send; it is skipped");
                 continue;
             }
-            yield return SpawnRoutine(template!, step.Amount, step.Enemy!.IsGiant);
+            yield return SpawnRoutine(template, step.Amount, step.Enemy!.IsGiant);
         }
         // passengers still on a boat are in the unit registry too, so a boat under way keeps the wave going
         yield return enemiesGone;
@@ -180,7 +180,7 @@ public sealed class EnemiesSpawnController : StaticSceneComponent<EnemiesSpawnCo
             var candidate = templates[i];
             if (!IsAlive(candidate)) continue;
             first ??= candidate;
-            if (isGiant ? candidate!.ForGiants : candidate!.Capacity == load) return candidate;
+            if (isGiant ? candidate.ForGiants : candidate.Capacity == load) return candidate;
         }
         return first;
     }
@@ -212,7 +212,7 @@ public sealed class EnemiesSpawnController : StaticSceneComponent<EnemiesSpawnCo
         return count;
     }
 
-    private static bool IsUsable(BoatLine? line) => IsAlive(line) && IsAlive(line!.SpawnPoint) && IsAlive(line.DropPoint);
+    private static bool IsUsable(BoatLine? line) => IsAlive(line) && IsAlive(line.SpawnPoint) && IsAlive(line.DropPoint);
 
     private static bool NoEnemyAlive()
     {

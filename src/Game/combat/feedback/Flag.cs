@@ -214,7 +214,7 @@ public sealed class Flag : Component
         var wind = Vector3.UnitX * baseWindMagnitude;
         if (IsAlive(mainCamera))
         {
-            var right = mainCamera!.Transform.Right;
+            var right = mainCamera.Transform.Right;
             right.Y = 0f;
             // the banner blows sideways across the screen, whichever way the camera looks
             if (right.LengthSquared() > epsilon) wind = Vector3.Normalize(right) * baseWindMagnitude;
@@ -226,7 +226,7 @@ public sealed class Flag : Component
             wind.X += speedFactor * (strength * -direction.X - wind.X);
             wind.Z += speedFactor * (strength * -direction.Z - wind.Z);
         }
-        if (IsAlive(cloth)) cloth!.ExternalAcceleration = new Vector3(wind.X, liftForceY, wind.Z);
+        if (IsAlive(cloth)) cloth.ExternalAcceleration = new Vector3(wind.X, liftForceY, wind.Z);
     }
 
     private void Rock(float speedFactor)

@@ -63,7 +63,7 @@ public sealed class HitAnimation : Component
         if (!IsAlive(renderer)) return;
         block ??= new MaterialPropertyBlock();
         // one block overrides every slot of the renderer, so a single write flashes all of them
-        renderer!.GetPropertyBlock(block);
+        renderer.GetPropertyBlock(block);
         block.SetFloat(Shader.WhiteAmountId, value);
         renderer.SetPropertyBlock(block);
     }

@@ -32,7 +32,7 @@ public sealed class RagdollController : Component
     public void Activate()
     {
         Collect();
-        if (IsAlive(animationController)) animationController!.Enabled = false;
+        if (IsAlive(animationController)) animationController.Enabled = false;
         SetKinematic(false);
     }
 
@@ -40,7 +40,7 @@ public sealed class RagdollController : Component
     public void Restore()
     {
         Collect();
-        if (IsAlive(animationController)) animationController!.Enabled = true;
+        if (IsAlive(animationController)) animationController.Enabled = true;
         SetKinematic(true);
     }
 

@@ -53,7 +53,7 @@ public sealed class VFX : Component, IReusable
     {
         if (!IsValid()) return null;
         var manager = VFXManager.Instance;
-        return IsAlive(manager) ? manager!.Play(vfxName, position, rotation) : null;
+        return IsAlive(manager) ? manager.Play(vfxName, position, rotation) : null;
     }
 
     /// <summary>The manager's <see cref="VFXManager.Create"/> for this name; none without a valid name or a manager.</summary>
@@ -61,7 +61,7 @@ public sealed class VFX : Component, IReusable
     {
         if (!IsValid()) return null;
         var manager = VFXManager.Instance;
-        return IsAlive(manager) ? manager!.Create(vfxName, parent) : null;
+        return IsAlive(manager) ? manager.Create(vfxName, parent) : null;
     }
 
     /// <summary>For authoring: <see cref="NoneChoice"/> (the empty name) followed by the names of all effect templates, in path order.</summary>

@@ -13,7 +13,7 @@ public static class VFXSpawner
     public static void SpawnVFXAtPosition(SceneObject? template, Vector3 position, float destroyDelay)
     {
         if (!EngineObject.IsAlive(template)) return;
-        var instance = EngineObject.Instantiate(template!, position, Quaternion.Identity);
+        var instance = EngineObject.Instantiate(template, position, Quaternion.Identity);
         if (destroyDelay > 0f) EngineObject.Destroy(instance, destroyDelay);
     }
 
@@ -27,7 +27,7 @@ public static class VFXSpawner
     {
         ArgumentNullException.ThrowIfNull(root);
         if (!EngineObject.IsAlive(template)) return null;
-        var instance = EngineObject.Instantiate(template!, root.Position, Quaternion.Identity);
+        var instance = EngineObject.Instantiate(template, root.Position, Quaternion.Identity);
         instance.Transform.SetParent(root, worldPositionStays: true);
         instance.Transform.LocalPosition += offset;
         if (destroyDelay > 0f) EngineObject.Destroy(instance, destroyDelay);

@@ -273,15 +273,15 @@ public class Bullet : Component, IReusable
         if (!IsAlive(destroyVFX)) return;
         if (impactTemplate is null)
         {
-            destroyVFX!.SetActive(true);
+            destroyVFX.SetActive(true);
             destroyVFX.Transform.SetParent(null, true);
             return;
         }
         if (impactShown || !IsAlive(impactTemplate)) return;
         impactShown = true;
         // a copy where the hidden child stands, as big as it is now, left in the world
-        var place = destroyVFX!.Transform;
-        var impact = TemplatePool.Take(impactTemplate!, place.Position, place.Rotation);
+        var place = destroyVFX.Transform;
+        var impact = TemplatePool.Take(impactTemplate, place.Position, place.Rotation);
         impact.Transform.LocalScale = place.LossyScale;
         impact.SetActive(true);
     }

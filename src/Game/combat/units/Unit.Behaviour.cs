@@ -77,7 +77,7 @@ public partial class Unit
         if (waitPoint is not null) return;
         var zone = WaitZone.Instance;
         if (!IsAlive(zone)) return;
-        waitPoint = zone!.GetWaitPoint();
+        waitPoint = zone.GetWaitPoint();
         SetDestination(waitPoint.Position);
         // idle units crowd their points without pushing each other off them
         navMeshAgent!.ObstacleAvoidance = EObstacleAvoidance.None;

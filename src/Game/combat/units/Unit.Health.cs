@@ -52,7 +52,7 @@ public partial class Unit
         if (isDead) return;
         isDead = true;
 
-        if (IsAlive(flag) && flag!.SceneObject.ActiveInHierarchy) flag.Detach();
+        if (IsAlive(flag) && flag.SceneObject.ActiveInHierarchy) flag.Detach();
         animationController?.SetTrigger(DeathTrigger);
         if (navMeshAgent is not null) navMeshAgent.Enabled = false;
         var outline = SceneObject.GetComponentInChildren<IOutlineHighlight>(includeInactive: true);
@@ -69,14 +69,14 @@ public partial class Unit
         if (navMeshAgent is not null) LeaveBlood(parameters);
         if (IsAlive(deathVfx))
         {
-            deathVfx!.Transform.SetParent(null, true);
+            deathVfx.Transform.SetParent(null, true);
             deathVfx.SetActive(true);
         }
         ReleaseWaitPoint();
-        if (IsAlive(shadow)) shadow!.SetActive(false);
+        if (IsAlive(shadow)) shadow.SetActive(false);
         if (navMeshAgent is null && IsAlive(parameters?.KillBuildingVfx))
         {
-            var vfx = parameters!.KillBuildingVfx!;
+            var vfx = parameters.KillBuildingVfx;
             Instantiate(vfx, Transform.Position, vfx.Transform.Rotation);
         }
         parameters?.UnitDeathSound.Play();
@@ -91,7 +91,7 @@ public partial class Unit
     {
         var template = parameters?.BloodDecal;
         if (!IsAlive(template)) return;
-        var tilt = Quat.ToEuler(template!.Transform.Rotation);
+        var tilt = Quat.ToEuler(template.Transform.Rotation);
         var rotation = Quat.Euler(tilt.X, Rng.Range(0f, 360f) % 360f, tilt.Z);
         var decal = Instantiate(template, AttackPoint.Position, rotation);
         var projector = decal.GetComponentInChildren<DecalProjector>(includeInactive: true);

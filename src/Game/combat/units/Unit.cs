@@ -170,7 +170,7 @@ public partial class Unit : Component, ITarget, IFlagBearer
 
     public void ShowFlag()
     {
-        if (IsAlive(flag)) flag!.SceneObject.SetActive(true);
+        if (IsAlive(flag)) flag.SceneObject.SetActive(true);
     }
 
     /// <summary>The unit has landed: it may move from now on and chooses its target afresh.</summary>
@@ -194,7 +194,7 @@ public partial class Unit : Component, ITarget, IFlagBearer
     {
         var zone = WaitZone.Instance;
         if (!IsAlive(zone) || waitPoint is null) return;
-        zone!.ReleasePoint(waitPoint);
+        zone.ReleasePoint(waitPoint);
         if (navMeshAgent is not null) navMeshAgent.ObstacleAvoidance = EObstacleAvoidance.HighQuality;
         waitPoint = null;
     }
@@ -236,8 +236,8 @@ public partial class Unit : Component, ITarget, IFlagBearer
         ReleaseWaitPoint();
         ObjectsManager<ITarget>.Remove(this);
         DropTarget();
-        if (IsAlive(animationEventsInterceptor)) animationEventsInterceptor!.Unsubscribe(FireEventName, fireListener!);
+        if (IsAlive(animationEventsInterceptor)) animationEventsInterceptor.Unsubscribe(FireEventName, fireListener!);
         // the detached death effect is the unit's own; it goes with the unit rather than staying for the rest of the level
-        if (isDead && IsAlive(deathVfx) && !deathVfx!.Transform.IsChildOf(Transform)) Destroy(deathVfx);
+        if (isDead && IsAlive(deathVfx) && !deathVfx.Transform.IsChildOf(Transform)) Destroy(deathVfx);
     }
 }

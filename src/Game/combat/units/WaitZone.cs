@@ -23,9 +23,9 @@ public sealed class WaitZone : StaticSceneComponent<WaitZone>
         for (var i = 0; i < waitPoints.Length; i++)
         {
             var point = waitPoints[i];
-            if (!IsAlive(point) || busyPoints.Contains(point!)) continue;
-            busyPoints.Add(point!);
-            return point!;
+            if (!IsAlive(point) || busyPoints.Contains(point)) continue;
+            busyPoints.Add(point);
+            return point;
         }
         return Transform;
     }

@@ -64,7 +64,7 @@ public sealed class DecalSpawner : Component
     public SceneObject? SpawnDecalAtMousePosition()
     {
         if (decalTemplate is null || !IsAlive(mainCamera)) return null;
-        var ray = mainCamera!.ScreenPointToRay(Input.PointerPosition);
+        var ray = mainCamera.ScreenPointToRay(Input.PointerPosition);
         if (!Physics.Raycast(ray, out var hit, 100f, groundLayerMask)) return null;
 
         var euler = Quat.ToEuler(decalTemplate.Transform.Rotation);

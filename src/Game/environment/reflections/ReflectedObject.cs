@@ -18,11 +18,11 @@ public sealed class ReflectedObject : Component
     protected override void Start()
     {
         manager = ReflectionsManager.Instance;
-        if (IsAlive(manager)) manager!.CreateReflectedObject(SceneObject, updateTransform);
+        if (IsAlive(manager)) manager.CreateReflectedObject(SceneObject, updateTransform);
     }
 
     protected override void OnDestroy()
     {
-        if (IsAlive(manager)) manager!.RemoveReflectedObject(SceneObject);
+        if (IsAlive(manager)) manager.RemoveReflectedObject(SceneObject);
     }
 }

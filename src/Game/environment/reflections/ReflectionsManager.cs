@@ -152,6 +152,6 @@ public sealed class ReflectionsManager : StaticSceneComponent<ReflectionsManager
     private IEnumerator ScaleRoot()
     {
         yield return WaitEndOfFrame.Instance;
-        if (IsAlive(reflectionsRoot)) reflectionsRoot!.LocalScale = relfectionsRootScale;
+        if (IsAlive(reflectionsRoot)) reflectionsRoot.LocalScale = relfectionsRootScale;
     }
 }

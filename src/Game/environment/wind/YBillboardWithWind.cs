@@ -69,7 +69,7 @@ public sealed class YBillboardWithWind : Component
         var transform = Transform;
         if (IsAlive(targetCamera))
         {
-            var v = targetCamera!.Transform.Position - transform.Position;
+            var v = targetCamera.Transform.Position - transform.Position;
             v.Y = 0f;
             // straight above or below the camera there is no way to face: keep last frame's pose
             if (v.LengthSquared() > 1e-6f) transform.Rotation = Quat.LookRotation(v, Vector3.UnitY);

@@ -108,7 +108,7 @@ public sealed class Boat : Component
         {
             var seat = unitPoints[i];
             if (!IsAlive(seat)) continue;
-            var unit = Instantiate(template, seat!.Position, facing, seat);
+            var unit = Instantiate(template, seat.Position, facing, seat);
             unit.SetTeam(EUnitTeam.Enemy);
             unit.MultiplyHealth(multiplier);
             spawnedUnits.Add(unit);

@@ -34,8 +34,8 @@ public sealed partial class LevelController
     {
         if (IsAlive(camera) && IsAlive(pivot))
         {
-            var transform = camera!.Transform;
-            transform.DoRotateQuaternion(pivot!.Transform.Rotation, duration).SetEase(Ease.InOutQuad).SetUpdate(true);
+            var transform = camera.Transform;
+            transform.DoRotateQuaternion(pivot.Transform.Rotation, duration).SetEase(Ease.InOutQuad).SetUpdate(true);
             camera.DoOrthoSize(pivot.OrthographicSize, duration).SetEase(Ease.InOutQuad).SetUpdate(true);
             var move = transform.DoMove(pivot.Transform.Position, duration).SetEase(Ease.InOutQuad).SetUpdate(true);
             // the wait ends when the move completes or is killed by a newer move
@@ -48,7 +48,7 @@ public sealed partial class LevelController
     public void StopMovingCamera()
     {
         if (!IsAlive(camera)) return;
-        Tweens.Kill(camera!.Transform);
+        Tweens.Kill(camera.Transform);
         Tweens.Kill(camera);
     }
 
@@ -94,9 +94,9 @@ public sealed partial class LevelController
 
     private void PlaceCameraAtEnd()
     {
-        if (IsAlive(cameraPivot)) cameraPivot!.Rotation = Quaternion.Identity;
+        if (IsAlive(cameraPivot)) cameraPivot.Rotation = Quaternion.Identity;
         if (!IsAlive(camera) || !IsAlive(endCameraPivot)) return;
-        camera!.Transform.Position = endCameraPivot!.Transform.Position;
+        camera.Transform.Position = endCameraPivot.Transform.Position;
         camera.Transform.Rotation = endCameraPivot.Transform.Rotation;
         camera.OrthographicSize = endCameraPivot.OrthographicSize;
     }

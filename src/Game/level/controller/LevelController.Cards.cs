@@ -48,7 +48,7 @@ public sealed partial class LevelController
         if (!IsAlive(cell)) cell = PickFreeCell();
         if (cell is null) return null;
 
-        var building = Instantiate(template!, cell.Transform.Position, cell.Transform.Rotation);
+        var building = Instantiate(template, cell.Transform.Position, cell.Transform.Rotation);
         building.AssignedCell = cell;
         Occupy(cell, building);
         Global.GeneralParameters?.BuildingPlacedSound.Play();
@@ -165,7 +165,7 @@ public sealed partial class LevelController
         for (var i = 0; i < matrix.Length; i++)
         {
             var candidate = matrix[i];
-            if (IsAlive(candidate) && !candidate!.IsLocked && !busyCells.Contains(candidate)) free.Add(candidate);
+            if (IsAlive(candidate) && !candidate.IsLocked && !busyCells.Contains(candidate)) free.Add(candidate);
         }
         if (free.Count == 0) return null;
         ShuffleByKeys(free);

@@ -53,11 +53,11 @@ public sealed partial class LevelController
         if (totalUnits + consumption > unitsLimit) return false;
 
         var spawnPoint = spawnPoints.GetRandom();
-        var rotation = IsAlive(spawnPoint) ? spawnPoint!.Rotation : building.Transform.Rotation;
+        var rotation = IsAlive(spawnPoint) ? spawnPoint.Rotation : building.Transform.Rotation;
         var unit = Instantiate(template, building.Transform.Position, rotation);
         unit.SetTeam(EUnitTeam.Player);
         ApplyUpgrades(unit);
-        var landing = IsAlive(spawnPoint) ? spawnPoint!.Position : building.Transform.Position;
+        var landing = IsAlive(spawnPoint) ? spawnPoint.Position : building.Transform.Position;
         unit.Transform.DoJump(landing, SpawnJumpHeight, 1, SpawnJumpDuration).SetEase(Ease.OutQuad)
             .OnComplete(() => { if (IsAlive(unit)) unit.Activate(); });
 

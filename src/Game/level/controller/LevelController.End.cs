@@ -34,7 +34,7 @@ public sealed partial class LevelController
         var holder = Global.RoutinesHolder;
         if (IsAlive(holder))
         {
-            holder!.InvokeAfterDelayRealtime(EndDelay, () =>
+            holder.InvokeAfterDelayRealtime(EndDelay, () =>
             {
                 if (!IsAlive(this)) return;
                 StartRoutine(MoveCamera(endCameraPivot, CameraMovementDuration, () =>

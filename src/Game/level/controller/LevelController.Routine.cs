@@ -114,7 +114,7 @@ public sealed partial class LevelController
     }
 
     private global::System.Numerics.Vector3 FirstCellPosition =>
-        matrix.Length > 0 && IsAlive(matrix[0]) ? matrix[0]!.Transform.Position : global::System.Numerics.Vector3.Zero;
+        matrix.Length > 0 && matrix[0] is var first && IsAlive(first) ? first.Transform.Position : global::System.Numerics.Vector3.Zero;
 
     /// <summary>Creates a frame of the current frame level under the frame parent and makes it the current frame.</summary>
     private DynamicFrame? CreateFrame(global::System.Numerics.Vector3 position, global::System.Numerics.Quaternion? pivotRotation)
@@ -122,7 +122,7 @@ public sealed partial class LevelController
         if (framesLevel >= frameLevels.Length) return null;
         var template = frameLevels[framesLevel]?.Frames.GetRandom();
         if (!IsAlive(template)) return null;
-        var frame = Instantiate(template!, framePivot);
+        var frame = Instantiate(template, framePivot);
         frame.Transform.Position = position;
         if (pivotRotation is { } rotation) frame.SetRotation(rotation);
         currentFrame = frame;

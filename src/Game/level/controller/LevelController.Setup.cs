@@ -50,8 +50,8 @@ public sealed partial class LevelController
     {
         if (IsAlive(castle) && IsAlive(mainCell))
         {
-            castle!.AssignedCell = mainCell;
-            Occupy(mainCell!, castle);
+            castle.AssignedCell = mainCell;
+            Occupy(mainCell, castle);
         }
 
         var count = Global.LevelsParameters?.GetCellBlockers() ?? 0;
@@ -61,14 +61,17 @@ public sealed partial class LevelController
 
         var candidates = new List<Cell>(matrix.Length);
         for (var i = 0; i < matrix.Length; i++)
-            if (IsAlive(matrix[i]) && matrix[i] != mainCell) candidates.Add(matrix[i]!);
+        {
+            var candidate = matrix[i];
+            if (IsAlive(candidate) && candidate != mainCell) candidates.Add(candidate);
+        }
         ShuffleByKeys(candidates);
         if (candidates.Count > count) candidates.RemoveRange(count, candidates.Count - count);
 
         for (var i = 0; i < candidates.Count; i++)
         {
             var cell = candidates[i];
-            var blocker = Instantiate(template!, cell.Transform.Position, cell.Transform.Rotation);
+            var blocker = Instantiate(template, cell.Transform.Position, cell.Transform.Rotation);
             blocker.AssignedCell = cell;
             Occupy(cell, blocker);
         }

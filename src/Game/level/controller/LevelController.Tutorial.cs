@@ -9,14 +9,14 @@ public sealed partial class LevelController
     public void SetTutorialArrowToCell(Cell? cell)
     {
         if (!IsAlive(tutorialArrowPivot)) return;
-        var arrow = tutorialArrowPivot!;
+        var arrow = tutorialArrowPivot;
         if (!IsAlive(cell))
         {
             arrow.SceneObject.SetActive(false);
             return;
         }
         arrow.SceneObject.SetActive(true);
-        arrow.Position = cell!.Transform.Position;
+        arrow.Position = cell.Transform.Position;
         arrow.Rotation = cell.Transform.Rotation;
         arrow.ScaleAppear(0.3f, ease: Ease.OutBack);
     }
@@ -25,7 +25,7 @@ public sealed partial class LevelController
     public void SetTutorialFrameEnabled(bool value)
     {
         if (!IsAlive(tutorialFrame)) return;
-        tutorialFrame!.SetActive(value);
+        tutorialFrame.SetActive(value);
         if (value) tutorialFrame.Transform.ScaleAppear(FrameAppearDuration, ease: Ease.OutBack);
     }
 }

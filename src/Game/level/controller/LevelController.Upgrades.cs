@@ -22,7 +22,7 @@ public sealed partial class LevelController
         unitsDamageFactor = Factor(upgrades, EUpgradeType.UnitsDamage);
         unitsHealthFactor = Factor(upgrades, EUpgradeType.UnitsHealth);
         goldYieldFactor = Factor(upgrades, EUpgradeType.FoodProduction);
-        if (IsAlive(castle) && castleHealthFactor != 1f) castle!.MultiplyHealth(castleHealthFactor);
+        if (IsAlive(castle) && castleHealthFactor != 1f) castle.MultiplyHealth(castleHealthFactor);
     }
 
     /// <summary>A newly raised player unit gets the upgraded damage and health; enemies never come this way.</summary>

@@ -132,7 +132,7 @@ public sealed partial class LevelController : Component, IGridLevel, ILevelServi
     public int GoldEarned => (int)goldEarned;
 
     /// <summary>Share of the castle's health left (0 … 1); 0 once it has fallen.</summary>
-    public float CastleHealth => IsAlive(castle) && castle!.MaxHealth > 0f && !castle.IsDead ? Math.Clamp(castle.CurrentHealth / castle.MaxHealth, 0f, 1f) : 0f;
+    public float CastleHealth => IsAlive(castle) && castle.MaxHealth > 0f && !castle.IsDead ? Math.Clamp(castle.CurrentHealth / castle.MaxHealth, 0f, 1f) : 0f;
 
     /// <summary>How the level went, once it has ended; none before.</summary>
     public LevelOutcome? Outcome => outcome;
@@ -168,8 +168,8 @@ public sealed partial class LevelController : Component, IGridLevel, ILevelServi
         unitsLimit = Global.GeneralParameters?.InitialUnitsLimit ?? 0;
         EventBus.UnitDeath.AddListener(unitDeathListener);
         PlaceCameraAtEnd();
-        if (IsAlive(castle)) castle!.Death.AddListener(castleDeathListener);
-        if (IsAlive(tutorialFrame)) tutorialFrame!.SetActive(false);
+        if (IsAlive(castle)) castle.Death.AddListener(castleDeathListener);
+        if (IsAlive(tutorialFrame)) tutorialFrame.SetActive(false);
     }
 
     protected override void Update() => UpdateTimescale();
@@ -186,7 +186,7 @@ public sealed partial class LevelController : Component, IGridLevel, ILevelServi
             if (IWavesLevel.Current == this) IWavesLevel.Current = null;
         }
         EventBus.UnitDeath.RemoveListener(unitDeathListener);
-        if (IsAlive(castle)) castle!.Death.RemoveListener(castleDeathListener);
+        if (IsAlive(castle)) castle.Death.RemoveListener(castleDeathListener);
     }
 
     private void MakeCurrent()

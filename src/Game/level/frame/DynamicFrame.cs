@@ -82,7 +82,7 @@ public sealed class DynamicFrame : Component
     public bool IsDraggingAvailable => isDraggingAvailable;
 
     // a template without a pivot turns as a whole
-    private Transform Pivot => IsAlive(rotationPivot) ? rotationPivot! : Transform;
+    private Transform Pivot => IsAlive(rotationPivot) ? rotationPivot : Transform;
 
     /// <summary>Sets the authored shape, pivot squares, pivot and collider of a frame template being built in code.</summary>
     public void Configure(BoolMatrix4x4 shape, BoolMatrix4x4 pivotShape, Transform pivot, BoxCollider? pickCollider)
@@ -111,7 +111,7 @@ public sealed class DynamicFrame : Component
         FitCollider();
         if (PivotPosition(rotationPivotMatrix) is { } pivotPosition) pivot.LocalPosition = pivotPosition;
         BuildPointsAndWalls(pivot);
-        if (IsAlive(collider) && collider!.Transform != Transform) collider.Transform.SetParent(pivot, worldPositionStays: true);
+        if (IsAlive(collider) && collider.Transform != Transform) collider.Transform.SetParent(pivot, worldPositionStays: true);
         pivot.ScaleAppear(AppearDuration, ease: Ease.OutBack);
     }
 
@@ -119,7 +119,7 @@ public sealed class DynamicFrame : Component
     {
         if (!IsAlive(collider) || !matrix.TryGetBounds(out var cMin, out var cMax, out var rMin, out var rMax)) return;
         const float p = PointsInterval;
-        collider!.Center = new Vector3(cMin * p + (cMax - cMin) * p * 0.5f, 0f, (rMax - rMin) * -p * 0.5f + rMin * -p);
+        collider.Center = new Vector3(cMin * p + (cMax - cMin) * p * 0.5f, 0f, (rMax - rMin) * -p * 0.5f + rMin * -p);
         collider.Size = new Vector3((cMax - cMin + 1) * p, ColliderHeight, (rMax - rMin + 1) * p);
     }
 
@@ -189,7 +189,7 @@ public sealed class DynamicFrame : Component
         for (var i = 0; i < cells.Count; i++)
         {
             var cell = cells[i];
-            if (IsAlive(cell) && !coveredCells.Contains(cell!)) cell!.SetSelected(false);
+            if (IsAlive(cell) && !coveredCells.Contains(cell)) cell.SetSelected(false);
         }
     }
 
@@ -275,6 +275,9 @@ public sealed class DynamicFrame : Component
         if (level is null) return;
         var cells = level.Matrix;
         for (var i = 0; i < cells.Count; i++)
-            if (IsAlive(cells[i])) cells[i]!.SetSelected(false);
+        {
+            var cell = cells[i];
+            if (IsAlive(cell)) cell.SetSelected(false);
+        }
     }
 }

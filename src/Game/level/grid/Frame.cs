@@ -32,7 +32,7 @@ public sealed class Frame : Component
     public void Rotate()
     {
         if (!IsAlive(rotationPivot)) return;
-        Tweens.Kill(rotationPivot!, complete: true);
-        rotationPivot!.DoRotateBy(new Vector3(0f, 90f, 0f), RotationDuration).SetEase(Ease.OutQuad);
+        Tweens.Kill(rotationPivot, complete: true);
+        rotationPivot.DoRotateBy(new Vector3(0f, 90f, 0f), RotationDuration).SetEase(Ease.OutQuad);
     }
 }

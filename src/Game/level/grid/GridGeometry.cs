@@ -34,7 +34,7 @@ public static class GridGeometry
         {
             var cell = cells[i];
             if (!EngineObject.IsAlive(cell)) continue;
-            var offset = cell!.Transform.Position - position;
+            var offset = cell.Transform.Position - position;
             if (horizontal) offset.Y = 0f;
             var d = offset.Length();
             // strictly nearer only, so the first of equally near cells stays

@@ -62,12 +62,12 @@ public sealed class LevelMatrix : Component
     private void OnViewChanged()
     {
         var level = GridLevel.Current;
-        if (IsAlive(viewHud) && level is not null) viewHud!.SetActive(!level.IsViewState);
+        if (IsAlive(viewHud) && level is not null) viewHud.SetActive(!level.IsViewState);
     }
 
     private void OnWaveCompleted()
     {
-        if (IsAlive(viewHud)) viewHud!.SetActive(false);
+        if (IsAlive(viewHud)) viewHud.SetActive(false);
     }
 
     protected override void LateUpdate()
@@ -76,6 +76,6 @@ public sealed class LevelMatrix : Component
         if (!IsAlive(camera)) camera = Camera.Main;
         if (camera is null) return;
         var screen = camera.WorldToScreenPoint(Transform.Position + offset);
-        viewHud!.Transform.Position = new Vector3(screen.X, screen.Y, 0f);
+        viewHud.Transform.Position = new Vector3(screen.X, screen.Y, 0f);
     }
 }

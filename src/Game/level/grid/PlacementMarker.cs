@@ -21,7 +21,7 @@ public sealed class PlacementMarker : StaticSceneComponent<PlacementMarker>
     public static PlacementMarker? Current => IsAlive(Instance) ? Instance : null;
 
     /// <summary>The marker is shown.</summary>
-    public bool IsShown => IsAlive(square) && square!.SceneObject.ActiveSelf;
+    public bool IsShown => IsAlive(square) && square.SceneObject.ActiveSelf;
 
     /// <summary>The look shown: allowed or refused (meaningful while shown).</summary>
     public bool IsAllowed { get; private set; }
@@ -38,7 +38,7 @@ public sealed class PlacementMarker : StaticSceneComponent<PlacementMarker>
     public void Show(Vector3 centre, bool allowed)
     {
         if (!IsAlive(square)) return;
-        square!.Transform.Position = centre + new Vector3(0f, Lift, 0f);
+        square.Transform.Position = centre + new Vector3(0f, Lift, 0f);
         if (!square.SceneObject.ActiveSelf || IsAllowed != allowed) square.SharedMaterial = allowed ? allowedMaterial : refusedMaterial;
         IsAllowed = allowed;
         if (!square.SceneObject.ActiveSelf) square.SceneObject.SetActive(true);
@@ -46,7 +46,7 @@ public sealed class PlacementMarker : StaticSceneComponent<PlacementMarker>
 
     public void Hide()
     {
-        if (IsAlive(square) && square!.SceneObject.ActiveSelf) square.SceneObject.SetActive(false);
+        if (IsAlive(square) && square.SceneObject.ActiveSelf) square.SceneObject.SetActive(false);
     }
 
     protected override void Awake()

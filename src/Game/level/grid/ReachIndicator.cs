@@ -18,7 +18,7 @@ public sealed class ReachIndicator : StaticSceneComponent<ReachIndicator>
     public static ReachIndicator? Current => IsAlive(Instance) ? Instance : null;
 
     /// <summary>The ring is shown.</summary>
-    public bool IsShown => IsAlive(ring) && ring!.SceneObject.ActiveSelf;
+    public bool IsShown => IsAlive(ring) && ring.SceneObject.ActiveSelf;
 
     /// <summary>Sets the ring's object (content builds the scene in code).</summary>
     public void Configure(Transform ringObject) => ring = ringObject ?? throw new ArgumentNullException(nameof(ringObject));
@@ -32,14 +32,14 @@ public sealed class ReachIndicator : StaticSceneComponent<ReachIndicator>
             Hide();
             return;
         }
-        ring!.Position = centre + new Vector3(0f, Lift, 0f);
+        ring.Position = centre + new Vector3(0f, Lift, 0f);
         ring.LocalScale = new Vector3(radius, 1f, radius);
         if (!ring.SceneObject.ActiveSelf) ring.SceneObject.SetActive(true);
     }
 
     public void Hide()
     {
-        if (IsAlive(ring) && ring!.SceneObject.ActiveSelf) ring.SceneObject.SetActive(false);
+        if (IsAlive(ring) && ring.SceneObject.ActiveSelf) ring.SceneObject.SetActive(false);
     }
 
     protected override void Awake()

@@ -34,7 +34,7 @@ public sealed class LevelStarsUI : Component
 
     protected override void Update()
     {
-        var level = IsAlive(panel) ? panel!.CurrentLevelIndex : Global.GameController?.SelectedArenaIndex ?? 0;
+        var level = IsAlive(panel) ? panel.CurrentLevelIndex : Global.GameController?.SelectedArenaIndex ?? 0;
         var best = Global.PlayerRecords.GetBestStars(level);
         if (level == shownLevel && best == shownStars) return;
         shownLevel = level;

@@ -71,7 +71,7 @@ public sealed class LobbyScreen : UIScreenBase
     /// <summary>Fades the active panel out and, given a template, makes a new panel from it.</summary>
     public void ShowPanel(LobbyTabPanel? template)
     {
-        if (IsAlive(activePanel)) activePanel!.Hide();
+        if (IsAlive(activePanel)) activePanel.Hide();
         activePanel = template is null ? null : Instantiate(template, (Transform?)panelsRoot ?? Transform);
     }
 }

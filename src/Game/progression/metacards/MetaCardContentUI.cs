@@ -81,7 +81,7 @@ public sealed class MetaCardContentUI : Component
 
     protected override void OnDestroy()
     {
-        if (IsAlive(button)) button!.OnClick.RemoveListener(OnButtonClicked);
+        if (IsAlive(button)) button.OnClick.RemoveListener(OnButtonClicked);
     }
 
     public void SetData(MetaCardConfig shown)

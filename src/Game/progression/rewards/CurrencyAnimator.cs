@@ -40,7 +40,7 @@ public sealed class CurrencyAnimator : StaticSceneComponent<CurrencyAnimator>
         if (count == 0) count = ImagesCount;
         var root = Global.UIController;
         if (!IsAlive(root)) return;
-        StartRoutine(Send(root!.Transform, icon, size, start, target, count, showAnim, instant, iconFinished));
+        StartRoutine(Send(root.Transform, icon, size, start, target, count, showAnim, instant, iconFinished));
     }
 
     private IEnumerator Send(Transform root, Sprite? icon, Vector2 size, Vector2 start, Vector2 target, int count, bool showAnim, bool instant, Action? iconFinished)

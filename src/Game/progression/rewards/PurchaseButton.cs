@@ -67,7 +67,7 @@ public class PurchaseButton : Component
     protected override void OnDestroy()
     {
         EventBus.CurrencyAmountChanged.RemoveListener(changedListener);
-        if (IsAlive(button)) button!.OnClick.RemoveListener(Click);
+        if (IsAlive(button)) button.OnClick.RemoveListener(Click);
     }
 
     /// <summary>Keeps the price, writes it and switches the button by the balance.</summary>

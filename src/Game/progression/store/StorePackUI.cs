@@ -62,7 +62,7 @@ public sealed class StorePackUI : Component
 
     protected override void OnDestroy()
     {
-        if (IsAlive(purchaseButton)) purchaseButton!.OnPurchase -= purchased;
+        if (IsAlive(purchaseButton)) purchaseButton.OnPurchase -= purchased;
     }
 
     // the button takes the coins after this, so the views that follow the balance already see the new copies

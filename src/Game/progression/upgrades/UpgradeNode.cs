@@ -98,7 +98,7 @@ public sealed class UpgradeNode : Component
     protected override void OnDestroy()
     {
         SceneObject.GetComponent<Button>()?.OnClick.RemoveListener(Click);
-        if (IsAlive(subscribed)) subscribed!.OnUpgradePurchase -= purchaseListener;
+        if (IsAlive(subscribed)) subscribed.OnUpgradePurchase -= purchaseListener;
         subscribed = null;
         EventBus.CurrencyAmountChanged.RemoveListener(currencyListener);
     }

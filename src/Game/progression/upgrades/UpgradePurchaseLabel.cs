@@ -79,7 +79,7 @@ public sealed class UpgradePurchaseLabel : Component
 
     protected override void OnDestroy()
     {
-        if (IsAlive(purchaseButton)) purchaseButton!.OnPurchase -= PurchaseUpgrade;
+        if (IsAlive(purchaseButton)) purchaseButton.OnPurchase -= PurchaseUpgrade;
     }
 
     public long GetPrice(int height) => Global.UpgradesManager?.GetPrice(height) ?? 0;

@@ -72,7 +72,7 @@ public sealed class UpgradesNodesConnector : Component
 
     private void Unsubscribe()
     {
-        if (IsAlive(subscribed)) subscribed!.OnUpgradePurchase -= purchaseListener;
+        if (IsAlive(subscribed)) subscribed.OnUpgradePurchase -= purchaseListener;
         subscribed = null;
     }
 }

@@ -42,7 +42,7 @@ public sealed class UpgradesNotification : Component
     protected override void OnDestroy()
     {
         EventBus.CurrencyAmountChanged.RemoveListener(currencyListener);
-        if (IsAlive(subscribed)) subscribed!.OnUpgradePurchase -= purchaseListener;
+        if (IsAlive(subscribed)) subscribed.OnUpgradePurchase -= purchaseListener;
     }
 
     public void CheckForPurchasableUpgrades(CurrencyData changed) => Check();

@@ -65,7 +65,7 @@ public sealed class BuildingHudUI : Component
         for (var i = 0; i < valueTexts.Length; i++)
         {
             var label = valueTexts[i];
-            if (IsAlive(label)) label!.Value = text;
+            if (IsAlive(label)) label.Value = text;
         }
     }
 
@@ -75,15 +75,15 @@ public sealed class BuildingHudUI : Component
         for (var i = 0; i < fills.Length; i++)
         {
             var fill = fills[i];
-            if (IsAlive(fill)) fill!.FillAmount = value;
+            if (IsAlive(fill)) fill.FillAmount = value;
         }
     }
 
     /// <summary>Shows the covered look when <paramref name="value"/>, the uncovered one otherwise.</summary>
     public void SetActive(bool value)
     {
-        if (IsAlive(activeState)) activeState!.SetActive(value);
-        if (IsAlive(inactiveState)) inactiveState!.SetActive(!value);
+        if (IsAlive(activeState)) activeState.SetActive(value);
+        if (IsAlive(inactiveState)) inactiveState.SetActive(!value);
     }
 
     /// <summary>Hides the labels, for buildings whose count of cycles means nothing to the player.</summary>
@@ -92,7 +92,7 @@ public sealed class BuildingHudUI : Component
         for (var i = 0; i < valueTexts.Length; i++)
         {
             var label = valueTexts[i];
-            if (IsAlive(label)) label!.SceneObject.SetActive(false);
+            if (IsAlive(label)) label.SceneObject.SetActive(false);
         }
     }
 
@@ -104,7 +104,7 @@ public sealed class BuildingHudUI : Component
     {
         if (!IsAlive(camera)) camera = Camera.Main;
         if (camera is null || !IsAlive(target)) return;
-        var screen = camera.WorldToScreenPoint(target!.Position);
+        var screen = camera.WorldToScreenPoint(target.Position);
         Transform.Position = new Vector3(screen.X, screen.Y, 0f);
     }
 }

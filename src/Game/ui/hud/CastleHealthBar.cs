@@ -47,7 +47,7 @@ public sealed class CastleHealthBar : Component
     protected override void Update()
     {
         if (Global.LevelController is not { } level || !IsAlive(level.Castle)) return;
-        var castle = level.Castle!;
+        var castle = level.Castle;
         var health = castle.IsDead ? 0f : Math.Max(0f, castle.CurrentHealth);
         var max = Math.Max(1f, castle.MaxHealth);
         if (health < lastHealth) flashLeft = FlashDuration;

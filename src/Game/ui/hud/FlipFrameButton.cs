@@ -37,7 +37,7 @@ public sealed class FlipFrameButton : Component
     /// <summary>Unlocks the turn button.</summary>
     public void EnableRotation()
     {
-        if (IsAlive(button)) button!.Interactable = true;
+        if (IsAlive(button)) button.Interactable = true;
     }
 
     protected override void Awake()
@@ -72,7 +72,7 @@ public sealed class FlipFrameButton : Component
     {
         var level = Global.LevelController;
         var show = level is { IsViewState: true };
-        if (IsAlive(button)) button!.SceneObject.SetActive(show);
-        if (IsAlive(battleButton)) battleButton!.SceneObject.SetActive(show && level!.IsWavePlaying);
+        if (IsAlive(button)) button.SceneObject.SetActive(show);
+        if (IsAlive(battleButton)) battleButton.SceneObject.SetActive(show && level!.IsWavePlaying);
     }
 }

@@ -52,7 +52,7 @@ public sealed class WavePopupUI : UIScreenBase
         for (var i = 0; i < texts.Length; i++)
         {
             var label = texts[i];
-            if (IsAlive(label)) label!.Value = string.Format(CultureInfo.InvariantCulture, label.Value, parameters.Wave);
+            if (IsAlive(label)) label.Value = string.Format(CultureInfo.InvariantCulture, label.Value, parameters.Wave);
         }
         startState?.SetActive(!parameters.IsEnd);
         endState?.SetActive(parameters.IsEnd);

@@ -25,7 +25,7 @@ public sealed class Tab : Component
 
     protected override void OnDestroy()
     {
-        if (IsAlive(button)) button!.OnClick.RemoveListener(OnClick);
+        if (IsAlive(button)) button.OnClick.RemoveListener(OnClick);
     }
 
     private void OnClick() => Clicked?.Invoke();
