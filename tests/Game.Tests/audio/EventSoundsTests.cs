@@ -4,6 +4,7 @@ using Kestrune.Bullets;
 using Kestrune.Core.Buildings;
 using Kestrune.Core.Units;
 using Kestrune.Engine.Scenes;
+using Kestrune.Game.Tests.Cards;
 using Kestrune.Game.Tests.Level.Controller;
 
 namespace Kestrune.Game.Tests.Audio;
@@ -19,6 +20,8 @@ public class EventSoundsTests
         { "gold produced", 17 },
         { "frame turn", 19 },
         { "arrow hit", 15 },
+        { "heal", 16 },
+        { "cannon shot", 9 },
     };
 
     [Theory]
@@ -68,6 +71,19 @@ public class EventSoundsTests
                 case "frame turn":
                     rig.Level.RotateFrame();
                     break;
+                case "heal":
+                    Work(rig, LevelRig.BuildingTemplate<HealingBuilding>("Healer", BuildingConfig.Create(100f, canProduce: true, produceTime: 0.2f, value: 20)));
+                    var wounded = Combat.CombatRig.Unit(EUnitTeam.Player, new Vector3(8f, 0f, 8f));
+                    wounded.DealDamage(50f);
+                    rig.StepUntil(() => played.Contains(sound), 10f, "the healer to mend the unit");
+                    break;
+                case "cannon shot":
+                    var tower = LevelRig.BuildingTemplate<AttackBuilding>("Tower", BuildingConfig.Create(100f, canProduce: true, produceTime: 0.2f));
+                    tower.ConfigureAttack(Combat.CombatRig.BulletTemplate(), null, 5f, 50f, new SoundID(sound));
+                    Work(rig, tower);
+                    Combat.CombatRig.Unit(EUnitTeam.Enemy, new Vector3(8f, 0f, 8f));
+                    rig.StepUntil(() => played.Contains(sound), 10f, "the tower to fire");
+                    break;
             }
         }
         finally
@@ -75,6 +91,33 @@ public class EventSoundsTests
             SoundID.Requested -= Record;
         }
         Assert.Contains(sound, played);
+    }
+
+    [Fact]
+    public void ARerollPlaysItsSound()
+    {
+        using var rig = new ChooseCardsRig();
+        var screen = rig.StartAndShowCards();
+        var played = new List<int>();
+        void Record(int id) => played.Add(id);
+        SoundID.Requested += Record;
+        try
+        {
+            rig.Tap(screen.RerollButton!);
+        }
+        finally
+        {
+            SoundID.Requested -= Record;
+        }
+        Assert.Contains(21, played);
+    }
+
+    /// <summary>Places the building through a card and sets it working, as it would in a wave under the frame.</summary>
+    private static void Work(LevelRig rig, Building template)
+    {
+        rig.Level.ApplyCard(new Card(BuildingConfig.Create(100f, template: template), 1), null);
+        rig.Level.Buildings[^1].SetActive(true);
+        rig.Level.Buildings[^1].SetState(true);
     }
 
     private static DynamicFrame Frame()

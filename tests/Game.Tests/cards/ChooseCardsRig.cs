@@ -42,7 +42,7 @@ public sealed class ChooseCardsRig : IDisposable
         var root = Resources.ContentRoot;
         File.WriteAllText(Path.Join(root, "Parameters", "GeneralParameters.json"), $$"""
             {
-              "initialGold": {{gold}}, "initialUnitsLimit": {{LevelRig.InitialUnitsLimit}}, "rerollPrice": {{rerollPrice}},
+              "initialGold": {{gold}}, "initialUnitsLimit": {{LevelRig.InitialUnitsLimit}}, "rerollPrice": {{rerollPrice}}, "rerollSound": { "id": 21 },
               "campPrices": [10, 20], "resizeFramePrices": [{{framePrice}}],
               "cellLayer": {{1 << CellLayer}}, "buildingLayer": {{1 << FrameLayer}},
               "cellBlockerBuildingTemplate": "{{LevelRig.BlockerPath}}", "killBuildingVfx": "Tests/KillBuildingVfx"
