@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kestrune.Engine.Desktop.Audio;
+using Kestrune.Engine.Desktop.Diagnostics;
 using Kestrune.Engine.Desktop.Rendering;
 using Kestrune.Engine.Desktop.Text;
 using Kestrune.Engine.Diagnostics;
@@ -45,6 +46,7 @@ public sealed class DesktopHost : IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Msaa == 4) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogRoute.RouteRaylib();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())

@@ -22,6 +22,9 @@ public class GameWindowTests : IDisposable
         var run = WindowRun.Tidehold("--frames", "400", "--screenshot", loading, "--at", "8", "--screenshot", lobby, "--at", "380", "--data-dir", data);
         Skip.IfNot(run.Ran, $"window test not run: {run.Reason}");
         Assert.True(run.ExitCode == 0, $"tidehold exited with {run.ExitCode}:\n{run.Output}");
+        // the sound system's own complaints (a machine with no sound card) and raylib's lines come through our log, never straight onto the terminal
+        Assert.DoesNotMatch("(?m)^ALSA lib", run.Output);
+        Assert.DoesNotMatch("(?m)^(INFO|WARNING): ", run.Output);
         Assert.True(File.Exists(loading) && File.Exists(lobby), $"tidehold did not write both screenshots:\n{run.Output}");
         var first = PngImage.Read(loading);
         var second = PngImage.Read(lobby);

@@ -115,12 +115,14 @@ public static class IslandScenery
         var columns = waterline.Length;
         var vertices = new Vector3[rows.Length * columns];
         var vertexColors = new Color[vertices.Length];
+        var uvs = new Vector2[vertices.Length];
         for (var r = 0; r < rows.Length; r++)
         {
             for (var i = 0; i < columns; i++)
             {
                 vertices[r * columns + i] = new Vector3(waterline[i].X, y, waterline[i].Y + rows[r]) - origin;
                 vertexColors[r * columns + i] = colors[r];
+                uvs[r * columns + i] = new Vector2(waterline[i].X, waterline[i].Y + rows[r]) * 0.45f;
             }
         }
         var triangles = new int[(rows.Length - 1) * (columns - 1) * 6];
@@ -138,10 +140,13 @@ public static class IslandScenery
         var mesh = new Mesh("Surf");
         mesh.SetVertices(vertices);
         mesh.SetColors(vertexColors);
+        mesh.SetUvs(uvs);
         mesh.SetTriangles(triangles);
         mesh.RecalculateNormals();
 
-        var surf = Prop("Surf", mesh, origin, 0f, lit);
+        var surf = Prop("Surf", mesh, origin, 0f, SurfMaterial(lit));
+        // the foam's streaks drift slowly along the shore (on the scrolling object's own copy of the material)
+        surf.AddComponent<MoveTexture>().SpeedUV = new Vector2(0.04f, 0.025f);
         var wave = surf.AddComponent<WaveEffect>();
         wave.SetWaveDirection(new Vector3(0f, 0f, -1f));
         wave.EdgeWaveSpeed = 0.35f;
@@ -150,6 +155,36 @@ public static class IslandScenery
         wave.PauseDuration = 1.4f;
         wave.SpeedRandomness = 0.25f;
         wave.MaxRandomOffset = 0.03f;
+    }
+
+    private static Material? surfMaterial;
+    private static Texture? foamStreaks;
+
+    /// <summary>The island's lit material with faint foam streaks to scroll over the surf.</summary>
+    private static Material SurfMaterial(Material lit)
+    {
+        if (surfMaterial is not null && foamStreaks is not null && !foamStreaks.IsDestroyed) return surfMaterial;
+        foamStreaks = FoamStreaks();
+        surfMaterial = new Material(lit) { Name = "Surf", MainTexture = foamStreaks };
+        return surfMaterial;
+    }
+
+    /// <summary>A tiling 64 × 64 texture of soft light streaks: whole periods of waves across it, so it repeats seamlessly.</summary>
+    private static Texture FoamStreaks()
+    {
+        const int size = 64;
+        var texture = new Texture(size, size, "FoamStreaks") { Wrap = TextureWrap.Repeat };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = x * MathF.Tau / size;
+                var v = y * MathF.Tau / size;
+                var wave = MathF.Sin(v * 3f + MathF.Sin(u * 2f) * 1.3f) * 0.5f + MathF.Sin(u * 1f + v * 5f) * 0.25f;
+                texture.SetPixel(x, y, Palette.Shade(Color.White, 0.88f + 0.12f * MathX.Clamp01(wave * 0.5f + 0.5f)));
+            }
+        }
+        return texture;
     }
 
     /// <summary>The player's castle with its rippling banner.</summary>

@@ -1,4 +1,5 @@
 using Kestrune.Engine.Audio;
+using Kestrune.Engine.Desktop.Diagnostics;
 using Kestrune.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -27,7 +28,8 @@ public static class DesktopAudio
         initialized = true;
         try
         {
-            Raylib.InitAudioDevice();
+            // the sound system's libraries print their complaints straight to the terminal; they belong in the log
+            NativeLogRoute.CaptureDuring("audio", Raylib.InitAudioDevice);
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Info("audio: no audio device, running silently");

@@ -85,17 +85,12 @@ public sealed class ChooseCardsTutorialTests : IDisposable
         Assert.True(screen.TutorialRotateHand!.SceneObject.ActiveSelf);
         Assert.False(hand.SceneObject.ActiveSelf);
 
-        // a tap on the frame turns it as the button does; no turn of two squares covers all three buildings, so the
-        // fourth, back over the tent and the camp, ends the turns
         rig.Host.Click(rig.CellPoint(3));
         rig.Host.StepSeconds(0.3f);
         Assert.Equal(ChooseCardsScreen.RotateFrame, screen.TutorialText.Value);
         Assert.False(screen.BattleButton.Interactable);
-        for (var turn = 2; turn <= 4; turn++)
-        {
-            rig.Tap(flip.Button);
-            rig.Host.StepSeconds(0.3f);
-        }
+        rig.Tap(flip.Button);
+        rig.Host.StepSeconds(0.3f);
         Assert.Equal(ChooseCardsScreen.StartBattle, screen.TutorialText.Value);
         Assert.True(screen.BattleButton.Interactable);
         Assert.False(frame.IsRotationAvailable, "no more turns until the battle");
@@ -114,14 +109,15 @@ public sealed class ChooseCardsTutorialTests : IDisposable
     public static TheoryData<string, string, string, int, int, int> Turns => new()
     {
         // three squares over the three buildings, turning about the middle one: the half turn covers them all again
-        { "the first turn that covers every building", "XXX.", ".X..", 1, 3, 2 },
-        // two squares over the tent and the camp, turning about the second: only the fourth turn is back over both
-        { "never all three: back where it was put down", "XX..", ".X..", 1, 4, 4 },
+        { "over all three again at the half turn", "XXX.", ".X..", 1, 3, 2 },
+        // two squares over the tent and the camp, turning about the second: after two fixed turns the tent would be
+        // left out; only the fourth is back over both
+        { "over both again only at the fourth turn", "XX..", ".X..", 1, 4, 4 },
     };
 
     [Theory]
     [MemberData(nameof(Turns))]
-    public void TheTurnsEndOnceTheFrameCoversTheTutorialsBuildingsOrIsBackWhereItWasPutDown(string name, string shape, string pivot,
+    public void TurnsGoOnUntilTheFrameCoversTheTutorialsBuildingsAsWellAsWhereItWasPutDown(string name, string shape, string pivot,
         int dragFrom, int dragTo, int lastTurn)
     {
         var rig = this.rig = new ChooseCardsRig(tutorialDone: false, frameShape: shape, framePivot: pivot);
@@ -146,7 +142,8 @@ public sealed class ChooseCardsTutorialTests : IDisposable
             Assert.Equal(done, screen.BattleButton!.Interactable);
             Assert.Equal(!done, frame.IsRotationAvailable);
         }
-        Assert.True(level.Buildings.Skip(1).Count(b => b.IsActiveState) >= covered, $"{name}: the battle starts with the frame over at least what it covered when put down");
+        Assert.True(level.Buildings.Skip(1).Count(b => b.IsActiveState) >= covered,
+            $"{name}: the battle starts with the frame over at least what it covered when put down");
     }
 
     [Theory]

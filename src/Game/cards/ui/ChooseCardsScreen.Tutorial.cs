@@ -33,15 +33,11 @@ public sealed partial class ChooseCardsScreen
     private const float RotateHandAppearDuration = 0.25f;
     private const float PanelDuration = 0.35f;
 
-    /// <summary>Quarter turns that bring the frame back to where it was.</summary>
-    private const int TurnsAround = 4;
-
     private int tutorialCardNumber;
     private bool isTutorialHidden;
     private bool isTutorialRunning;
     private bool isFrameSizeHintShown;
     private int placementCovered;
-    private int tutorialTurns;
     private float turnSettlesAt = -1f;
     private int turnSettledFrame = -1;
     private DynamicFrame? tutorialFrame;
@@ -193,14 +189,12 @@ public sealed partial class ChooseCardsScreen
         EnableFlipFrameRotation();
         ShowTutorialText(RotateFrame);
         placementCovered = CoveredTutorialBuildings(level);
-        tutorialTurns = 0;
         frame.Rotated += tutorialFrameRotated;
     }
 
     /// <summary>A turn was started: it is judged once the frame has come to rest, and no other turn starts meanwhile.</summary>
     private void OnTutorialFrameRotated()
     {
-        tutorialTurns++;
         tutorialFrame?.SetRotationEnabled(false);
         turnSettlesAt = Time.UnscaledTotalTime + DynamicFrame.RotationDuration;
         turnSettledFrame = -1;
@@ -224,18 +218,16 @@ public sealed partial class ChooseCardsScreen
     }
 
     /// <summary>
-    /// A turn that leaves the frame over every one of the tutorial's buildings ends the turns. Where no turn does,
-    /// the fourth brings the frame back to where it was put down and ends them there, so the player is never left
-    /// with a worse cover than that; any other turn asks for one more.
+    /// A turn that leaves the frame over as many of the tutorial's buildings as it covered when it was put down
+    /// (every one, when it covered them all) ends the turns; any other asks for one more. Four turns bring the
+    /// frame back to where it was put down, so the player is never left with a worse cover than that.
     /// </summary>
     private void CheckTurn()
     {
         var level = Global.LevelController;
         var frame = tutorialFrame;
         if (level is null || !IsAlive(frame)) return;
-        var covered = CoveredTutorialBuildings(level);
-        var all = covered >= TutorialBuildings(level);
-        if (!all && (tutorialTurns < TurnsAround || covered < placementCovered))
+        if (CoveredTutorialBuildings(level) < placementCovered)
         {
             frame.SetRotationEnabled(true);
             return;
@@ -278,24 +270,19 @@ public sealed partial class ChooseCardsScreen
     private static void EnableFlipFrameRotation() => FlipFrameButton.Current?.EnableRotation();
 
     /// <summary>How many of the buildings on the tutorial's marked cells the frame covers now.</summary>
-    private static int CoveredTutorialBuildings(Levels.LevelController level) => CountTutorialBuildings(level, coveredOnly: true);
-
-    /// <summary>How many buildings stand on the tutorial's marked cells.</summary>
-    private static int TutorialBuildings(Levels.LevelController level) => CountTutorialBuildings(level, coveredOnly: false);
-
-    private static int CountTutorialBuildings(Levels.LevelController level, bool coveredOnly)
+    private static int CoveredTutorialBuildings(Levels.LevelController level)
     {
         var cells = level.InitialCells;
         var buildings = level.Buildings;
-        var count = 0;
+        var covered = 0;
         for (var i = 0; i < buildings.Count; i++)
         {
             var building = buildings[i];
-            if (!IsAlive(building) || (coveredOnly && !building.IsActiveState)) continue;
+            if (!IsAlive(building) || !building.IsActiveState) continue;
             for (var c = 0; c < cells.Count; c++)
-                if (cells[c] is { } cell && building.AssignedCell == cell) count++;
+                if (cells[c] is { } cell && building.AssignedCell == cell) covered++;
         }
-        return count;
+        return covered;
     }
 
     private static bool IsCovered(Levels.LevelController level, int index)
