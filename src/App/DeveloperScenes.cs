@@ -2,7 +2,7 @@ using Kestrune.Content.Arena;
 using Kestrune.Content.Demo;
 using Kestrune.Content.Effects;
 using Kestrune.Content.Gallery;
-using Kestrune.Engine.Desktop.UI;
+using Kestrune.Content.Interface;
 
 namespace Kestrune.App;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Content.Art;
 using Kestrune.Content.Demo;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Navigation;

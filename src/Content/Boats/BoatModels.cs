@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kestrune.Content.Demo;
+using Kestrune.Content.Art;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
 

@@ -1,3 +1,4 @@
+using Kestrune.Content.Art;
 using Kestrune.Content.Audio;
 using System.Numerics;
 using Kestrune.Animations;

@@ -96,7 +96,7 @@ internal sealed class EffectArt
             SpriteCanvas.RoundedBox(c, new Vector2(Size * 0.26f, Size * 0.72f), Size * 0.06f),
             SpriteCanvas.RoundedBox(c, new Vector2(Size * 0.72f, Size * 0.26f), Size * 0.06f));
         canvas.Fill(cross, Color.White, Size * 0.07f);
-        canvas.Fill(cross, Demo.Palette.HealGreen);
+        canvas.Fill(cross, Art.Palette.HealGreen);
         return canvas.ToTexture("HealCross");
     }
 

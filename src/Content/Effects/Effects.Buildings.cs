@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kestrune.Animations;
-using Kestrune.Content.Demo;
+using Kestrune.Content.Art;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Particles;
 using Kestrune.Engine.Rendering;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Animations;
+using Kestrune.Content.Art;
 using Kestrune.Content.Demo;
 using Kestrune.Core;
 using Kestrune.Engine.Assets;

@@ -11,31 +11,31 @@ public static partial class UiKit
     public static class Palette
     {
         /// <summary>Panels and cards.</summary>
-        public static readonly Color Cream = Demo.Palette.PanelCream;
+        public static readonly Color Cream = Art.Palette.PanelCream;
 
         /// <summary>The dark brown rim around panels; also the muted caption colour on cream.</summary>
-        public static readonly Color Rim = Demo.Palette.PanelRim;
+        public static readonly Color Rim = Art.Palette.PanelRim;
 
         /// <summary>Text on light surfaces.</summary>
-        public static readonly Color Ink = Demo.Palette.TextDark;
+        public static readonly Color Ink = Art.Palette.TextDark;
 
         /// <summary>Text on dark or saturated surfaces.</summary>
-        public static readonly Color TextLight = Demo.Palette.TextLight;
+        public static readonly Color TextLight = Art.Palette.TextLight;
 
         /// <summary>Primary buttons.</summary>
-        public static readonly Color Primary = Demo.Palette.ButtonGreen;
+        public static readonly Color Primary = Art.Palette.ButtonGreen;
 
         /// <summary>A control that cannot be used.</summary>
-        public static readonly Color Disabled = Demo.Palette.Disabled;
+        public static readonly Color Disabled = Art.Palette.Disabled;
 
         /// <summary>The player's side; secondary buttons.</summary>
-        public static readonly Color PlayerBlue = Demo.Palette.PlayerBlue;
+        public static readonly Color PlayerBlue = Art.Palette.PlayerBlue;
 
         /// <summary>The enemy's side; closing and destructive buttons.</summary>
-        public static readonly Color EnemyRed = Demo.Palette.EnemyRed;
+        public static readonly Color EnemyRed = Art.Palette.EnemyRed;
 
         /// <summary>Gold, on dark surfaces.</summary>
-        public static readonly Color Gold = Demo.Palette.Gold;
+        public static readonly Color Gold = Art.Palette.Gold;
 
         /// <summary>Gold that stays readable on cream (the palette gold is too light there).</summary>
         public static readonly Color DeepGold = Color.FromHex("#B07D12");
@@ -44,16 +44,16 @@ public static partial class UiKit
         public static readonly Color DeepGreen = Color.FromHex("#3B8A3B");
 
         /// <summary>Healing and positive numbers.</summary>
-        public static readonly Color HealGreen = Demo.Palette.HealGreen;
+        public static readonly Color HealGreen = Art.Palette.HealGreen;
 
         /// <summary>The sea behind the interface, at the top of the screen.</summary>
-        public static readonly Color DeepSea = Demo.Palette.DeepSea;
+        public static readonly Color DeepSea = Art.Palette.DeepSea;
 
         /// <summary>The sea towards the shore.</summary>
-        public static readonly Color ShallowSea = Demo.Palette.ShallowSea;
+        public static readonly Color ShallowSea = Art.Palette.ShallowSea;
 
         /// <summary>A recessed surface inside a cream panel (lists, inactive tabs).</summary>
-        public static readonly Color Sand = Demo.Palette.Sand;
+        public static readonly Color Sand = Art.Palette.Sand;
 
         /// <summary>The full-screen veil behind a popup.</summary>
         public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Content.Art;
 using Kestrune.Content.Demo;
 using Kestrune.Core;
 using Kestrune.Engine.Assets;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kestrune.Content.Demo;
+using Kestrune.Content.Art;
 using Kestrune.Core;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Mathematics;

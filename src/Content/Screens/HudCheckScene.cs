@@ -115,7 +115,7 @@ public static class HudCheckScene
     private static Sprite Backdrop()
     {
         var canvas = new SpriteCanvas(4, 256);
-        canvas.Shade(_ => 1f, Demo.Palette.Grass);
+        canvas.Shade(_ => 1f, Art.Palette.Grass);
         canvas.Shade(p => p.Y > 120f ? 1f : 0f, Palette.Sand);
         canvas.Shade(p => p.Y > 136f ? 1f : 0f, Palette.ShallowSea);
         canvas.Shade(p => p.Y > 136f ? Math.Clamp((p.Y - 136f) / 120f, 0f, 1f) : 0f, Palette.DeepSea);

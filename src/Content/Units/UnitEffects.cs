@@ -1,6 +1,6 @@
 using System.Numerics;
+using Kestrune.Content.Art;
 using Kestrune.Content.Effects;
-using Kestrune.Content.Demo;
 using Kestrune.Core;
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Cloth;

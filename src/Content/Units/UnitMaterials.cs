@@ -1,4 +1,4 @@
-using Kestrune.Content.Demo;
+using Kestrune.Content.Art;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
 

@@ -3,7 +3,8 @@ namespace Kestrune.Engine.Diagnostics;
 /// <summary>
 /// The engine's log: info, warning and error lines go to every registered sink — the console (on by default),
 /// the file <c>tidehold.log</c> once the host calls <see cref="OpenFile"/>, any sink added with <see cref="AddSink"/>,
-/// and the captures tests open with <see cref="Capture"/>.
+/// and the captures tests open with <see cref="Capture"/>. While a capture is open the console is left out, so the
+/// lines a test expects stay out of the run's output.
 /// </summary>
 /// <remarks>
 /// Safe to call from any thread. Logging never throws: a sink that fails is dropped and the failure reported once
@@ -20,6 +21,7 @@ public static class Log
     static ILogSink[] sinks = [ConsoleLogSink.Instance];
     static FileLogSink? file;
     static bool consoleEnabled = true;
+    static int openCaptures;
 
     /// <summary>The full path of the open log file, or null when lines go to no file.</summary>
     public static string? FilePath => Volatile.Read(ref file)?.Path;
@@ -71,8 +73,14 @@ public static class Log
     {
         var entry = new LogEntry(level, message ?? string.Empty);
         ILogSink[] current = Volatile.Read(ref sinks);
+        bool captured = Volatile.Read(ref openCaptures) > 0;
         for (int i = 0; i < current.Length; i++)
         {
+            if (captured && ReferenceEquals(current[i], ConsoleLogSink.Instance))
+            {
+                continue;
+            }
+
             try
             {
                 current[i].Write(in entry);
@@ -167,7 +175,9 @@ public static class Log
 
     /// <summary>
     /// Starts recording every following line in memory until the capture is disposed:
-    /// <c>using var capture = Log.Capture();</c>. Lines still go to the other sinks.
+    /// <c>using var capture = Log.Capture();</c>. Until then lines still go to the file and the added sinks but not
+    /// to the console: a test that causes a line asserts on it, and a passing run prints only results. The console
+    /// is left out for the whole process while any capture is open.
     /// </summary>
     public static LogCapture Capture()
     {
@@ -186,6 +196,7 @@ public static class Log
         lock (gate)
         {
             consoleEnabled = true;
+            Volatile.Write(ref openCaptures, 0);
             Volatile.Write(ref sinks, [ConsoleLogSink.Instance]);
         }
     }
@@ -202,6 +213,10 @@ public static class Log
         current.CopyTo(next, 0);
         next[^1] = sink;
         Volatile.Write(ref sinks, next);
+        if (sink is LogCapture)
+        {
+            Interlocked.Increment(ref openCaptures);
+        }
     }
 
     static bool RemoveLocked(ILogSink sink)
@@ -217,6 +232,11 @@ public static class Log
         Array.Copy(current, 0, next, 0, index);
         Array.Copy(current, index + 1, next, index, current.Length - index - 1);
         Volatile.Write(ref sinks, next);
+        if (sink is LogCapture)
+        {
+            Interlocked.Decrement(ref openCaptures);
+        }
+
         if (ReferenceEquals(sink, file))
         {
             file = null;

@@ -4,7 +4,7 @@ namespace Kestrune.Engine.Diagnostics;
 
 /// <summary>
 /// Records the lines written to <see cref="Log"/> between <see cref="Log.Capture"/> and <see cref="Dispose"/>,
-/// so a test can check what was reported.
+/// so a test can check what was reported; meanwhile the lines stay off the console (see <see cref="Log.Capture"/>).
 /// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {

@@ -40,10 +40,11 @@ public static class BoundedWork
         {
             var left = limit - clock.Elapsed;
             if (left <= TimeSpan.Zero) break;
+            var wait = left < ReportEvery ? left : ReportEvery;
             // an exception of the work comes out here as it would from the loop itself
             try
             {
-                if (work.Wait(left < ReportEvery ? left : ReportEvery)) return;
+                if (work.Wait(wait)) return;
             }
             catch (AggregateException e)
             {
@@ -51,7 +52,8 @@ public static class BoundedWork
                 if (inner.Count == 1) ExceptionDispatchInfo.Throw(inner[0]);
                 throw e.Flatten();
             }
-            Log.Warning($"{what} has taken {clock.Elapsed.TotalSeconds:0} s so far (a busy machine?)");
+            // the last stretch before the bound is no report period: waits shorter than a millisecond return at once
+            if (wait == ReportEvery) Log.Warning($"{what} has taken {clock.Elapsed.TotalSeconds:0} s so far (a busy machine?)");
         }
         throw new TimeoutException($"{what} did not finish within {limit.TotalSeconds:0} s; the work is left behind");
     }

@@ -1,12 +1,14 @@
 using System.Text;
 using Kestrune.Engine.Assets;
+using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Frame;
 
 namespace Kestrune.Engine.Tests.Assets;
 
 /// <summary>
 /// A fresh engine with a temporary content folder: JSON fixtures are written into <see cref="Root"/>, and every
-/// problem the loader reports is collected. The folder sits inside <see cref="Outside"/>, where tests put files
+/// problem the loader reports is collected; the log lines of those problems are captured in <see cref="Log"/>, so
+/// only a test's results reach the run's output. The folder sits inside <see cref="Outside"/>, where tests put files
 /// that no resource path may reach.
 /// </summary>
 public sealed class ContentFolder : IDisposable
@@ -21,7 +23,11 @@ public sealed class ContentFolder : IDisposable
         Directory.CreateDirectory(Root);
         Resources.ContentRoot = Root;
         Resources.ProblemReported += problems.Add;
+        Log = Engine.Diagnostics.Log.Capture();
     }
+
+    /// <summary>What the loader wrote to the log while the folder was in use.</summary>
+    public LogCapture Log { get; }
 
     public string Root { get; }
 
@@ -49,6 +55,7 @@ public sealed class ContentFolder : IDisposable
     public void Dispose()
     {
         Resources.ProblemReported -= problems.Add;
+        Log.Dispose();
         GameLoop.Reset();
         try
         {

@@ -1,4 +1,5 @@
 using Kestrune.Engine.Assets;
+using Kestrune.Engine.Diagnostics;
 using static Kestrune.Engine.Tests.Assets.TestAssets;
 
 namespace Kestrune.Engine.Tests.Assets;
@@ -46,6 +47,7 @@ public sealed class ResourcesMalformedTests : IDisposable
         var text = error.ToString();
         Assert.Contains($"{file}:{line}:", text);
         if (field is not null) Assert.Contains($"field '{field}'", text);
+        Assert.Equal([new LogEntry(ELogLevel.Error, text)], content.Log.Lines);
         if (loads) Assert.Null(loaded!.next);
     }
 

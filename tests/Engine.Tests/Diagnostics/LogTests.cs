@@ -41,6 +41,30 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void CapturedLinesStayOffTheConsoleButReachTheFile()
+    {
+        using var console = new ConsoleRedirect();
+        Assert.True(Log.OpenFile(folder.Path));
+        using (LogCapture outer = Log.Capture())
+        {
+            using (Log.Capture())
+            {
+                Log.Error("expected by the test");
+            }
+
+            Log.Warning("still captured");
+            Assert.Equal(2, outer.Lines.Count);
+        }
+
+        Log.Info("after the captures");
+        Log.CloseFile();
+
+        Assert.Equal("[info] after the captures" + Environment.NewLine, console.Output.ToString());
+        Assert.Equal(string.Empty, console.Errors.ToString());
+        Assert.Equal(3, ReadShared(folder.File(Log.FileName)).Length);
+    }
+
+    [Fact]
     public void FileSinkAppendsEveryLineWithItsLevel()
     {
         Log.ConsoleEnabled = false;
@@ -65,31 +89,18 @@ public sealed class LogTests : IDisposable
     {
         string blocker = folder.File("blocker");
         File.WriteAllText(blocker, "a file where the log folder should be");
-        var errors = new StringWriter();
-        TextWriter savedError = Console.Error;
-        TextWriter savedOut = Console.Out;
-        Console.SetError(errors);
-        Console.SetOut(TextWriter.Null);
-        try
-        {
-            using LogCapture capture = Log.Capture();
+        using var console = new ConsoleRedirect();
 
-            Assert.False(Log.OpenFile(blocker));
-            Log.Info("one");
-            Log.Warning("two");
+        Assert.False(Log.OpenFile(blocker));
+        Log.Info("one");
+        Log.Warning("two");
 
-            Assert.Null(Log.FilePath);
-            Assert.Equal(2, capture.Lines.Count);
-            string report = errors.ToString();
-            Assert.Equal(1, CountOccurrences(report, "Could not open the log file"));
-            Assert.Contains(blocker, report, StringComparison.Ordinal);
-            Assert.Contains("[warning] two", report, StringComparison.Ordinal);
-        }
-        finally
-        {
-            Console.SetError(savedError);
-            Console.SetOut(savedOut);
-        }
+        Assert.Null(Log.FilePath);
+        Assert.Contains("[info] one", console.Output.ToString(), StringComparison.Ordinal);
+        string report = console.Errors.ToString();
+        Assert.Equal(1, CountOccurrences(report, "Could not open the log file"));
+        Assert.Contains(blocker, report, StringComparison.Ordinal);
+        Assert.Contains("[warning] two", report, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -156,6 +167,29 @@ public sealed class LogTests : IDisposable
         string[] lines = ReadShared(folder.File(Log.FileName));
         Assert.Equal(Threads * LinesPerThread, lines.Length);
         Assert.All(lines, line => Assert.Matches(@"Z INFO  thread \d line \d+$", line));
+    }
+
+    /// <summary>Sends the console to writers the test reads, and back when disposed.</summary>
+    sealed class ConsoleRedirect : IDisposable
+    {
+        readonly TextWriter savedOut = Console.Out;
+        readonly TextWriter savedError = Console.Error;
+
+        public ConsoleRedirect()
+        {
+            Console.SetOut(Output);
+            Console.SetError(Errors);
+        }
+
+        public StringWriter Output { get; } = new();
+
+        public StringWriter Errors { get; } = new();
+
+        public void Dispose()
+        {
+            Console.SetOut(savedOut);
+            Console.SetError(savedError);
+        }
     }
 
     static string[] ReadShared(string path)

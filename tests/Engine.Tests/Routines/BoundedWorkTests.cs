@@ -1,3 +1,4 @@
+using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Frame;
 
 namespace Kestrune.Engine.Tests.Routines;
@@ -22,6 +23,7 @@ public class BoundedWorkTests
         var gate = new object();
         using var released = new ManualResetEventSlim(false);
         TimeoutException timeout;
+        using var log = Log.Capture();
         lock (gate)
         {
             // each item wants the lock the waiting caller holds: a wait without a bound would never end
@@ -32,5 +34,7 @@ public class BoundedWorkTests
         }
         released.Set();
         Assert.Contains("drawing the pictures did not finish within", timeout.Message, StringComparison.Ordinal);
+        // a bound shorter than the report period leaves nothing to report while it lasts, and never a flood
+        Assert.Empty(log.Lines);
     }
 }

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.Tests.Support;
@@ -187,9 +188,11 @@ public class LifeCycleTests : IDisposable
     [Fact]
     public void LoadingAnUnknownSceneReportsAnErrorAndFinishes()
     {
+        using var log = Log.Capture();
         var op = SceneManager.LoadSceneAsync("Scenes/Nowhere");
         host.StepUntil(() => op.IsDone, 1f);
         Assert.True(op.IsDone);
+        Assert.True(log.Contains(ELogLevel.Error, "scene load failed: no scene is registered under 'Scenes/Nowhere'"), log.ToString());
         Assert.Contains("Scenes/Nowhere", op.Error);
         Assert.Null(SceneManager.GetSceneByPath("Scenes/Nowhere"));
     }
@@ -222,8 +225,10 @@ public class LifeCycleTests : IDisposable
         var obj = new SceneObject("thrower");
         obj.AddComponent<Thrower>();
         var other = Probe.On(obj, "after");
+        using var log = Log.Capture();
         host.Step(2);
         Assert.Equal(2, other.Updates);
+        Assert.Equal(2, log.Lines.Count(l => l.Level == ELogLevel.Error && l.Message.StartsWith("Thrower.Update on 'thrower': System.InvalidOperationException: boom", StringComparison.Ordinal)));
     }
 
     private sealed class Thrower : Component

@@ -131,9 +131,12 @@ public sealed class FileKeyValueStoreTests : IDisposable
         File.WriteAllText(folder.File("store.json.corrupt-1"), "first");
         File.WriteAllText(folder.File("store.json.corrupt-2"), "second");
         File.WriteAllText(folder.File("store.json"), "{");
+        using LogCapture capture = Log.Capture();
 
         var store = new FileKeyValueStore(folder.Path);
 
+        Assert.True(capture.Contains(ELogLevel.Warning, $"it is kept as {folder.File("store.json.corrupt-3")}"), capture.ToString());
+        Assert.True(capture.Contains(ELogLevel.Error, "starting with an empty store"), capture.ToString());
         Assert.Equal([folder.File("store.json.corrupt-3")], store.SetAsideFiles);
         Assert.Equal("first", File.ReadAllText(folder.File("store.json.corrupt-1")));
         Assert.Equal("second", File.ReadAllText(folder.File("store.json.corrupt-2")));

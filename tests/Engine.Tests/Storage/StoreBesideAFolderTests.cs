@@ -88,6 +88,7 @@ public sealed class StoreBesideAFolderTests : IDisposable
         }
 
         // a reader that opened the pipe would wait for a writer that never comes
+        using LogCapture capture = Log.Capture();
         var opening = Task.Run(() => new FileKeyValueStore(folder.Path));
         var done = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(30)));
         Assert.True(done == opening, "opening the store waited on a pipe in the store file's place");
@@ -95,6 +96,8 @@ public sealed class StoreBesideAFolderTests : IDisposable
         var store = await opening;
         Assert.Equal(1, StoreRecord.Identify(store));
         Assert.Equal(first.FilePath + ".corrupt-1", Assert.Single(store.SetAsideFiles));
+        Assert.True(capture.Contains(ELogLevel.Warning, $"it is kept as {first.FilePath}.corrupt-1"), capture.ToString());
+        Assert.True(capture.Contains(ELogLevel.Warning, "Loaded the backup"), capture.ToString());
     }
 
     [Fact]

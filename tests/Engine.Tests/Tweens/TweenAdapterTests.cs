@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Tweens;
 using TweenLayer = Kestrune.Engine.Tweens.Tweens;
 
@@ -62,7 +63,9 @@ public class TweenAdapterTests : TweenFixture
         var value = 0f;
         var broken = Tween.To(PanelChannel.Instance, panel, 1f, 1f, "missing");
         Tween.To(() => value, v => value = v, 1f, 0.5f);
+        using var log = Log.Capture();
         Host.Step(5);
+        Assert.True(log.Contains(ELogLevel.Error, "reading the start value of a PanelChannel tween: System.Collections.Generic.KeyNotFoundException"), log.ToString());
         Assert.False(broken.IsActive);
         Assert.Equal(1f, value);
     }

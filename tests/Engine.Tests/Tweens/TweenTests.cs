@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Mathematics;
@@ -224,8 +225,11 @@ public class TweenTests : TweenFixture
             throw new InvalidOperationException("thrown on purpose by a test callback");
         }).OnComplete(() => completions++);
         b.DoMove(End, 0.5f).OnComplete(() => throw new InvalidOperationException("thrown on purpose by a test callback"));
+        using var log = Log.Capture();
 
         Host.Step(5);
+        Assert.True(log.Contains(ELogLevel.Error, "update callback of a Position tween on 'a': System.InvalidOperationException: thrown on purpose"), log.ToString());
+        Assert.True(log.Contains(ELogLevel.Error, "completion callback of a Position tween: System.InvalidOperationException: thrown on purpose"), log.ToString());
         Assert.Equal(End, a.Position);
         Assert.Equal(End, b.Position);
         Assert.Equal(1, completions);
@@ -410,6 +414,7 @@ public class TweenTests : TweenFixture
     public void MoreTweensThanTheCapacityStillRun()
     {
         TweenLayer.Setup(4, 1);
+        using var log = Log.Capture();
         var transforms = new Transform[TweenLayer.TweenCapacity + 20];
         for (var i = 0; i < transforms.Length; i++)
         {
@@ -420,6 +425,7 @@ public class TweenTests : TweenFixture
         Host.Step(3);
         Assert.All(transforms, t => Assert.Equal(End, t.Position));
         Assert.Equal(0, TweenLayer.ActiveCount);
+        Assert.True(log.Contains(ELogLevel.Warning, $"more than {TweenLayer.TweenCapacity} tweens at once: the tween pool grows beyond its capacity"), log.ToString());
     }
 
     [Theory]

@@ -48,10 +48,11 @@ public sealed class ChooseCardsRig : IDisposable
               "cellBlockerBuildingTemplate": "{{LevelRig.BlockerPath}}", "killBuildingVfx": "Tests/KillBuildingVfx"
             }
             """);
-        // a wave that waits before its only, empty step (long by default, so a test can play during it)
+        // a wave that waits before its only, empty step (long by default, so a test can play during it); a wave of
+        // no time has no step at all, since a step that sends nobody is reported as broken content
+        var steps = waveSeconds > 0f ? $$"""[ { "delay": {{waveSeconds.ToString(CultureInfo.InvariantCulture)}} } ]""" : "[]";
         for (var i = 0; i < 2; i++)
-            File.WriteAllText(Path.Join(root, "Waves", $"W{i}.json"),
-                $$"""{ "steps": [ { "delay": {{waveSeconds.ToString(CultureInfo.InvariantCulture)}} } ] }""");
+            File.WriteAllText(Path.Join(root, "Waves", $"W{i}.json"), $$"""{ "steps": {{steps}} }""");
         TutorialCards = [Card("Barracks", 12), Card("Tent", 10), Card("Camp", 15)];
         for (var i = 0; i < TutorialCards.Length; i++)
         {

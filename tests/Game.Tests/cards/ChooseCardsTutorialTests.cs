@@ -46,7 +46,7 @@ public sealed class ChooseCardsTutorialTests : IDisposable
         Assert.Equal(ChooseCardsScreen.DragAndDrop1, screen.TutorialText.Value);
         // the hand starts over from the first card and comes to rest on the marked cell
         Assert.True(hand.SceneObject.ActiveSelf);
-        rig.Host.StepSeconds(0.35f + 0.25f + 0.75f + 0.05f);
+        rig.Host.StepSeconds(ChooseCardsScreen.HandFadeDuration + ChooseCardsScreen.HandDelay + ChooseCardsScreen.HandMoveDuration + 0.05f);
         Assert.True(Vector2.Distance(Xy(hand.Transform.Position), rig.CellPoint(2)) < 2f, "the hand should point at the marked cell again");
         Assert.Equal(rig.Cells[2].Transform.Position, rig.Arrow.Position);
 

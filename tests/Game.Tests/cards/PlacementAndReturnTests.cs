@@ -1,6 +1,7 @@
 using Kestrune.Core;
 using Kestrune.Core.Buildings;
 using Kestrune.Core.Cards;
+using Kestrune.Game.Tests.Combat;
 using Kestrune.Game.Tests.Level.Controller;
 
 namespace Kestrune.Game.Tests.Cards;
@@ -185,7 +186,7 @@ public sealed class PlacementAndReturnTests : IDisposable
         reach.Configure(ring.Transform);
         reach.Hide();
         var tower = LevelRig.BuildingTemplate<AttackBuilding>("tower");
-        tower.ConfigureAttack(null, null, 10f, 9f);
+        tower.ConfigureAttack(CombatRig.BulletTemplate(speed: 10f), null, 10f, 9f);
         var towerCard = CardConfig.Create("tower", BuildingConfig.Create(100f, template: tower), 1, price: 5);
         rig.Screens.NextHand = [towerCard, ChooseCardsRig.Card("plain", 5), null];
         rig.StartAndShowCards();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Content;
 using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
@@ -9,6 +10,8 @@ namespace Kestrune.Game.Tests.Environment;
 public class OutlineCreatorTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public OutlineCreatorTests() => ContentAssembly.Register();
 
     public void Dispose() => host.Dispose();
 

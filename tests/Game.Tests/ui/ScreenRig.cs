@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Content;
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Scenes;
@@ -14,6 +15,7 @@ public sealed class ScreenRig : IDisposable
     public ScreenRig()
     {
         Host = new HeadlessHost();
+        ContentAssembly.Register();
         EventBus.ClearAll();
         new SceneObject("routines").AddComponent<RoutinesHolder>();
         new SceneObject("events").AddComponent<EventSystem>();

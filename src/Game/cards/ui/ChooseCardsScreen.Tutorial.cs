@@ -21,9 +21,12 @@ public sealed partial class ChooseCardsScreen
     public const string IncreaseFrameSize = "<color=green>Upgrade</color> the frame size.";
 
 
-    private const float HandFadeDuration = 0.35f;
-    private const float HandMoveDuration = 0.75f;
-    private const float HandDelay = 0.25f;
+    /// <summary>How long the tutorial hand takes to fade in over a card, and out again on the cell.</summary>
+    public const float HandFadeDuration = 0.35f;
+    /// <summary>How long the tutorial hand takes to move from the card to the cell.</summary>
+    public const float HandMoveDuration = 0.75f;
+    /// <summary>How long the shown hand rests before it moves, and before it fades out.</summary>
+    public const float HandDelay = 0.25f;
     private const float HandPause = 0.65f;
     private const float HandStartScale = 1.5f;
     private const float HandEndScale = 1.25f;

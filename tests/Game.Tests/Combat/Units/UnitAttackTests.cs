@@ -84,6 +84,10 @@ public sealed class UnitAttackTests : IDisposable
         var raider = CombatRig.Unit(EUnitTeam.Enemy, Vector3.Zero, CombatRig.Config(damage: 10f, fireRate: 5f), build: (template, unit) =>
         {
             var animator = template.AddComponent<Animator>();
+            // a still pose that takes the unit's calls: the test raises the clip's events itself
+            var controller = new AnimatorController("raider", Array.Empty<string>()).AddTrigger("Fire").AddTrigger("Death").AddFloat("MovementSpeed");
+            controller.AddState("Idle", new AnimationClip("Idle", 1f, true, static (_, _) => { }));
+            animator.Controller = controller;
             var interceptor = template.AddComponent<AnimationEventsInterceptor>();
             unit.Configure(CombatRig.Config(damage: 10f, fireRate: 5f), template.GetComponent<Engine.Navigation.NavAgent>(), animator, interceptor);
         });

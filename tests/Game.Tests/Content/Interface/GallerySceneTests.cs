@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Content;
 using Kestrune.Content.Gallery;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Hosting;
@@ -17,6 +18,7 @@ public class GallerySceneTests : IDisposable
     public GallerySceneTests()
     {
         EventBus.ClearAll();
+        ContentAssembly.Register();
         Gallery.Register();
         Assert.NotNull(SceneManager.LoadScene(Gallery.ScenePath));
         var controller = UIController.Instance ?? throw new InvalidOperationException("the gallery built no screen manager");

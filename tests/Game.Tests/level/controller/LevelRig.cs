@@ -10,6 +10,7 @@ using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.Storage;
 using Kestrune.Game.Tests.Combat;
+using Kestrune.Game.Tests.Combat.Buildings;
 using Kestrune.Levels;
 using Kestrune.MetaCards;
 using Kestrune.Progress;
@@ -127,6 +128,8 @@ public sealed class LevelRig : IDisposable
         var template = SceneObject.CreateTemplate(name);
         var building = template.AddComponent<T>();
         building.Configure(config ?? BuildingConfig.Create(100f, false, 1f, 0, 0, false));
+        // a barracks without a unit is content gone wrong, and says so in the log
+        if (building is UnitBuilding barracks) barracks.ConfigureUnit(BuildingRig.RaisedUnit());
         return building;
     }
 

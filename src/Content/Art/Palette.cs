@@ -1,6 +1,6 @@
 using Kestrune.Engine.Mathematics;
 
-namespace Kestrune.Content.Demo;
+namespace Kestrune.Content.Art;
 
 /// <summary>The game's colours, in one place so the look stays coherent.</summary>
 public static class Palette

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Kestrune.Engine.Desktop.Rendering;
+using Kestrune.Content.Art;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
@@ -9,29 +9,28 @@ using Kestrune.Engine.UI.Events;
 using Kestrune.Engine.UI.Layout;
 using UiText = Kestrune.Engine.UI.Text;
 
-namespace Kestrune.Engine.Desktop.UI;
+namespace Kestrune.Content.Interface;
 
 /// <summary>
 /// A developer scene, "Scenes/UiToolkitCheck", that shows every part of the interface toolkit on one portrait
 /// canvas: a top bar laid out in a row, rich-text labels, a gauge and a radial timer, a masked scroll list sized
 /// by its content, buttons sharing one best-fit size (one of them disabled), a toggle and a turned badge, drawn
-/// with the sprite kit's rounded panels and icons. Building it inside a desktop window adds the interface's
-/// overlay pass to the window's renderer if it is not there yet.
+/// with the sprite kit's rounded panels and icons.
 /// </summary>
 public static class UiToolkitCheck
 {
     /// <summary>The scene's path.</summary>
     public const string ScenePath = "Scenes/UiToolkitCheck";
 
-    private static readonly Color Sea = Color.FromHex("#1B6F8F");
-    private static readonly Color Cream = Color.FromHex("#FFF6E0");
-    private static readonly Color Rim = Color.FromHex("#5B3A29");
-    private static readonly Color Ink = Color.FromHex("#2B2118");
-    private static readonly Color Green = Color.FromHex("#5CB85C");
-    private static readonly Color Grey = Color.FromHex("#9A9A9A");
-    private static readonly Color Gold = Color.FromHex("#F2C14E");
-    private static readonly Color Blue = Color.FromHex("#3A6FD8");
-    private static readonly Color Red = Color.FromHex("#D8473A");
+    private static readonly Color Sea = Palette.DeepSea;
+    private static readonly Color Cream = Palette.PanelCream;
+    private static readonly Color Rim = Palette.PanelRim;
+    private static readonly Color Ink = Palette.TextDark;
+    private static readonly Color Green = Palette.ButtonGreen;
+    private static readonly Color Grey = Palette.Disabled;
+    private static readonly Color Gold = Palette.Gold;
+    private static readonly Color Blue = Palette.PlayerBlue;
+    private static readonly Color Red = Palette.EnemyRed;
 
     /// <summary>Registers the scene's builder (once).</summary>
     public static void Register()
@@ -43,7 +42,6 @@ public static class UiToolkitCheck
 
     private static IEnumerator? Build(Scene scene)
     {
-        if (DesktopHost.Current is { } host) UiOverlayPass.Install(host.Renderer);
         panel = SpriteKit.RoundedPanel(96, 96, 28f, 7f, Cream, Rim);
         rounded = SpriteKit.RoundedPanel(96, 96, 28f, 0f, Color.White);
         circle = SpriteKit.Circle(128, Color.White);
