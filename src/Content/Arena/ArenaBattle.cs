@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Bullets;
 using Kestrune.Content.Units;
 using Kestrune.Core;
 using Kestrune.Core.Units;
@@ -102,6 +103,16 @@ public sealed class ArenaBattle : Component
             if (IsAlive(units[i]) && !units[i].IsDead) units[i].Activate();
     }
 
+    // a large army takes long to come fully into range, and its pools would grow deep into the fight; a shot in the
+    // air or in a body for each shooter at once is about what the whole army engaged needs
+    private void ReserveShots()
+    {
+        var shooters = new Dictionary<Bullet, int>();
+        for (var i = 0; i < units.Count; i++)
+            if (units[i].BulletTemplate is { } shot) shooters[shot] = shooters.GetValueOrDefault(shot) + 1;
+        foreach (var (shot, count) in shooters) TemplatePool.Reserve(shot, count);
+    }
+
     private void Raise(ArenaLayout fight)
     {
         var templates = new Dictionary<EUnitKind, Unit>();
@@ -124,6 +135,7 @@ public sealed class ArenaBattle : Component
             if (spawn.Side == EUnitTeam.Player) blue++;
             else red++;
         }
+        ReserveShots();
         spawned = true;
         ShowScore();
         if (options.ChargeDelay <= 0f) Charge();

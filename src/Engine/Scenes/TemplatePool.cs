@@ -127,13 +127,7 @@ public static class TemplatePool
     {
         ArgumentNullException.ThrowIfNull(template);
         if (template.IsDestroyed) throw new ArgumentException($"cannot take a copy of destroyed {template}", nameof(template));
-        var root = ObjectOf(template) ?? throw new ArgumentException($"{template.GetType().Name} cannot be instantiated", nameof(template));
-        Install();
-        if (!pools.TryGetValue(root, out var pool))
-        {
-            pool = new Pool(root);
-            pools.Add(root, pool);
-        }
+        var pool = PoolOf(template, out var root);
         if (pool.Free.Count == 0) Grow(pool);
 
         var free = pool.Free;
@@ -148,10 +142,38 @@ public static class TemplatePool
         return Counterpart(template, root, copy);
     }
 
-    // like a list's capacity: by half of what there is, so growth soon stops
-    private static void Grow(Pool pool)
+    /// <summary>
+    /// Makes the copies that <paramref name="template"/>'s pool lacks to hold <paramref name="count"/> in all, waiting
+    /// or in use, so that a known demand (a shot for every archer of an army) is met when the army is raised instead
+    /// of in the frames of the fight.
+    /// </summary>
+    /// <exception cref="ArgumentNullException">No template.</exception>
+    /// <exception cref="ArgumentException">The template has been destroyed or is neither an object nor a component.</exception>
+    public static void Reserve(EngineObject template, int count)
     {
-        var count = Math.Max(1, pool.Alive / 2);
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.IsDestroyed) throw new ArgumentException($"cannot reserve copies of destroyed {template}", nameof(template));
+        var pool = PoolOf(template, out _);
+        if (count > pool.Alive) Grow(pool, count - pool.Alive);
+    }
+
+    private static Pool PoolOf(EngineObject template, out SceneObject root)
+    {
+        root = ObjectOf(template) ?? throw new ArgumentException($"{template.GetType().Name} cannot be instantiated", nameof(template));
+        Install();
+        if (!pools.TryGetValue(root, out var pool))
+        {
+            pool = new Pool(root);
+            pools.Add(root, pool);
+        }
+        return pool;
+    }
+
+    // like a list's capacity: by half of what there is, so growth soon stops
+    private static void Grow(Pool pool) => Grow(pool, Math.Max(1, pool.Alive / 2));
+
+    private static void Grow(Pool pool, int count)
+    {
         for (var i = 0; i < count; i++)
         {
             var copy = Instantiation.Instantiate(pool.Template, null, null, null, false, pool);
@@ -239,8 +261,12 @@ public static class TemplatePool
             var now = Time.TotalTimeExact;
             for (var i = delayed.Count - 1; i >= 0; i--)
             {
-                if (delayed[i].Due > now) continue;
-                releasing.Add(delayed[i]);
+                // a release for a use that has already ended goes now, not at its due time, so the list holds only
+                // copies in use and does not grow with every shot of the last seconds
+                var pending = delayed[i];
+                var stale = pending.Copy.poolUse != pending.Use || pending.Copy.poolSlot >= 0 || pending.Copy.IsDestroyed;
+                if (!stale && pending.Due > now) continue;
+                if (!stale) releasing.Add(pending);
                 delayed[i] = delayed[^1];
                 delayed.RemoveAt(delayed.Count - 1);
             }

@@ -42,6 +42,12 @@ public class Transform : Component
 
     public int ChildCount => children.Count;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children in all, so that objects parented here during play (a
+    /// projectile stuck in a body) take a place kept for them instead of growing the list in a frame.
+    /// </summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public Transform GetChild(int index) => children[index];
 
     /// <summary>The root of this transform's tree.</summary>

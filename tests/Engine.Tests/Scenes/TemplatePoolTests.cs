@@ -170,6 +170,21 @@ public class TemplatePoolTests : IDisposable
     }
 
     [Fact]
+    public void AReservedPoolMeetsItsDemandWithoutMakingCopiesInPlay()
+    {
+        TemplatePool.Reserve(template, 5);
+        TemplatePool.Reserve(template, 3);
+        Assert.Equal(5, TemplatePool.LiveCount(template));
+        journal.Clear();
+        var taken = new List<Shell>();
+        for (var i = 0; i < 5; i++) taken.Add(TemplatePool.Take(template));
+        Assert.DoesNotContain("Awake", journal);
+        Assert.Equal(5, TemplatePool.LiveCount(template));
+        TemplatePool.Take(template);
+        Assert.True(TemplatePool.LiveCount(template) > 5, "a demand past the reserve must still be met");
+    }
+
+    [Fact]
     public void ReleasingWhatNoPoolMadeDestroysIt()
     {
         var plain = EngineObject.Instantiate(template);

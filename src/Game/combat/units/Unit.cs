@@ -30,6 +30,12 @@ public partial class Unit : Component, ITarget, IFlagBearer
     private const float AppearDuration = 0.35f;
     private const float DestroyAfterShrink = 10f;
 
+    /// <summary>
+    /// Places kept among the unit's children for projectiles stuck in its body at once: a soldier ringed by archers
+    /// in a large fight carries about fifteen, and each one past the room would grow the list in the middle of play.
+    /// </summary>
+    private const int StuckProjectilesRoom = 24;
+
     private static readonly int FireTrigger = Animator.StringToHash("Fire");
     private static readonly int DeathTrigger = Animator.StringToHash("Death");
     private static readonly int MovementSpeedParameter = Animator.StringToHash("MovementSpeed");
@@ -97,6 +103,9 @@ public partial class Unit : Component, ITarget, IFlagBearer
 
     /// <summary>Attacks from afar with a projectile rather than in melee.</summary>
     public bool IsRanged => bulletTemplate is not null;
+
+    /// <summary>The projectile the unit shoots; none for a unit that fights hand to hand.</summary>
+    public Bullet? BulletTemplate => bulletTemplate;
 
     public float CurrentHealth => currentHealth;
 
@@ -208,6 +217,7 @@ public partial class Unit : Component, ITarget, IFlagBearer
             Enabled = false;
             return;
         }
+        Transform.ReserveChildren(Transform.ChildCount + StuckProjectilesRoom);
         currentHealth = maxHealth = config.Health;
         if (navMeshAgent is not null) navMeshAgent.Speed = config.MovementSpeed;
         damage = config.Damage;
