@@ -1,119 +1,105 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Kestrune.App;
 
-/// <summary>Parses the <c>tidehold</c> command line; anything it does not know is an error, never ignored.</summary>
+/// <summary>
+/// Parses the <c>tidehold</c> command line. Its commands and options, with their types and ranges, are declared
+/// once below, and <c>--help</c> on any command is made from them. Anything it does not know is an error, never
+/// ignored, and every message names the flag and what was wrong with it.
+/// </summary>
 public static class CommandLine
 {
-    public const string Usage = """
-        usage: tidehold [command] [options]
+    private static readonly Option<bool> headless = Flag("--headless", "run without a window, on a fixed step");
+    private static readonly Option<int?> frames = Number("--frames", "N", "stop after N frames", PositiveInt);
+    private static readonly Option<float?> seconds = Number("--seconds", "S", "stop after S seconds of game time (headless)", PositiveFloat);
+    private static readonly Option<int?> seed = Number("--seed", "N", "seed of the random generator (default 1)", Int);
+    private static readonly Option<bool> autoplay = Flag("--autoplay",
+        "a bot plays through the pointer: lobby, cards, frame, battle, result; prints one JSON line per level and ends after the last one");
+    private static readonly Option<int?> levels = Number("--levels", "N", "levels the bot plays (with --autoplay; default 1)", PositiveInt);
+    private static readonly Option<bool> campaign = Flag("--campaign",
+        "the bot plays on until it has beaten the last level, replaying a lost one (with --autoplay; --levels is then the limit of plays)");
+    private static readonly Option<string?> dataDir = Text("--data-dir", "DIR", "keep the save, log and analytics in DIR", Folder);
+    private static readonly Option<string?> cacheDir = Text("--cache-dir", "DIR",
+        "keep the pictures and sounds made once in DIR (default: $TIDEHOLD_CACHE_DIR, else the user's cache folder, ~/.cache/Tidehold on Linux)", Folder);
+    private static readonly Option<string?> scene = Text("--scene", "NAME", "open a developer scene: " + DeveloperScenes.Names);
+    private static readonly Option<int?> level = Number("--level", "N", "start level N (1 or more) straight from the lobby", PositiveInt);
+    private static readonly Option<int?> units = Number("--units", "N", "units in a developer scene (demo, arena)", PositiveInt);
+    // the pairs of --screenshot and --at are read from the order of the tokens (see Screenshots)
+    private static readonly Option<string[]> screenshot = new("--screenshot")
+    {
+        HelpName = "FILE", Description = "write a PNG of the window (pair with --at; repeatable)",
+    };
+    private static readonly Option<string[]> at = new("--at")
+    {
+        HelpName = "FRAME", Description = "the frame of the preceding --screenshot (default: the last frame)",
+        Arity = ArgumentArity.ZeroOrMore,
+    };
+    private static readonly Option<string?> font = Text("--font", "PATH", "use this TTF font for all text");
+    private static readonly Option<int?> msaa = Number("--msaa", "N", "multisampling in the window: 0 (off) or 4 samples (default 4)", Msaa);
+    private static readonly Option<string?> frameStats = Text("--frame-stats", "FILE", "write one CSV row per frame: frame, interval, update, draw (ms)");
+    private static readonly Option<int?> width = Number("--width", "W", "window width in pixels (default 540)", PositiveInt);
+    private static readonly Option<int?> height = Number("--height", "H", "window height in pixels (default 960)", PositiveInt);
 
-        commands:
-          (none)              play the game in a window
-          validate            load every asset and template and report every problem
-          sim                 play many headless bot campaigns side by side and write the difficulty
-                              curve (curve.csv, curve.md, curve.png)
-          soak                play --levels N levels headless in one process and print, after each,
-                              the memory, live scene objects, pooled copies and listeners
+    private static readonly Option<(int First, int Last)?> seeds = Number<(int First, int Last)>("--seeds", "A-B",
+        "the seeds to play, one campaign each from a fresh save (default 1-16)", SeedRange);
+    private static readonly Option<int?> plays = Number("--plays", "N", "the most plays per seed (default: enough for the whole campaign)", PositiveInt);
+    private static readonly Option<int?> jobs = Number("--jobs", "J", "worker processes side by side (default: one per core)", PositiveInt);
+    private static readonly Option<string?> output = Text("--out", "DIR", "where to write the curve (default: the current folder)");
 
-        options:
-          --headless          run without a window, on a fixed step
-          --frames N          stop after N frames
-          --seconds S         stop after S seconds of game time (headless)
-          --seed N            seed of the random generator (default 1)
-          --autoplay          a bot plays through the pointer: lobby, cards, frame, battle, result;
-                              prints one JSON line per level and ends after the last one
-          --levels N          levels the bot plays (with --autoplay; default 1)
-          --campaign          the bot plays on until it has beaten the last level, replaying a lost
-                              one (with --autoplay; --levels is then the limit of plays)
-          --data-dir DIR      keep the save, log and analytics in DIR
-          --cache-dir DIR     keep the pictures and sounds made once in DIR (default: $TIDEHOLD_CACHE_DIR,
-                              else the user's cache folder, ~/.cache/Tidehold on Linux)
-          --scene NAME        open a developer scene: demo, arena, axes, effects, buildings,
-                              grid, hud, hud-pause, hud-battle, hud-cleared, rewards, upgrades,
-                              store, ui-check, ui-gallery
-          --level N           start level N (1 or more) straight from the lobby
-          --units N           units in a developer scene (demo, arena)
-          --screenshot FILE   write a PNG of the window (pair with --at; repeatable)
-          --at FRAME          the frame of the preceding --screenshot (default: the last frame)
-          --font PATH         use this TTF font for all text
-          --msaa N            multisampling in the window: 0 (off) or 4 samples (default 4)
-          --frame-stats FILE  write one CSV row per frame: frame, interval, update, draw (ms)
-          --width W --height H  window size in pixels (default 540 x 960)
-          -h, --help          show this help
+    private static readonly Option[] gameOptions =
+    [
+        headless, frames, seconds, seed, autoplay, levels, campaign, dataDir, cacheDir, scene, level, units,
+        screenshot, at, font, msaa, frameStats, width, height,
+    ];
 
-        sim options:
-          --seeds A-B         the seeds to play, one campaign each from a fresh save (default 1-16)
-          --plays N           the most plays per seed (default: enough for the whole campaign)
-          --jobs J            worker processes side by side (default: one per core)
-          --out DIR           where to write the curve (default: the current folder)
-        """;
+    private static readonly Option[] simOptions = [seeds, plays, jobs, output];
 
-    private static readonly string[] commands = { "validate", "sim", "soak" };
-
-    private static readonly string[] simOptions = { "--seeds", "--plays", "--jobs", "--out" };
+    private static readonly Command root = Root();
 
     /// <summary>The options, or an error message naming what was wrong.</summary>
     public static (CommandLineOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
-        var o = new CommandLineOptions();
-        var shots = new List<(string File, int Frame)>();
-        var levelsGiven = false;
-        var given = new List<string>();
-        for (var i = 0; i < args.Count; i++)
+        var result = root.Parse(args);
+        var command = result.CommandResult.Command == root ? null : result.CommandResult.Command.Name;
+        if (result.UnmatchedTokens.Count > 0) return (null, Unknown(result.UnmatchedTokens[0], command));
+        if (result.Errors.Count > 0) return (null, result.Errors[0].Message);
+        if (result.Action is HelpAction) return (new CommandLineOptions { Command = command, Help = HelpOf(result) }, null);
+        var (shots, shotsError) = Screenshots(result.Tokens);
+        if (shotsError is not null) return (null, shotsError);
+
+        var defaults = new CommandLineOptions();
+        var o = new CommandLineOptions
         {
-            var arg = args[i];
-            if (arg.StartsWith("--", StringComparison.Ordinal)) given.Add(arg);
-            string Next()
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new FormatException($"{arg} needs a value");
-                return args[++i];
-            }
-            try
-            {
-                switch (arg)
-                {
-                    case "-h" or "--help": o = o with { ShowHelp = true }; break;
-                    case "--headless": o = o with { Headless = true }; break;
-                    case "--frames": o = o with { Frames = PositiveInt(arg, Next()) }; break;
-                    case "--seconds": o = o with { Seconds = PositiveFloat(arg, Next()) }; break;
-                    case "--seed": o = o with { Seed = Int(arg, Next()) }; break;
-                    case "--autoplay": o = o with { Autoplay = true }; break;
-                    case "--levels": o = o with { Levels = PositiveInt(arg, Next()) }; levelsGiven = true; break;
-                    case "--campaign": o = o with { Campaign = true }; break;
-                    case "--seeds": o = o with { Seeds = SeedRange(arg, Next()) }; break;
-                    case "--plays": o = o with { Plays = PositiveInt(arg, Next()) }; break;
-                    case "--jobs": o = o with { Jobs = PositiveInt(arg, Next()) }; break;
-                    case "--out": o = o with { Out = Next() }; break;
-                    case "--data-dir": o = o with { DataDir = Folder(arg, Next()) }; break;
-                    case "--cache-dir": o = o with { CacheDir = Folder(arg, Next()) }; break;
-                    case "--scene": o = o with { Scene = Next() }; break;
-                    case "--level": o = o with { Level = PositiveInt(arg, Next()) }; break;
-                    case "--font": o = o with { Font = Next() }; break;
-                    case "--msaa": o = o with { Msaa = Msaa(arg, Next()) }; break;
-                    case "--frame-stats": o = o with { FrameStats = Next() }; break;
-                    case "--units": o = o with { Units = PositiveInt(arg, Next()) }; break;
-                    case "--width": o = o with { Width = PositiveInt(arg, Next()) }; break;
-                    case "--height": o = o with { Height = PositiveInt(arg, Next()) }; break;
-                    case "--screenshot": shots.Add((Next(), -1)); break;
-                    case "--at":
-                        if (shots.Count == 0 || shots[^1].Frame != -1) throw new FormatException("--at must follow a --screenshot FILE");
-                        shots[^1] = (shots[^1].File, PositiveInt(arg, Next()));
-                        break;
-                    default:
-                        if (i == 0 && Array.IndexOf(commands, arg) >= 0) { o = o with { Command = arg }; break; }
-                        return (null, arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unknown command '{arg}'");
-                }
-            }
-            catch (FormatException e)
-            {
-                return (null, e.Message);
-            }
-        }
+            Command = command,
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            Seconds = result.GetValue(seconds),
+            Seed = result.GetValue(seed) ?? defaults.Seed,
+            Autoplay = result.GetValue(autoplay),
+            Levels = result.GetValue(levels) ?? defaults.Levels,
+            Campaign = result.GetValue(campaign),
+            Seeds = result.GetValue(seeds) ?? defaults.Seeds,
+            Plays = result.GetValue(plays),
+            Jobs = result.GetValue(jobs),
+            Out = result.GetValue(output),
+            DataDir = result.GetValue(dataDir),
+            CacheDir = result.GetValue(cacheDir),
+            Scene = result.GetValue(scene),
+            Level = result.GetValue(level),
+            Font = result.GetValue(font),
+            Msaa = result.GetValue(msaa) ?? defaults.Msaa,
+            FrameStats = result.GetValue(frameStats),
+            Units = result.GetValue(units) ?? defaults.Units,
+            Width = result.GetValue(width) ?? defaults.Width,
+            Height = result.GetValue(height) ?? defaults.Height,
+            Screenshots = shots,
+        };
+        var levelsGiven = result.GetResult(levels) is not null;
+
         if (o.FrameStats is not null && o.Headless) return (null, "--frame-stats times the window's frames; leave out --headless");
-        var simError = o.Command == "sim" ? SimOnly(given) : NotSim(given);
-        if (simError is not null) return (null, simError);
         if (o.Campaign && !o.Autoplay) return (null, "--campaign plays on through the levels with the bot, so it needs --autoplay");
         // a soak run is the bot's run, headless, with the figures after each level
         if (o.Command == "soak")
@@ -127,23 +113,112 @@ public static class CommandLine
         if (o.Autoplay && o.Level is not null) return (null, "--autoplay starts its levels from the lobby as a player does; leave out --level");
         if (o.Autoplay && (o.Frames is not null || o.Seconds is not null))
             return (null, "--autoplay ends by itself after its levels; leave out --frames and --seconds");
-        return (o with { Screenshots = shots }, null);
+        return (o, null);
     }
 
-    // a simulation runs games of its own, headless and each in a fresh folder: the flags of one game mean nothing to it
-    private static string? SimOnly(List<string> given)
+    private static Command Root()
     {
-        foreach (var flag in given)
-            if (Array.IndexOf(simOptions, flag) < 0 && flag != "--help")
-                return $"sim runs its own headless games and takes only --seeds, --plays, --jobs and --out; leave out {flag}";
-        return null;
+        var command = With(new Command("tidehold", "Play the game in a window, or run one of the commands below."), gameOptions);
+        // validate and soak take the game's options, so a flag that cannot go with them is named, not unknown
+        command.Subcommands.Add(With(new Command("validate", "load every asset and template and report every problem"), gameOptions));
+        command.Subcommands.Add(With(new Command("sim",
+            "play many headless bot campaigns side by side and write the difficulty curve (curve.csv, curve.md, curve.png)"), simOptions));
+        command.Subcommands.Add(With(new Command("soak",
+            "play --levels N levels headless in one process and print, after each, the memory, live scene objects, pooled copies and listeners"),
+            gameOptions));
+        return command;
     }
 
-    private static string? NotSim(List<string> given)
+    private static Command With(Command command, Option[] options)
     {
-        foreach (var flag in given)
-            if (Array.IndexOf(simOptions, flag) >= 0) return $"{flag} goes with the sim command (tidehold sim {flag} …)";
-        return null;
+        foreach (var option in options) command.Options.Add(option);
+        command.Options.Add(new HelpOption());
+        // the parse is all that is asked of it: the program runs the command itself
+        command.SetAction(_ => 0);
+        return command;
+    }
+
+    private static string HelpOf(ParseResult result)
+    {
+        var text = new StringWriter();
+        result.Invoke(new InvocationConfiguration { Output = text });
+        return text.ToString();
+    }
+
+    private static string Unknown(string token, string? command)
+    {
+        if (command != "sim" && Array.Exists(simOptions, o => o.Name == token)) return $"{token} goes with the sim command (tidehold sim {token} …)";
+        // a simulation runs games of its own, headless and each in a fresh folder: the flags of one game mean nothing to it
+        if (command == "sim" && Array.Exists(gameOptions, o => o.Name == token))
+            return $"sim runs its own headless games and takes only --seeds, --plays, --jobs and --out; leave out {token}";
+        return token.StartsWith('-') ? $"unknown option '{token}'" : $"unknown command '{token}'";
+    }
+
+    /// <summary>Each --screenshot FILE with the --at FRAME that follows it, if any (frame −1 for the last frame).</summary>
+    private static (IReadOnlyList<(string File, int Frame)> Shots, string? Error) Screenshots(IReadOnlyList<Token> tokens)
+    {
+        var shots = new List<(string File, int Frame)>();
+        for (var i = 0; i < tokens.Count; i++)
+        {
+            if (tokens[i].Type != TokenType.Option) continue;
+            var value = i + 1 < tokens.Count && tokens[i + 1].Type == TokenType.Argument ? tokens[i + 1].Value : null;
+            if (tokens[i].Value == "--screenshot")
+            {
+                if (value is null) return (shots, "--screenshot needs a value");
+                shots.Add((value, -1));
+            }
+            else if (tokens[i].Value == "--at")
+            {
+                if (shots.Count == 0 || shots[^1].Frame != -1) return (shots, "--at must follow a --screenshot FILE");
+                if (value is null) return (shots, "--at needs a value");
+                try
+                {
+                    shots[^1] = (shots[^1].File, PositiveInt("--at", value));
+                }
+                catch (FormatException e)
+                {
+                    return (shots, e.Message);
+                }
+            }
+        }
+        return (shots, null);
+    }
+
+    private static Option<bool> Flag(string name, string description) => new(name) { Description = description };
+
+    private static Option<T?> Number<T>(string name, string helpName, string description, Func<string, string, T> read)
+        where T : struct =>
+        new(name)
+        {
+            HelpName = helpName, Description = description, Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = r => Read(r, name, read) is var (ok, value) && ok ? value : null,
+        };
+
+    private static Option<string?> Text(string name, string helpName, string description, Func<string, string, string>? read = null) =>
+        new(name)
+        {
+            HelpName = helpName, Description = description, Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = r => Read(r, name, read ?? ((_, value) => value)) is var (ok, value) && ok ? value : null,
+        };
+
+    // the value's own check raises a FormatException with the message the player sees
+    private static (bool Ok, T? Value) Read<T>(ArgumentResult result, string name, Func<string, string, T> read)
+    {
+        // the next flag is no value, as a value that looks like one is more likely a forgotten value
+        if (result.Tokens.Count == 0 || result.Tokens[0].Value.StartsWith("--", StringComparison.Ordinal))
+        {
+            result.AddError($"{name} needs a value");
+            return (false, default);
+        }
+        try
+        {
+            return (true, read(name, result.Tokens[0].Value));
+        }
+        catch (FormatException e)
+        {
+            result.AddError(e.Message);
+            return (false, default);
+        }
     }
 
     /// <summary>"A-B" (first and last included) or a single seed "A"; seeds are whole numbers from 0.</summary>

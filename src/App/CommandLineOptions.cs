@@ -63,5 +63,6 @@ public sealed record CommandLineOptions
     /// <summary>Samples per pixel of multisampling in the window: 0 or 4.</summary>
     public int Msaa { get; init; } = 4;
 
-    public bool ShowHelp { get; init; }
+    /// <summary>The help of the command asked for with <c>--help</c>, to print in place of a run; none to run.</summary>
+    public string? Help { get; init; }
 }

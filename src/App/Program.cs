@@ -18,9 +18,9 @@ public static class Program
     {
         var (options, error) = CommandLine.Parse(args);
         if (options is null) return Refuse($"{error} (try 'tidehold --help')");
-        if (options.ShowHelp)
+        if (options.Help is { } help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.Write(help);
             return 0;
         }
         // everything the command line names is checked before the data folder is touched

@@ -77,6 +77,21 @@ public class CommandLineTests
         Assert.Equal((plays, jobs, folder), (options.Plays, options.Jobs, options.Out));
     }
 
+    [Theory]
+    [InlineData("--help", "tidehold [command] [options]", "soak", "--seeds")]
+    [InlineData("sim --help", "tidehold sim [options]", "--jobs <J>", "--headless")]
+    [InlineData("soak -h", "tidehold soak [options]", "--levels <N>", "--seeds")]
+    public void HelpShowsTheOptionsOfTheCommandItFollowsAndNoOthers(string line, string usage, string shown, string absent)
+    {
+        var (options, error) = CommandLine.Parse(line.Split(' '));
+        Assert.Null(error);
+        var help = options!.Help;
+        Assert.NotNull(help);
+        Assert.Contains(usage, help, StringComparison.Ordinal);
+        Assert.Contains(shown, help, StringComparison.Ordinal);
+        Assert.DoesNotContain(absent, help, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AnUnknownFlagEndsTheProgramWithExitCodeTwo()
     {

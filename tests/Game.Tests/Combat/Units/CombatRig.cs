@@ -31,6 +31,8 @@ public sealed class CombatRig : IDisposable
         File.WriteAllText(Path.Join(root.FullName, "Parameters", "GeneralParameters.json"),
             $$"""{ "bloodDecal": "{{BloodDecalPath}}", "killBuildingVfx": "{{KillBuildingVfxPath}}", "minMovementAnimationSpeed": 0.3 }""");
         Resources.ContentRoot = root.FullName;
+        // a parameters asset a test before this one loaded from the real content must not answer for this one's
+        GeneralParameters.ResetInstance();
         Resources.RegisterTemplate(BloodDecalPath, () =>
         {
             var decal = SceneObject.CreateTemplate("BloodDecal");
@@ -135,6 +137,7 @@ public sealed class CombatRig : IDisposable
         Clear();
         Host.Dispose();
         Resources.ContentRoot = previousRoot;
+        GeneralParameters.ResetInstance();
         root.Delete(recursive: true);
     }
 }
