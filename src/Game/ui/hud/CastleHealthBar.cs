@@ -60,7 +60,7 @@ public sealed class CastleHealthBar : Component
         {
             shownHealth = number;
             shownMax = maxNumber;
-            valueText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", number, maxNumber);
+            valueText.Value = string.Create(CultureInfo.InvariantCulture, $"{number}/{maxNumber}");
         }
         if (flashLeft <= 0f) return;
         flashLeft = Math.Max(0f, flashLeft - Time.UnscaledDeltaTime);
