@@ -18,7 +18,7 @@ internal static unsafe partial class NativeLogRoute
     /// <summary>Routes raylib's trace lines into the log from now on.</summary>
     public static void RouteRaylib()
     {
-        if (!CanFormat) return;
+        if (!HasCLibrary) return;
         Raylib.SetTraceLogCallback(&OnTraceLine);
     }
 
@@ -30,7 +30,7 @@ internal static unsafe partial class NativeLogRoute
     public static void CaptureDuring(string source, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        if (!CanFormat)
+        if (!HasCLibrary)
         {
             action();
             return;
@@ -128,7 +128,7 @@ internal static unsafe partial class NativeLogRoute
     }
 
     // the C library's formatter and descriptor calls; on Windows raylib's default printing stays
-    private static bool CanFormat => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS();
+    private static bool HasCLibrary => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS();
 
     [LibraryImport("libc", EntryPoint = "vsnprintf")]
     private static partial int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* arguments);
