@@ -2,6 +2,7 @@ using Kestrune.Content;
 using Kestrune.Content.Scenes;
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Hosting;
+using Kestrune.Game.Tests.Content;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 using Kestrune.Levels;
@@ -11,23 +12,8 @@ using Kestrune.UI;
 namespace Kestrune.Game.Tests.Flows;
 
 /// <summary>The shipped level list and the scenes it leads to.</summary>
-public class LevelContentTests : IDisposable
+public class LevelContentTests : ShippedContentTest
 {
-    private readonly HeadlessHost host = new();
-
-    public LevelContentTests()
-    {
-        ContentAssembly.Register();
-        Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");
-        LevelsParameters.ResetInstance();
-    }
-
-    public void Dispose()
-    {
-        LevelsParameters.ResetInstance();
-        host.Dispose();
-    }
-
     [Fact]
     public void EveryLevelHasANamePicturesAndABiomeSceneAndTheTablesGrowWithTheLevel()
     {
@@ -69,7 +55,7 @@ public class LevelContentTests : IDisposable
     public void AContentSceneHasTheGamesCameraOverTheIslandWithItsCastle(string path)
     {
         SceneManager.LoadScene(path);
-        host.Step();
+        Host.Step();
 
         var camera = Camera.Main;
         Assert.True(camera is not null, $"{path} has no camera tagged {Camera.MainCameraTag}");

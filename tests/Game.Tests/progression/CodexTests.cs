@@ -5,29 +5,15 @@ using Kestrune.Core.Enemies;
 using Kestrune.Core.Units;
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Hosting;
+using Kestrune.Game.Tests.Content;
 using Kestrune.Levels;
 using Kestrune.Meta.UI;
 
 namespace Kestrune.Game.Tests.Progression;
 
 /// <summary>The lobby codex's rows, read from the shipped configurations.</summary>
-public sealed class CodexTests : IDisposable
+public sealed class CodexTests : ShippedContentTest
 {
-    private readonly HeadlessHost host = new();
-
-    public CodexTests()
-    {
-        ContentAssembly.Register();
-        Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");
-        LevelsParameters.ResetInstance();
-    }
-
-    public void Dispose()
-    {
-        LevelsParameters.ResetInstance();
-        host.Dispose();
-    }
-
     [Fact]
     public void EveryCardsBuildingAndEveryEnemyAWaveSendsHasOneRowWithItsNumbers()
     {
