@@ -68,7 +68,7 @@ public static class BuildingTemplates
     }
 
     /// <summary>A blue sword, beside the capacity a tent adds.</summary>
-    private static Sprite CampIcon => campIcon ??= SpriteKit.Sword(128, Palette.PlayerBlue, Palette.Shade(Palette.PlayerBlue, 0.5f));
+    private static Sprite CampIcon => campIcon ??= ContentCache.Sprite("CampIcon", () => SpriteKit.Sword(128, Palette.PlayerBlue, Palette.Shade(Palette.PlayerBlue, 0.5f)));
 
     /// <summary>How a kind is drawn: its model, the body's width and height, the blob shadow's size and the fire's height.</summary>
     private sealed record Look(Func<Mesh> Model, float Width, float Height, float Shadow, float FireHeight, float Scale = 1f);
