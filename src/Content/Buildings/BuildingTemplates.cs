@@ -46,7 +46,7 @@ public static class BuildingTemplates
     private static Material Lit => lit ??= new Material(Shader.Lit) { Name = "Buildings" };
 
     /// <summary>A blue sword, beside the capacity a tent adds.</summary>
-    internal static Sprite CampIcon => campIcon ??= SpriteKit.Sword(128, Palette.PlayerBlue, Palette.Shade(Palette.PlayerBlue, 0.5f));
+    internal static Sprite CampIcon => campIcon ??= ContentCache.Sprite("CampIcon", () => SpriteKit.Sword(128, Palette.PlayerBlue, Palette.Shade(Palette.PlayerBlue, 0.5f)));
 
     /// <summary>Registers the building templates, the tower's projectile and the gauge and floating text templates.</summary>
     public static void Register()

@@ -21,16 +21,16 @@ public static class CardArt
     private static Sprite? hand, reroll, frame, rarityRim;
 
     /// <summary>A white gloved hand with a dark rim pointing straight up with its index finger.</summary>
-    public static Sprite Hand => hand ??= DrawHand();
+    public static Sprite Hand => hand ??= ContentCache.Sprite("CardHand", DrawHand);
 
     /// <summary>Two white arrows chasing each other round a circle.</summary>
-    public static Sprite Reroll => reroll ??= DrawReroll();
+    public static Sprite Reroll => reroll ??= ContentCache.Sprite("CardReroll", DrawReroll);
 
     /// <summary>Four white squares inside corner brackets that stand further out: a bigger frame.</summary>
-    public static Sprite FrameUpgrade => frame ??= DrawFrameUpgrade();
+    public static Sprite FrameUpgrade => frame ??= ContentCache.Sprite("CardFrameUpgrade", DrawFrameUpgrade);
 
     /// <summary>A white rounded rim with a clear middle, 9-sliced, tinted by the card's rarity.</summary>
-    public static Sprite RarityRim => rarityRim ??= SpriteKit.RoundedPanel(128, 128, 36f, 11f, Color.Clear, Color.White);
+    public static Sprite RarityRim => rarityRim ??= ContentCache.Sprite("CardRarityRim", () => SpriteKit.RoundedPanel(128, 128, 36f, 11f, Color.Clear, Color.White));
 
     private static Sprite DrawHand()
     {

@@ -26,19 +26,19 @@ public static partial class UiKit
     static UiKit() => Register();
 
     /// <summary>A cream panel with the dark brown rim, 9-sliced.</summary>
-    public static Sprite PanelSprite => panelSprite ??= SpriteKit.RoundedPanel(128, 128, 36f, 7f, Palette.Cream, Palette.Rim);
+    public static Sprite PanelSprite => panelSprite ??= ContentCache.Sprite("UiPanel", () => SpriteKit.RoundedPanel(128, 128, 36f, 7f, Palette.Cream, Palette.Rim));
 
     /// <summary>A white rounded face for buttons and chips, 9-sliced, tinted by the image colour.</summary>
-    public static Sprite ButtonSprite => buttonSprite ??= SpriteKit.RoundedPanel(112, 112, 40f, 0f, Color.White);
+    public static Sprite ButtonSprite => buttonSprite ??= ContentCache.Sprite("UiButton", () => SpriteKit.RoundedPanel(112, 112, 40f, 0f, Color.White));
 
     /// <summary>A white rounded box with small corners for recessed surfaces and rows, 9-sliced.</summary>
-    public static Sprite WellSprite => wellSprite ??= SpriteKit.RoundedPanel(72, 72, 22f, 0f, Color.White);
+    public static Sprite WellSprite => wellSprite ??= ContentCache.Sprite("UiWell", () => SpriteKit.RoundedPanel(72, 72, 22f, 0f, Color.White));
 
     /// <summary>A white disc.</summary>
-    public static Sprite CircleSprite => circleSprite ??= SpriteKit.Circle(128, Color.White);
+    public static Sprite CircleSprite => circleSprite ??= ContentCache.Sprite("UiCircle", () => SpriteKit.Circle(128, Color.White));
 
     /// <summary>A long white bar with round ends, drawn filled (gauges stretch it only a little).</summary>
-    public static Sprite BarSprite => barSprite ??= SpriteKit.RoundedPanel(320, 44, 21f, 0f, Color.White);
+    public static Sprite BarSprite => barSprite ??= ContentCache.Sprite("UiBar", () => SpriteKit.RoundedPanel(320, 44, 21f, 0f, Color.White));
 
     /// <summary>An icon, white (tinted by the image colour) except the coin, which keeps its gold.</summary>
     public static Sprite Icon(EUiIcon icon)

@@ -17,19 +17,19 @@ internal static class ScreenParts
     private static readonly Dictionary<string, Sprite> tabIcons = new();
 
     /// <summary>A white-to-clear vertical ramp (opaque at the top), tinted by the image colour.</summary>
-    public static Sprite Gradient => gradient ??= DrawGradient();
+    public static Sprite Gradient => gradient ??= ContentCache.Sprite("ScreenGradient", DrawGradient);
 
     /// <summary>A soft white glow, opaque in the middle.</summary>
-    public static Sprite Glow => glow ??= SpriteKit.SoftDisc(128, 0.15f);
+    public static Sprite Glow => glow ??= ContentCache.Sprite("ScreenGlow", () => SpriteKit.SoftDisc(128, 0.15f));
 
     /// <summary>Two playing cards fanned out, white, for the cards tab.</summary>
-    public static Sprite CardsIcon => cards ??= DrawCards(Color.White, null);
+    public static Sprite CardsIcon => cards ??= ContentCache.Sprite("CardsIcon", () => DrawCards(Color.White, null));
 
     /// <summary>
     /// The talent points' own mark, so it is never taken for a level's stars: a violet cut gem with a dark rim and
     /// a lighter crown facet.
     /// </summary>
-    public static Sprite TalentIcon => talent ??= DrawTalent();
+    public static Sprite TalentIcon => talent ??= ContentCache.Sprite("TalentIcon", DrawTalent);
 
     /// <summary>
     /// The tab bar's icons, in colour with a dark rim so they read on the brown bar and on the gold selected tab:
