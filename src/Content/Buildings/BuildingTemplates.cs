@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using Kestrune.Content.Art;
 using Kestrune.Content.Audio;
 using System.Numerics;
@@ -42,17 +43,14 @@ public static class BuildingTemplates
     /// <summary>Every building template's name, in the order a card would list them.</summary>
     public static IReadOnlyList<string> All { get; } = [Castle, Barracks, SharpshotCamp, ArmyTent, GoldMine, Healer, Tower, CellBlocker];
 
-    private static Material? lit;
-    private static Sprite? campIcon;
+    private static Drawn Run => RunContext.Current.Get<Drawn>();
 
     /// <summary>The shared vertex-lit material of the building models.</summary>
-    private static Material Lit => lit ??= new Material(Shader.Lit) { Name = "Buildings" };
+    private static Material Lit => Run.Lit ??= new Material(Shader.Lit) { Name = "Buildings" };
 
     /// <summary>Registers the building templates, the tower's projectile, the template values' type and the gauge and floating text templates.</summary>
     public static void Register()
     {
-        lit = null;
-        campIcon = null;
         Resources.RegisterAssetType<BuildingTemplateValues>();
         Register<Building>(Castle, new Look(BuildingModels.Castle, 3.3f, 3.2f, 3.3f, 2.1f, Scale: 0.8f));
         Register<UnitBuilding>(Barracks, new Look(BuildingModels.Barracks, 3.0f, 2.6f, 3.4f, 1.9f), (barracks, _, values) => barracks.ConfigureUnit(values?.Unit));
@@ -68,7 +66,7 @@ public static class BuildingTemplates
     }
 
     /// <summary>A blue sword, beside the capacity a tent adds.</summary>
-    private static Sprite CampIcon => campIcon ??= SpriteKit.Sword(128, Palette.PlayerBlue, Palette.Shade(Palette.PlayerBlue, 0.5f));
+    private static Sprite CampIcon => Run.CampIcon ??= SpriteKit.Sword(128, Palette.PlayerBlue, Palette.Shade(Palette.PlayerBlue, 0.5f));
 
     /// <summary>How a kind is drawn: its model, the body's width and height, the blob shadow's size and the fire's height.</summary>
     private sealed record Look(Func<Mesh> Model, float Width, float Height, float Shadow, float FireHeight, float Scale = 1f);
@@ -156,5 +154,13 @@ public static class BuildingTemplates
         bolt.Configure(16f, trigger, impact, arcHeight: 3f);
         bolt.HitSound = new SoundID(SoundIds.ArrowHit);
         return root;
+    }
+
+
+    /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
+    private sealed class Drawn
+    {
+        public Material? Lit;
+        public Sprite? CampIcon;
     }
 }
