@@ -37,7 +37,7 @@ public class WindowTests : IDisposable
         Skip.IfNot(run.Ran, $"window test not run: {run.Reason}");
         Assert.True(run.ExitCode == 0, $"the run exited with {run.ExitCode}:\n{run.Output}");
         var lines = File.ReadAllLines(csv);
-        Assert.Equal("frame,interval_ms,update_ms,draw_ms", lines[0]);
+        Assert.Equal("frame,interval_ms,update_ms,draw_ms,draw_calls,triangles", lines[0]);
         Assert.Equal(41, lines.Length);
         for (var i = 1; i < lines.Length; i++)
         {
@@ -46,6 +46,8 @@ public class WindowTests : IDisposable
             var draw = double.Parse(fields[3], CultureInfo.InvariantCulture);
             Assert.True(draw > 0, $"frame {i} took no time to draw: the drawing is not being timed ({lines[i]})");
         }
+        Assert.True(lines.Skip(1).Any(line => int.Parse(line.Split(',')[5], CultureInfo.InvariantCulture) > 0),
+            "no frame counted a triangle of the demo scene: the CSV's triangle column is not filled");
         var log = File.ReadAllText(Path.Combine(data, "tidehold.log"));
         Assert.Matches(@"30 frames, [0-9.]+ fps; p50/p95/p99/slowest ms: interval [0-9./]+, frame [0-9./]+, update [0-9./]+, draw [0-9./]+", log);
     }
