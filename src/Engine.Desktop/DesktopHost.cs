@@ -48,6 +48,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         NativeLogRoute.RouteRaylib();
         Raylib.SetConfigFlags(flags);
+        var font = DesktopFonts.StartLocating(options.FontPath);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window: is there a display? (set DISPLAY, or run under xvfb-run)");
@@ -55,7 +56,7 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(90, 160);
-            Fonts = DesktopFonts.Load(options.FontPath);
+            Fonts = DesktopFonts.Load(options.FontPath, font);
             Renderer = new DesktopRenderer(Fonts);
         }
         catch
