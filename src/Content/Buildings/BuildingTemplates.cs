@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using Kestrune.Content.Art;
 using Kestrune.Content.Audio;
 using System.Numerics;
@@ -39,20 +40,17 @@ public static class BuildingTemplates
     /// <summary>The tower's projectile: a dark bolt that sparks where it lands.</summary>
     public const string TowerBoltPath = Folder + "TowerBolt";
 
-    private static Material? lit;
-    private static Sprite? campIcon;
+    private static Drawn Run => RunContext.Current.Get<Drawn>();
 
     /// <summary>The shared vertex-lit material of the building models.</summary>
-    private static Material Lit => lit ??= new Material(Shader.Lit) { Name = "Buildings" };
+    private static Material Lit => Run.Lit ??= new Material(Shader.Lit) { Name = "Buildings" };
 
     /// <summary>A blue sword, beside the capacity a tent adds.</summary>
-    internal static Sprite CampIcon => campIcon ??= SpriteKit.Sword(128, Palette.PlayerBlue, Palette.Shade(Palette.PlayerBlue, 0.5f));
+    internal static Sprite CampIcon => Run.CampIcon ??= ContentCache.Sprite("CampIcon", () => SpriteKit.Sword(128, Palette.PlayerBlue, Palette.Shade(Palette.PlayerBlue, 0.5f)));
 
     /// <summary>Registers the building templates, the tower's projectile and the gauge and floating text templates.</summary>
     public static void Register()
     {
-        lit = null;
-        campIcon = null;
         var kinds = BuildingKinds.All;
         for (var i = 0; i < kinds.Count; i++)
         {
@@ -126,5 +124,12 @@ public static class BuildingTemplates
         bolt.Configure(16f, trigger, impact, arcHeight: 3f);
         bolt.HitSound = new SoundID(SoundIds.ArrowHit);
         return root;
+    }
+
+    /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
+    private sealed class Drawn
+    {
+        public Material? Lit;
+        public Sprite? CampIcon;
     }
 }

@@ -21,7 +21,6 @@ public sealed class CardContentTests : IDisposable
     {
         Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");
         ContentAssembly.Register();
-        Forget();
         KeyValueStore.Current = new MemoryKeyValueStore();
         PlayerProgress.Load();
         Global.MetaCardsManager.Initialize();
@@ -29,20 +28,9 @@ public sealed class CardContentTests : IDisposable
 
     public void Dispose()
     {
-        Forget();
         KeyValueStore.Current = new MemoryKeyValueStore();
         Resources.ContentRoot = previousRoot;
         host.Dispose();
-    }
-
-    private static void Forget()
-    {
-        PlayerProgress.ResetInstance();
-        Singleton<MetaCardsManager>.ResetInstance();
-        MetaCardsBank.ResetInstance();
-        CardsParameters.ResetInstance();
-        MetaCardsParameters.ResetInstance();
-        GeneralParameters.ResetInstance();
     }
 
     private static IReadOnlyList<CardConfig> Pool => Global.CardsParameters!.Cards.Select(card => card!).ToList();

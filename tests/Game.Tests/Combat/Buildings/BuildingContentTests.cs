@@ -21,12 +21,10 @@ public sealed class BuildingContentTests : IDisposable
     {
         Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");
         ContentAssembly.Register();
-        ObjectsManager<ITarget>.Clear();
     }
 
     public void Dispose()
     {
-        ObjectsManager<ITarget>.Clear();
         host.Dispose();
     }
 
