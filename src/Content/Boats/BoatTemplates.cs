@@ -62,7 +62,6 @@ public static class BoatTemplates
         return root;
     }
 
-
     /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
     private sealed class Drawn
     {

@@ -22,16 +22,16 @@ public static class CardArt
     private static Drawn Run => RunContext.Current.Get<Drawn>();
 
     /// <summary>A white gloved hand with a dark rim pointing straight up with its index finger.</summary>
-    public static Sprite Hand => Run.Hand ??= DrawHand();
+    public static Sprite Hand => Run.Hand ??= ContentCache.Sprite("CardHand", DrawHand);
 
     /// <summary>Two white arrows chasing each other round a circle.</summary>
-    public static Sprite Reroll => Run.Reroll ??= DrawReroll();
+    public static Sprite Reroll => Run.Reroll ??= ContentCache.Sprite("CardReroll", DrawReroll);
 
     /// <summary>Four white squares inside corner brackets that stand further out: a bigger frame.</summary>
-    public static Sprite FrameUpgrade => Run.FrameUpgrade ??= DrawFrameUpgrade();
+    public static Sprite FrameUpgrade => Run.FrameUpgrade ??= ContentCache.Sprite("CardFrameUpgrade", DrawFrameUpgrade);
 
     /// <summary>A white rounded rim with a clear middle, 9-sliced, tinted by the card's rarity.</summary>
-    public static Sprite RarityRim => Run.RarityRim ??= SpriteKit.RoundedPanel(128, 128, 36f, 11f, Color.Clear, Color.White);
+    public static Sprite RarityRim => Run.RarityRim ??= ContentCache.Sprite("CardRarityRim", () => SpriteKit.RoundedPanel(128, 128, 36f, 11f, Color.Clear, Color.White));
 
     private static Sprite DrawHand()
     {
@@ -109,7 +109,6 @@ public static class CardArt
         canvas.Fill(SpriteCanvas.Union(squares, brackets), Color.White);
         return Sprite.Create(canvas.ToTexture("Frame Upgrade Icon"), name: "Frame Upgrade Icon");
     }
-
 
     /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
     private sealed class Drawn

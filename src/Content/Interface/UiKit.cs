@@ -24,19 +24,19 @@ public static partial class UiKit
     private static Drawn Run => RunContext.Current.Get<Drawn>();
 
     /// <summary>A cream panel with the dark brown rim, 9-sliced.</summary>
-    public static Sprite PanelSprite => Run.PanelSprite ??= SpriteKit.RoundedPanel(128, 128, 36f, 7f, Palette.Cream, Palette.Rim);
+    public static Sprite PanelSprite => Run.PanelSprite ??= ContentCache.Sprite("UiPanel", () => SpriteKit.RoundedPanel(128, 128, 36f, 7f, Palette.Cream, Palette.Rim));
 
     /// <summary>A white rounded face for buttons and chips, 9-sliced, tinted by the image colour.</summary>
-    public static Sprite ButtonSprite => Run.ButtonSprite ??= SpriteKit.RoundedPanel(112, 112, 40f, 0f, Color.White);
+    public static Sprite ButtonSprite => Run.ButtonSprite ??= ContentCache.Sprite("UiButton", () => SpriteKit.RoundedPanel(112, 112, 40f, 0f, Color.White));
 
     /// <summary>A white rounded box with small corners for recessed surfaces and rows, 9-sliced.</summary>
-    public static Sprite WellSprite => Run.WellSprite ??= SpriteKit.RoundedPanel(72, 72, 22f, 0f, Color.White);
+    public static Sprite WellSprite => Run.WellSprite ??= ContentCache.Sprite("UiWell", () => SpriteKit.RoundedPanel(72, 72, 22f, 0f, Color.White));
 
     /// <summary>A white disc.</summary>
-    public static Sprite CircleSprite => Run.CircleSprite ??= SpriteKit.Circle(128, Color.White);
+    public static Sprite CircleSprite => Run.CircleSprite ??= ContentCache.Sprite("UiCircle", () => SpriteKit.Circle(128, Color.White));
 
     /// <summary>A long white bar with round ends, drawn filled (gauges stretch it only a little).</summary>
-    public static Sprite BarSprite => Run.BarSprite ??= SpriteKit.RoundedPanel(320, 44, 21f, 0f, Color.White);
+    public static Sprite BarSprite => Run.BarSprite ??= ContentCache.Sprite("UiBar", () => SpriteKit.RoundedPanel(320, 44, 21f, 0f, Color.White));
 
     /// <summary>An icon, white (tinted by the image colour) except the coin, which keeps its gold.</summary>
     public static Sprite Icon(EUiIcon icon)
@@ -140,7 +140,6 @@ public static partial class UiKit
         rect.OffsetMin = new Vector2(left, bottom);
         rect.OffsetMax = new Vector2(-right, -top);
     }
-
 
     /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
     private sealed class Drawn

@@ -266,7 +266,6 @@ public static class IslandScenery
         }
     }
 
-
     /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
     private sealed class Drawn
     {

@@ -59,10 +59,10 @@ internal static class HudIcons
     });
 
     /// <summary>A ring that edges a round badge.</summary>
-    public static Sprite BadgeRing => Run.BadgeRing ??= SpriteKit.Ring(96, 10f);
+    public static Sprite BadgeRing => Run.BadgeRing ??= ContentCache.Sprite("HudBadgeRing", () => SpriteKit.Ring(96, 10f));
 
     /// <summary>A white rounded outline with a clear middle, 9-sliced, that edges a banner inside its face.</summary>
-    public static Sprite BannerEdge => Run.BannerEdge ??= SpriteKit.RoundedPanel(112, 112, 34f, 5f, Color.Clear, Color.White);
+    public static Sprite BannerEdge => Run.BannerEdge ??= ContentCache.Sprite("HudBannerEdge", () => SpriteKit.RoundedPanel(112, 112, 34f, 5f, Color.Clear, Color.White));
 
     private static Vector2 Direction(float degrees)
     {
@@ -70,13 +70,12 @@ internal static class HudIcons
         return new Vector2(cos, sin);
     }
 
-    private static Sprite Draw(string name, Action<SpriteCanvas> paint)
+    private static Sprite Draw(string name, Action<SpriteCanvas> paint) => ContentCache.Sprite("Hud" + name, () =>
     {
         var canvas = new SpriteCanvas(Size, Size);
         paint(canvas);
         return Sprite.Create(canvas.ToTexture(name), name: name);
-    }
-
+    });
 
     /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
     private sealed class Drawn

@@ -17,19 +17,19 @@ internal static class ScreenParts
     private static Drawn Run => RunContext.Current.Get<Drawn>();
 
     /// <summary>A white-to-clear vertical ramp (opaque at the top), tinted by the image colour.</summary>
-    public static Sprite Gradient => Run.Gradient ??= DrawGradient();
+    public static Sprite Gradient => Run.Gradient ??= ContentCache.Sprite("ScreenGradient", DrawGradient);
 
     /// <summary>A soft white glow, opaque in the middle.</summary>
-    public static Sprite Glow => Run.Glow ??= SpriteKit.SoftDisc(128, 0.15f);
+    public static Sprite Glow => Run.Glow ??= ContentCache.Sprite("ScreenGlow", () => SpriteKit.SoftDisc(128, 0.15f));
 
     /// <summary>Two playing cards fanned out, white, for the cards tab.</summary>
-    public static Sprite CardsIcon => Run.CardsIcon ??= DrawCards(Color.White, null);
+    public static Sprite CardsIcon => Run.CardsIcon ??= ContentCache.Sprite("CardsIcon", () => DrawCards(Color.White, null));
 
     /// <summary>
     /// The talent points' own mark, so it is never taken for a level's stars: a violet cut gem with a dark rim and
     /// a lighter crown facet.
     /// </summary>
-    public static Sprite TalentIcon => Run.TalentIcon ??= DrawTalent();
+    public static Sprite TalentIcon => Run.TalentIcon ??= ContentCache.Sprite("TalentIcon", DrawTalent);
 
     /// <summary>
     /// The tab bar's icons, in colour with a dark rim so they read on the brown bar and on the gold selected tab:
@@ -131,7 +131,6 @@ internal static class ScreenParts
         else canvas.Cut(SpriteCanvas.Polygon(star, 1f));
         return Sprite.Create(canvas.ToTexture("CardsIcon"), name: "CardsIcon");
     }
-
 
     /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
     private sealed class Drawn

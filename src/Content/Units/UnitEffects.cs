@@ -100,7 +100,6 @@ internal static class UnitEffects
         }
     }
 
-
     /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
     private sealed class Drawn
     {
