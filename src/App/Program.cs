@@ -168,6 +168,7 @@ public static class Program
         bot?.Stop();
         if (code == 0 && bot is not null) code = AutoplayEnd(bot, closedEarly: !bot.IsFinished);
         KeyValueStore.Current.SaveBeforeExit();
+        AssetCache.Flush();
         Log.CloseFile();
         return code;
     }
@@ -217,6 +218,7 @@ public static class Program
         Log.Info($"headless run ended after {Time.FrameCount} frames");
         beforeEnd?.Invoke();
         KeyValueStore.Current.SaveBeforeExit();
+        AssetCache.Flush();
         Log.CloseFile();
         return code;
     }

@@ -98,7 +98,7 @@ public static partial class SoundKit
         BinaryPrimitives.WriteInt32LittleEndian(payload, clip.SampleRate);
         BinaryPrimitives.WriteInt32LittleEndian(payload.AsSpan(4), clip.Channels);
         MemoryMarshal.AsBytes(data).CopyTo(payload.AsSpan(8));
-        AssetCache.Write(key, payload);
+        AssetCache.WriteLater(key, payload);
         return clip;
     }
 

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
@@ -19,7 +20,10 @@ namespace Kestrune.Engine.Assets;
 /// and made again, never trusted.</para>
 /// <para>Off (nothing read or written) until <see cref="Folder"/> is set: tests and tools get the cache only when
 /// they ask for one. Writes go to a temporary file that is then moved over the entry, so a crash leaves either the
-/// old entry or the new one. Reading and writing are safe from several threads.</para>
+/// old entry or the new one. Entries made while the game runs (<see cref="GetOrMake"/>, <see cref="Sprite"/>) are
+/// written by a background writer, so making them costs no frame the file work; until written they are read from
+/// memory, and <see cref="Flush"/> waits for them (a run flushes before it exits, and so does a change of folder).
+/// Reading and writing are safe from several threads.</para>
 /// </remarks>
 public static class AssetCache
 {
@@ -30,12 +34,19 @@ public static class AssetCache
     private const int HeaderSize = 4 + 32 + 4 + 32;
     private const int BorderSize = 4 * sizeof(float);
     private static string? folder;
+    private static readonly ConcurrentDictionary<string, byte[]> unwritten = new(StringComparer.Ordinal);
+    private static readonly Lock writerLock = new();
+    private static Task writer = Task.CompletedTask;
 
-    /// <summary>Where entries live; none (the default) turns the cache off.</summary>
+    /// <summary>Where entries live; none (the default) turns the cache off. Entries still being written land in the old folder first.</summary>
     public static string? Folder
     {
         get => folder;
-        set => folder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+        set
+        {
+            Flush();
+            folder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+        }
     }
 
     /// <summary>Entries read in this run.</summary>
@@ -83,7 +94,14 @@ public static class AssetCache
     public static byte[]? Read(string key)
     {
         var path = PathOf(key);
-        if (path is null || !File.Exists(path)) return null;
+        if (path is null) return null;
+        if (unwritten.TryGetValue(key, out var pending))
+        {
+            Interlocked.Increment(ref hits);
+            // the writer still holds the array
+            return (byte[])pending.Clone();
+        }
+        if (!File.Exists(path)) return null;
         string? problem;
         try
         {
@@ -108,7 +126,39 @@ public static class AssetCache
     public static void Write(string key, ReadOnlySpan<byte> payload)
     {
         var path = PathOf(key);
+        if (path is not null) WriteFile(path, key, payload);
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="payload"/> under <paramref name="key"/> by the background writer: reads see it at once,
+    /// the file follows. The array is the cache's from now on; the caller must not change it.
+    /// </summary>
+    public static void WriteLater(string key, byte[] payload)
+    {
+        ArgumentNullException.ThrowIfNull(payload);
+        var path = PathOf(key);
         if (path is null) return;
+        unwritten[key] = payload;
+        lock (writerLock)
+        {
+            writer = writer.ContinueWith(_ =>
+            {
+                WriteFile(path, key, payload);
+                unwritten.TryRemove(new KeyValuePair<string, byte[]>(key, payload));
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Waits until every entry handed to <see cref="WriteLater"/> is in its file.</summary>
+    public static void Flush()
+    {
+        Task pending;
+        lock (writerLock) pending = writer;
+        pending.Wait();
+    }
+
+    private static void WriteFile(string path, string key, ReadOnlySpan<byte> payload)
+    {
         Interlocked.Increment(ref misses);
         var temporary = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
         try
@@ -130,13 +180,16 @@ public static class AssetCache
         }
     }
 
-    /// <summary>The entry under <paramref name="key"/>, made by <paramref name="make"/> and kept when missing or unusable.</summary>
+    /// <summary>
+    /// The entry under <paramref name="key"/>, made by <paramref name="make"/> and kept (by the background writer)
+    /// when missing or unusable; a made array is the cache's, and the caller must not change it.
+    /// </summary>
     public static byte[] GetOrMake(string key, Func<byte[]> make)
     {
         ArgumentNullException.ThrowIfNull(make);
         if (Read(key) is { } cached) return cached;
         var made = make();
-        Write(key, made);
+        WriteLater(key, made);
         return made;
     }
 
@@ -149,7 +202,7 @@ public static class AssetCache
         ArgumentNullException.ThrowIfNull(draw);
         if (Read(key) is { } cached && FromPixels(cached) is { } sprite) return sprite;
         var made = draw();
-        if (Folder is not null) Write(key, ToPixels(made));
+        if (Folder is not null) WriteLater(key, ToPixels(made));
         return made;
     }
 

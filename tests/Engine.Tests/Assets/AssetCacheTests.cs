@@ -50,6 +50,22 @@ public sealed class AssetCacheTests : IDisposable
     }
 
     [Fact]
+    public void AnEntryMadeInPlayIsReadAtOnceAndIsInASoundFileOnceFlushed()
+    {
+        var key = AssetCache.Key("Picture", "made in play");
+        var path = Path.Combine(folder.FullName, key + ".bin");
+        AssetCache.GetOrMake(key, () => Payload);
+        Assert.Equal(Payload, AssetCache.Read(key));
+
+        AssetCache.Flush();
+        Assert.Equal(Payload, AssetCache.Read(key));
+        // from now on the file alone answers: spoiling it loses the entry
+        using var log = Log.Capture();
+        Mutate(path, bytes => bytes[^1] ^= 0x40);
+        Assert.Null(AssetCache.Read(key));
+    }
+
+    [Fact]
     public void AnEntryIsKeptAcrossReadsAndANewInputOrBuildGivesANewKey()
     {
         var key = AssetCache.Key("Picture", "size 4");
