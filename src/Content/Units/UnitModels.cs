@@ -23,6 +23,15 @@ public static partial class UnitModels
 
     private const float OutlineWidth = 0.022f;
 
+    /// <summary>
+    /// A figure whose height spans fewer pixels than this at the camera's scale (before the downward view shortens it)
+    /// is drawn with its far pieces: coarser, without details. In the 960-pixel-high window the level's camera gives a
+    /// man about 45 pixels, the arena's about 30 at 300 soldiers and 22 at 600.
+    /// </summary>
+    private const float FarFigurePixels = 36f;
+
+    private const float FigureHeight = 1.2f;
+
     /// <summary>The size of the kind's figure relative to a man 1.2 units tall.</summary>
     public static float ScaleOf(EUnitKind kind) => kind == EUnitKind.Giant ? GiantScale : 1f;
 
@@ -44,7 +53,8 @@ public static partial class UnitModels
         var materials = UnitMaterials.Shared;
         var parts = new List<MeshRenderer>(7);
         var outlines = new List<MeshRenderer>(7);
-        var pieces = Pieces(kind);
+        var pieces = Pieces(kind, far: false);
+        var farPieces = Pieces(kind, far: true);
         var outliner = model.SceneObject.AddComponent<OutlineCreator>();
         outliner.InflateAmount = OutlineWidth;
         for (var bone = 0; bone < pieces.Length; bone++)
@@ -52,7 +62,9 @@ public static partial class UnitModels
             var piece = pieces[bone];
             if (piece is null) continue;
             var name = kind + " " + HumanoidRig.NameOf(bone);
+            var farPiece = farPieces[bone]!;
             var mesh = piece.ToMesh(name);
+            DrawFar(mesh, farPiece.ToMesh(name + " far"));
             var carrier = rig[bone].SceneObject;
             var filter = carrier.AddComponent<MeshFilter>();
             filter.Mesh = mesh;
@@ -68,8 +80,16 @@ public static partial class UnitModels
             }
             parts.Add(renderer);
 
+            // the rim goes round the shapes that make the silhouette, not round every detail of the piece
+            var rim = piece.ToRimMesh(name);
+            if (rim is null) continue;
+            var shell = new SceneObject(carrier.Name + outliner.CopyNameSuffix, carrier.Transform);
+            var shellMesh = outliner.InflateMesh(rim, OutlineWidth);
+            var farRim = farPiece.ToRimMesh(name + " far");
+            DrawFar(shellMesh, farRim is null ? null : outliner.InflateMesh(farRim, OutlineWidth));
+            shell.AddComponent<MeshFilter>().Mesh = shellMesh;
             // the general parameters name the same material; set here too so a template built without them still has its rim
-            var shellRenderer = outliner.CreateInflatedCopyForMeshFilter(filter).GetComponent<MeshRenderer>()!;
+            var shellRenderer = shell.AddComponent<MeshRenderer>();
             shellRenderer.SharedMaterial = materials.Outline;
             outlines.Add(shellRenderer);
         }
@@ -90,11 +110,18 @@ public static partial class UnitModels
         return new UnitModel(rig, parts, outlines, firePivot, attackPoint);
     }
 
-    /// <summary>The piece each bone carries (by bone index), none for a bone without geometry.</summary>
-    private static PartMesh?[] Pieces(EUnitKind kind)
+    /// <summary>Gives a piece its far stand-in, switched to at the size of the piece in a figure <see cref="FarFigurePixels"/> tall.</summary>
+    private static void DrawFar(Mesh mesh, Mesh? far)
+    {
+        mesh.Far = far;
+        mesh.FarBelowPixels = FarFigurePixels * mesh.Bounds.Extents.Length() * 2f / FigureHeight;
+    }
+
+    /// <summary>The piece each bone carries (by bone index), none for a bone without geometry; coarse ones for a far figure.</summary>
+    private static PartMesh?[] Pieces(EUnitKind kind, bool far)
     {
         var pieces = new PartMesh?[8];
-        PartMesh At(int bone) => pieces[bone] ??= new PartMesh();
+        PartMesh At(int bone) => pieces[bone] ??= new PartMesh(far);
         var skin = kind == EUnitKind.Giant ? GiantSkin : Palette.Skin;
         var cloth = IsPlayerKind(kind) ? PlayerCloth : EnemyCloth;
         var bulk = kind == EUnitKind.Giant ? 1.4f : 1f;
