@@ -42,6 +42,8 @@ public class AutoplayTests
             Assert.Equal(3, json.RootElement.GetProperty("waves").GetInt32());
             Assert.True(json.RootElement.GetProperty("frames").GetInt32() > 0);
 
+            // the save read back as the next start of the game would read it, in a run of its own
+            using var next = new HeadlessHost();
             KeyValueStore.Current = new FileKeyValueStore(dir.FullName);
             PlayerProgress.Load();
             var saved = PlayerProgress.Instance!;

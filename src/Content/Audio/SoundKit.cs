@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Audio;
@@ -52,6 +53,9 @@ public static partial class SoundKit
 
     private static readonly string[] clipNames = Array.ConvertAll(clips, clip => clip.Name);
 
+    // clips being made on workers ahead of their first load; the load takes the result instead of making it again
+    private static readonly ConcurrentDictionary<string, Task<AudioClip>> preparing = new(StringComparer.Ordinal);
+
     /// <summary>The names of every clip, in registration order; each is registered as <see cref="Folder"/> + name.</summary>
     public static IReadOnlyList<string> ClipNames => clipNames;
 
@@ -65,8 +69,15 @@ public static partial class SoundKit
         Resources.RegisterAssetType<DataBanks.SoundBank>();
         Resources.RegisterAssetType<DataBanks.SoundConfig>();
         foreach (var (name, _) in clips)
-            Resources.Register<AudioClip>(Folder + name, () => Cached(name));
+            Resources.Register<AudioClip>(Folder + name, () => preparing.TryRemove(name, out var made) ? made.GetAwaiter().GetResult() : Cached(name));
     }
+
+    /// <summary>
+    /// Starts making the clip <paramref name="name"/> on a worker (read from the asset cache, or synthesised and
+    /// written there): the first load of "Audio/" + name then takes it without waiting once the task is done. A
+    /// clip made or being made already is not started twice.
+    /// </summary>
+    public static Task Prepare(string name) => preparing.GetOrAdd(name, static clip => Task.Run(() => Cached(clip)));
 
     /// <summary>The clip from the asset cache when it holds it, else synthesised and kept there.</summary>
     private static AudioClip Cached(string name)

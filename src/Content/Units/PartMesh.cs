@@ -18,7 +18,7 @@ namespace Kestrune.Content.Units;
 /// <para>A far piece (for a figure seen small, in a crowd) is built by the same code with coarser round shapes and
 /// without its details.</para>
 /// </remarks>
-internal sealed class PartMesh
+public sealed class PartMesh
 {
     /// <summary>How much a far piece thins the segments and rings of its round shapes.</summary>
     private const float FarSegmentScale = 0.65f;
@@ -28,7 +28,7 @@ internal sealed class PartMesh
     private readonly List<Scope> plainScopes = new();
     private readonly List<Scope> teamScopes = new();
 
-    public PartMesh(bool far = false)
+    internal PartMesh(bool far = false)
     {
         IsFar = far;
         if (!far) return;

@@ -28,6 +28,7 @@ public static class AssetCache
 
     private const uint Magic = 0x31434854; // "THC1"
     private const int HeaderSize = 4 + 32 + 4 + 32;
+    private const int BorderSize = 4 * sizeof(float);
     private static string? folder;
 
     /// <summary>Where entries live; none (the default) turns the cache off.</summary>
@@ -140,8 +141,8 @@ public static class AssetCache
     }
 
     /// <summary>
-    /// A whole-texture sprite kept as its pixels: read when cached, else drawn by <paramref name="draw"/> and kept.
-    /// The sprite's pivot is the middle and its border none, as <see cref="Sprite.Create(Texture, System.Numerics.Vector4, string?)"/> makes them.
+    /// A whole-texture sprite kept as its pixels and its slicing border: read when cached, else drawn by
+    /// <paramref name="draw"/> and kept. The sprite's pivot is the middle, as <see cref="Sprite.Create(Texture, System.Numerics.Vector4, string?)"/> makes it.
     /// </summary>
     public static Sprite Sprite(string key, Func<Sprite> draw)
     {
@@ -152,13 +153,13 @@ public static class AssetCache
         return made;
     }
 
-    /// <summary>The pixels of a whole-texture sprite with its size, name, filter and wrap.</summary>
+    /// <summary>The pixels of a whole-texture sprite with its size, name, filter, wrap and border.</summary>
     internal static byte[] ToPixels(Sprite sprite)
     {
         var texture = sprite.Texture;
         var name = Encoding.UTF8.GetBytes(sprite.Name);
         var pixels = texture.PixelData;
-        var bytes = new byte[16 + name.Length + pixels.Length];
+        var bytes = new byte[16 + name.Length + pixels.Length + BorderSize];
         BinaryPrimitives.WriteInt32LittleEndian(bytes, texture.Width);
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), texture.Height);
         bytes[8] = (byte)texture.Filter;
@@ -166,6 +167,11 @@ public static class AssetCache
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(12), name.Length);
         name.CopyTo(bytes.AsSpan(16));
         pixels.CopyTo(bytes.AsSpan(16 + name.Length));
+        var border = bytes.AsSpan(16 + name.Length + pixels.Length);
+        BinaryPrimitives.WriteSingleLittleEndian(border, sprite.Border.X);
+        BinaryPrimitives.WriteSingleLittleEndian(border[4..], sprite.Border.Y);
+        BinaryPrimitives.WriteSingleLittleEndian(border[8..], sprite.Border.Z);
+        BinaryPrimitives.WriteSingleLittleEndian(border[12..], sprite.Border.W);
         return bytes;
     }
 
@@ -176,11 +182,18 @@ public static class AssetCache
         var height = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
         var nameLength = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12));
         if (width <= 0 || height <= 0 || width > 8192 || height > 8192 || nameLength < 0 || nameLength > 1024) return null;
-        if (bytes.Length != 16 + nameLength + (long)width * height * 4) return null;
+        var pixelCount = (long)width * height * 4;
+        if (bytes.Length != 16 + nameLength + pixelCount + BorderSize) return null;
         var name = Encoding.UTF8.GetString(bytes, 16, nameLength);
         var texture = new Texture(width, height, name) { Filter = (TextureFilter)bytes[8], Wrap = (TextureWrap)bytes[9] };
-        texture.SetPixelData(bytes.AsSpan(16 + nameLength));
-        return Rendering.Sprite.Create(texture, name: name);
+        texture.SetPixelData(bytes.AsSpan(16 + nameLength, (int)pixelCount));
+        var at = bytes.AsSpan(16 + nameLength + (int)pixelCount);
+        var border = new System.Numerics.Vector4(BinaryPrimitives.ReadSingleLittleEndian(at), BinaryPrimitives.ReadSingleLittleEndian(at[4..]),
+            BinaryPrimitives.ReadSingleLittleEndian(at[8..]), BinaryPrimitives.ReadSingleLittleEndian(at[12..]));
+        // a border that does not fit the picture is a damaged entry, not a sprite to build
+        if (!float.IsFinite(border.X + border.Y + border.Z + border.W) || border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0
+            || border.X + border.Z > width || border.Y + border.W > height) return null;
+        return Rendering.Sprite.Create(texture, border, name);
     }
 
     private static string? Check(byte[] bytes, string key, out byte[] payload)

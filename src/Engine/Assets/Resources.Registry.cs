@@ -35,6 +35,9 @@ public static partial class Resources
     /// <summary>Registers a template builder: <paramref name="build"/> returns a root made with <see cref="SceneObject.CreateTemplate"/>.</summary>
     public static void RegisterTemplate(string path, Func<SceneObject> build) => Register(path, build);
 
+    /// <summary>Raised after a registered resource has been built (diagnostics and tests count builds here).</summary>
+    public static event Action<string>? Built;
+
     /// <summary>True when a resource built in code is registered under <paramref name="path"/>.</summary>
     public static bool IsRegistered(string path) => path is not null && registrations.ContainsKey(path);
 
@@ -175,11 +178,14 @@ public static partial class Resources
             if (asset.Name.Length == 0) asset.Name = path[(path.LastIndexOf('/') + 1)..];
         }
         if (built is not null) cache[path] = built;
+        Built?.Invoke(path);
 
         if (awaitingBuild.Remove(path, out var waiting))
             foreach (var reference in waiting) Link(reference, built);
         return built;
     }
+
+    internal static bool IsBuilding(string path) => building.Contains(path);
 
     private static SceneObject? SceneRootOf(object instance) => instance switch
     {

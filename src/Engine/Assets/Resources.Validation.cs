@@ -2,6 +2,8 @@ namespace Kestrune.Engine.Assets;
 
 public static partial class Resources
 {
+    private static readonly List<IDeferredReference> deferredDuringValidation = new();
+
     /// <summary>
     /// Loads every JSON asset under <see cref="ContentRoot"/> and builds every registered resource, and returns every
     /// problem found (warnings included), ordered by path and line. Runs on a cache of its own, so what the game
@@ -48,12 +50,21 @@ public static partial class Resources
             {
                 if (!cache.ContainsKey(path)) Fetch(path, typeof(object), quietAboutType: false);
             }
+            // every reference must resolve, including those the game leaves until first use; resolving one can
+            // load assets that hold more
+            while (deferredDuringValidation.Count > 0)
+            {
+                var deferred = deferredDuringValidation.ToArray();
+                deferredDuringValidation.Clear();
+                foreach (var reference in deferred) reference.Resolve();
+            }
             RunChecks();
         }
         finally
         {
             cache = saved;
             collector = null;
+            deferredDuringValidation.Clear();
         }
         // the same problem is met again when several assets refer to one broken file
         var seen = new HashSet<ResourceProblem>();
@@ -62,5 +73,11 @@ public static partial class Resources
             .ThenBy(p => p.Line)
             .ThenBy(p => p.Field ?? string.Empty, StringComparer.Ordinal)
             .ToList();
+    }
+
+    /// <summary>Queues a reference the loader left unresolved, so a running validation resolves it before it ends.</summary>
+    internal static void ResolveWhenValidating(IDeferredReference reference)
+    {
+        if (collector is not null) deferredDuringValidation.Add(reference);
     }
 }

@@ -6,11 +6,12 @@ using Kestrune.Engine.Mathematics;
 namespace Kestrune.Engine.Hosting;
 
 /// <summary>
-/// Runs the engine without a window: a fixed step, a fixed seed, scripted pointer and keys. Creating one resets
-/// the engine; disposing it resets the engine again so the next run or test starts clean.
+/// Runs the engine without a window: a fixed step, a fixed seed, scripted pointer and keys. Creating one begins a
+/// run (<see cref="RunContext"/>) and resets the engine; disposing it resets the engine and ends the run.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private readonly RunContext run;
     private bool disposed;
 
     public HeadlessHost(HeadlessHostOptions? options = null)
@@ -18,6 +19,7 @@ public sealed class HeadlessHost : IDisposable
         Options = options ?? new HeadlessHostOptions();
         if (!(Options.FixedStep > 0f) || !float.IsFinite(Options.FixedStep))
             throw new ArgumentOutOfRangeException(nameof(options), Options.FixedStep, "the fixed step must be a positive number of seconds");
+        run = RunContext.Begin();
         GameLoop.Reset();
         Rng.Seed(Options.Seed);
         Application.SetScreen(Options.ScreenWidth, Options.ScreenHeight);
@@ -105,6 +107,8 @@ public sealed class HeadlessHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        // the run is still current while the scenes go, so their destruction hooks reach its state
         GameLoop.Reset();
+        run.Dispose();
     }
 }

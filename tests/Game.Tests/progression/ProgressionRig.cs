@@ -22,7 +22,6 @@ public sealed class ProgressionRig : IDisposable
 
     public ProgressionRig()
     {
-        GameServices.ForgetAll();
         screens = new ScreenRig();
         Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");
         ContentAssembly.Register();
@@ -74,7 +73,6 @@ public sealed class ProgressionRig : IDisposable
     public void Dispose()
     {
         screens.Dispose();
-        GameServices.ForgetAll();
         KeyValueStore.Current = new MemoryKeyValueStore();
     }
 }

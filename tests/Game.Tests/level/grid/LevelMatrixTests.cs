@@ -32,7 +32,6 @@ public class LevelMatrixTests : IDisposable
             button.AddComponent<Image>();
             return button;
         });
-        EventBus.ClearAll();
         GridLevel.Current = level;
 
         var canvas = RectTransform.Create("Interface");
@@ -49,8 +48,6 @@ public class LevelMatrixTests : IDisposable
 
     public void Dispose()
     {
-        GridLevel.Clear();
-        EventBus.ClearAll();
         host.Dispose();
         Resources.ContentRoot = previousRoot;
         root.Delete(recursive: true);

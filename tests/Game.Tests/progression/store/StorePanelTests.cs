@@ -21,14 +21,12 @@ public sealed class StorePanelTests : IDisposable
         rig = new ProgressionRig();
         Resources.Register("Parameters/" + nameof(StoreParameters),
             () => StoreParameters.Create(new StorePackConfig("Small", Price, Copies), new StorePackConfig("Large", 250, 5)));
-        StoreParameters.ResetInstance();
     }
 
     public void Dispose()
     {
         rig.Dispose();
         Resources.UnloadAll();
-        StoreParameters.ResetInstance();
     }
 
     private StoreTabPanel OpenStore()
@@ -77,7 +75,6 @@ public sealed class StorePanelTests : IDisposable
         var popup = rig.UI.GetScreen<StorePackPopup>()!;
         Assert.Equal(Copies, popup.Tiles.Sum(t => t.Amount));
         // what was bought is in the saved progress, under its usual key
-        PlayerProgress.ResetInstance();
         PlayerProgress.Load();
         Assert.Equal((0L, copies + Copies), (ECurrencyType.Soft.GetAmount(), CopiesOwned()));
 

@@ -1,0 +1,31 @@
+using Kestrune.Engine.Assets;
+using Kestrune.Meta.UI;
+
+namespace Kestrune.Game.Tests.Flows;
+
+/// <summary>What start-up makes before the lobby shows: only what the lobby needs.</summary>
+public class StartupTests
+{
+    /// <summary>Templates of a fight and its sounds: none of them is on the lobby, so none may delay it.</summary>
+    private static readonly string[] FightOnly = ["Units/", "Buildings/", "Boats/", "Projectiles/", "Audio/MainMusic", "Audio/SwordHit"];
+
+    [Fact]
+    public void TheLobbyShowsWithoutBuildingAnyTemplateOrSoundOfAFight()
+    {
+        var built = new List<string>();
+        Resources.Built += built.Add;
+        try
+        {
+            using var rig = new GameFlowRig();
+            rig.StepUntil(() => rig.UI.GetScreen<LobbyScreen>() is { IsShown: true }, "the lobby showing");
+        }
+        finally
+        {
+            Resources.Built -= built.Add;
+        }
+        Assert.Contains("Screens/LobbyScreen", built);
+        var early = built.Where(path => FightOnly.Any(prefix => path.StartsWith(prefix, StringComparison.Ordinal))).ToList();
+        Assert.True(early.Count == 0, "made before the lobby showed: " + string.Join(", ", early));
+        Assert.Equal(built.Count, built.Distinct().Count());
+    }
+}
