@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kestrune.App.Autoplay;
+using Kestrune.App.Tests.Support;
 using Kestrune.Currencies;
 using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Storage;
@@ -9,6 +10,7 @@ using Kestrune.Progress;
 namespace Kestrune.App.Tests;
 
 /// <summary>The bot playing the real game headless, in process, through the pointer only.</summary>
+[Collection(InProcessRuns.Name)]
 public class AutoplayTests
 {
     [Fact]

@@ -421,6 +421,11 @@ public sealed unsafe class DesktopRenderer
             var model = renderer.Transform.LocalToWorldMatrix;
             WorldBox(mesh.Bounds, model, out var center, out var extents);
             if (!frustum.Intersects(center, extents.Length())) continue;
+            // the mesh's own size times the object's scale, not the box round it in the world, so turning never switches it
+            if (mesh.FarBelowPixels > 0f && ScreenPixels(camera, center, mesh.Bounds.Extents.Length() * 2f * LargestScale(model)) < mesh.FarBelowPixels)
+            {
+                if (mesh.Far is null || (gpu = meshes.Get(mesh.Far)) is null) continue;
+            }
             VisibleRenderers++;
             var depth = Vector3.Dot(center - cameraPosition, cameraForward);
             var block = renderer.Block;
@@ -459,6 +464,19 @@ public sealed unsafe class DesktopRenderer
             }
         }
     }
+
+    /// <summary>How many pixels of the screen's height a span of <paramref name="size"/> world units at <paramref name="center"/> covers.</summary>
+    private float ScreenPixels(Camera camera, Vector3 center, float size)
+    {
+        var pixelsPerUnit = camera.PixelHeight * 0.5f;
+        if (camera.Orthographic) return size * pixelsPerUnit / MathF.Max(camera.OrthographicSize, 1e-4f);
+        var depth = Vector3.Dot(center - cameraPosition, cameraForward);
+        return size * pixelsPerUnit / (MathF.Max(depth, 1e-3f) * MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad));
+    }
+
+    private static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     private static void Append(ref DrawItem[] items, ref int[] order, ref int count, in DrawItem item)
     {

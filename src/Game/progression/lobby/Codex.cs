@@ -45,7 +45,7 @@ public static class Codex
         return rows;
     }
 
-    /// <summary>A building's row: health, and what one cycle gives, how often and how many times.</summary>
+    /// <summary>A building's row: health, and what one cycle gives, how often and how many times; then its kind's phrase.</summary>
     public static CodexRow BuildingRow(string name, BuildingConfig config)
     {
         ArgumentNullException.ThrowIfNull(config);
@@ -76,7 +76,7 @@ public static class Codex
         return new CodexRow(name, false, stats);
     }
 
-    /// <summary>An enemy's row: health, damage, range, speed and the gold it pays; a giant comes on its own boat.</summary>
+    /// <summary>An enemy's row: health, damage, range, speed and the gold it pays; a giant comes on its own boat; then its kind's phrase.</summary>
     public static CodexRow EnemyRow(UnitConfig enemy)
     {
         ArgumentNullException.ThrowIfNull(enemy);
@@ -89,6 +89,7 @@ public static class Codex
             $"pays {enemy.Bounty} gold",
         };
         if (enemy.IsGiant) stats.Add("comes alone on a giant's boat");
+        if (UnitKindConfig.Of(enemy) is { Codex.Length: > 0 } kind) stats.Add(kind.Codex);
         return new CodexRow(enemy.Name, true, stats);
     }
 
