@@ -28,4 +28,24 @@ public class StartupTests
         Assert.True(early.Count == 0, "made before the lobby showed: " + string.Join(", ", early));
         Assert.Equal(built.Count, built.Distinct().Count());
     }
+
+    [Fact]
+    public void OnceTheLobbyIsUpALevelsTemplatesAndSoundsAreMadeEachOnce()
+    {
+        var built = new List<string>();
+        Resources.Built += built.Add;
+        try
+        {
+            using var rig = new GameFlowRig();
+            rig.StepUntil(() => rig.UI.GetScreen<LobbyScreen>() is { IsShown: true }, "the lobby showing");
+            built.Clear();
+            string[] wanted = ["Buildings/Barracks", "Buildings/CellBlocker", "Units/Swordsman", "Units/Giant", "Boats/Longboat4", "Audio/MainMusic"];
+            rig.StepUntil(() => wanted.All(built.Contains), "the first level's templates and music being made in the lobby");
+        }
+        finally
+        {
+            Resources.Built -= built.Add;
+        }
+        Assert.Equal(built.Count, built.Distinct().Count());
+    }
 }
