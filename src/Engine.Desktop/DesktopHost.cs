@@ -56,7 +56,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(90, 160);
             Fonts = DesktopFonts.Load(options.FontPath);
-            Renderer = new DesktopRenderer(Fonts);
+            Renderer = new DesktopRenderer(Fonts) { SmoothEdges = options.Msaa == 0 };
         }
         catch
         {
