@@ -57,7 +57,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(90, 160);
             Fonts = DesktopFonts.Load(options.FontPath, font);
-            Renderer = new DesktopRenderer(Fonts);
+            Renderer = new DesktopRenderer(Fonts) { SmoothEdges = options.Msaa == 0 };
         }
         catch
         {
