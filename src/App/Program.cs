@@ -134,8 +134,9 @@ public static class Program
 
     private static int RunDesktop(CommandLineOptions options)
     {
+        // the run is begun here, before the window, so the store and the content are in it when the host opens
+        using var run = RunContext.Begin();
         var folder = OpenDataFolder(options);
-        GameLoop.Reset();
         Rng.Seed(options.Seed);
         Application.DataFolder = folder;
         var first = PrepareRun(options, folder);
@@ -191,9 +192,10 @@ public static class Program
     /// </summary>
     internal static int RunHeadless(CommandLineOptions options, TextWriter output, Action? beforeEnd = null, Action<LevelSummary>? afterLevel = null)
     {
-        var folder = OpenDataFolder(options);
+        var folder = DataFolder.Resolve(options.DataDir);
         using var quiet = options.Autoplay ? new ProblemsToStandardError() : null;
         using var host = new HeadlessHost(new HeadlessHostOptions { Seed = options.Seed, DataFolder = folder });
+        OpenDataFolder(options);
         var first = PrepareRun(options, folder);
         if (first is null) return UsageErrorCode;
         LoadFirstScene(first, options);

@@ -15,7 +15,6 @@ public class AutoplayTests
     public void ANewPlayersBotWinsTheFirstLevelThroughTheTutorialAndTheSaveAndTheLobbyShowIt()
     {
         var dir = Directory.CreateTempSubdirectory("tidehold-autoplay-");
-        var storeWas = KeyValueStore.Current;
         try
         {
             var (options, error) = CommandLine.Parse(new[] { "--headless", "--autoplay", "--levels", "1", "--data-dir", dir.FullName });
@@ -42,6 +41,8 @@ public class AutoplayTests
             Assert.Equal(3, json.RootElement.GetProperty("waves").GetInt32());
             Assert.True(json.RootElement.GetProperty("frames").GetInt32() > 0);
 
+            // the save is read back in a run of its own, as the next start of the game would
+            using var reading = RunContext.Begin();
             KeyValueStore.Current = new FileKeyValueStore(dir.FullName);
             PlayerProgress.Load();
             var saved = PlayerProgress.Instance!;
@@ -57,7 +58,6 @@ public class AutoplayTests
         }
         finally
         {
-            KeyValueStore.Current = storeWas;
             dir.Delete(true);
         }
     }

@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using Kestrune.Engine.Diagnostics;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Rendering;
 
 namespace Kestrune.Engine.Assets;
@@ -28,22 +29,19 @@ public static class AssetCache
 
     private const uint Magic = 0x31434854; // "THC1"
     private const int HeaderSize = 4 + 32 + 4 + 32;
-    private static string? folder;
 
     /// <summary>Where entries live; none (the default) turns the cache off.</summary>
     public static string? Folder
     {
-        get => folder;
-        set => folder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+        get => S.folder;
+        set => S.folder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
     }
 
     /// <summary>Entries read in this run.</summary>
-    public static int Hits => hits;
+    public static int Hits => S.hits;
 
     /// <summary>Entries made and written in this run (missing, stale or damaged ones).</summary>
-    public static int Misses => misses;
-
-    private static int hits, misses;
+    public static int Misses => S.misses;
 
     /// <summary>
     /// The default folder: <paramref name="overrideDirectory"/> when given, else <see cref="FolderVariable"/>, else
@@ -90,7 +88,7 @@ public static class AssetCache
             problem = Check(bytes, key, out var payload);
             if (problem is null)
             {
-                Interlocked.Increment(ref hits);
+                Interlocked.Increment(ref S.hits);
                 return payload;
             }
         }
@@ -108,7 +106,7 @@ public static class AssetCache
     {
         var path = PathOf(key);
         if (path is null) return;
-        Interlocked.Increment(ref misses);
+        Interlocked.Increment(ref S.misses);
         var temporary = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
         try
         {
@@ -201,7 +199,7 @@ public static class AssetCache
 
     private static byte[] KeyHash(string key) => SHA256.HashData(Encoding.UTF8.GetBytes(key));
 
-    private static string? PathOf(string key) => folder is null ? null : Path.Combine(folder, key + ".bin");
+    private static string? PathOf(string key) => S.folder is null ? null : Path.Combine(S.folder, key + ".bin");
 
     private static string SafeName(string name)
     {
@@ -215,5 +213,14 @@ public static class AssetCache
     {
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
+    {
+        public string? folder;
+        public int hits;
+        public int misses;
     }
 }

@@ -15,45 +15,45 @@ public static partial class Resources
     /// <exception cref="InvalidOperationException">Called from inside a builder or another validation.</exception>
     public static IReadOnlyList<ResourceProblem> Validate()
     {
-        if (building.Count > 0 || collector is not null)
+        if (R.building.Count > 0 || S.collector is not null)
             throw new InvalidOperationException("Resources.Validate cannot run from inside a builder or another validation");
-        var saved = cache;
+        var saved = S.cache;
         var problems = new List<ResourceProblem>();
-        cache = new Dictionary<string, object>(StringComparer.Ordinal);
-        collector = problems;
+        S.cache = new Dictionary<string, object>(StringComparer.Ordinal);
+        S.collector = problems;
         try
         {
-            var files = ContentPaths.Enumerate(contentRoot, string.Empty, ReportSkipped);
-            var registered = new List<string>(registrations.Keys);
+            var files = ContentPaths.Enumerate(S.contentRoot, string.Empty, ReportSkipped);
+            var registered = new List<string>(R.registrations.Keys);
             registered.Sort(StringComparer.Ordinal);
             foreach (var path in registered)
             {
-                if (!cache.ContainsKey(path)) Fetch(path, typeof(object), quietAboutType: false);
+                if (!S.cache.ContainsKey(path)) Fetch(path, typeof(object), quietAboutType: false);
             }
             var untyped = new List<string>();
             foreach (var path in files)
             {
-                if (registrations.ContainsKey(path))
+                if (R.registrations.ContainsKey(path))
                 {
                     Report(new ResourceProblem(path, null, 0, null, "both a JSON file and a registered builder use this path; the builder wins"));
                     continue;
                 }
-                if (cache.ContainsKey(path)) continue;
-                if (ContentPaths.Locate(contentRoot, path, out _, out var realFile) == ContentPaths.Lookup.Found && !LoadSession.NamesItsType(realFile))
+                if (S.cache.ContainsKey(path)) continue;
+                if (ContentPaths.Locate(S.contentRoot, path, out _, out var realFile) == ContentPaths.Lookup.Found && !LoadSession.NamesItsType(realFile))
                     untyped.Add(path);
                 else
                     Fetch(path, typeof(object), quietAboutType: false);
             }
             foreach (var path in untyped)
             {
-                if (!cache.ContainsKey(path)) Fetch(path, typeof(object), quietAboutType: false);
+                if (!S.cache.ContainsKey(path)) Fetch(path, typeof(object), quietAboutType: false);
             }
             RunChecks();
         }
         finally
         {
-            cache = saved;
-            collector = null;
+            S.cache = saved;
+            S.collector = null;
         }
         // the same problem is met again when several assets refer to one broken file
         var seen = new HashSet<ResourceProblem>();

@@ -6,11 +6,13 @@ using Kestrune.Engine.Mathematics;
 namespace Kestrune.Engine.Hosting;
 
 /// <summary>
-/// Runs the engine without a window: a fixed step, a fixed seed, scripted pointer and keys. Creating one resets
-/// the engine; disposing it resets the engine again so the next run or test starts clean.
+/// Runs the engine without a window: a fixed step, a fixed seed, scripted pointer and keys. Creating one begins a
+/// fresh <see cref="RunContext"/> on the calling thread, so the host's world starts empty and is its own; disposing
+/// it ends that run, letting go of everything the run made.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private readonly RunContext run;
     private bool disposed;
 
     public HeadlessHost(HeadlessHostOptions? options = null)
@@ -18,13 +20,16 @@ public sealed class HeadlessHost : IDisposable
         Options = options ?? new HeadlessHostOptions();
         if (!(Options.FixedStep > 0f) || !float.IsFinite(Options.FixedStep))
             throw new ArgumentOutOfRangeException(nameof(options), Options.FixedStep, "the fixed step must be a positive number of seconds");
-        GameLoop.Reset();
+        run = RunContext.Begin();
         Rng.Seed(Options.Seed);
         Application.SetScreen(Options.ScreenWidth, Options.ScreenHeight);
         if (Options.DataFolder is not null) Application.DataFolder = Options.DataFolder;
     }
 
     public HeadlessHostOptions Options { get; }
+
+    /// <summary>The run this host owns: enter it to work on the host's world from another thread.</summary>
+    public RunContext Run => run;
 
     /// <summary>Seconds per frame.</summary>
     public float FixedStep => Options.FixedStep;
@@ -105,6 +110,6 @@ public sealed class HeadlessHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        GameLoop.Reset();
+        run.Dispose();
     }
 }

@@ -73,8 +73,7 @@ public sealed class ProgressionRig : IDisposable
 
     public void Dispose()
     {
-        screens.Dispose();
         GameServices.ForgetAll();
-        KeyValueStore.Current = new MemoryKeyValueStore();
+        screens.Dispose();
     }
 }

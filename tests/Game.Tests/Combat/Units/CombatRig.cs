@@ -20,7 +20,6 @@ public sealed class CombatRig : IDisposable
     public const string BloodDecalPath = "Tests/BloodDecal";
     public const string KillBuildingVfxPath = "Tests/KillBuildingVfx";
 
-    private readonly string previousRoot = Resources.ContentRoot;
     private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("tidehold-combat-");
 
     public CombatRig()
@@ -136,7 +135,6 @@ public sealed class CombatRig : IDisposable
     {
         Clear();
         Host.Dispose();
-        Resources.ContentRoot = previousRoot;
         GeneralParameters.ResetInstance();
         root.Delete(recursive: true);
     }

@@ -163,7 +163,6 @@ public sealed class LevelRig : IDisposable
         GeneralParameters.ResetInstance();
         LevelsParameters.ResetInstance();
         PlayerProgress.ResetInstance();
-        KeyValueStore.Current = new MemoryKeyValueStore();
     }
 
     private static Camera MakeCamera(string name, Vector3 position, float size)

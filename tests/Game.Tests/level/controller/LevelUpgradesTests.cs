@@ -48,7 +48,6 @@ public sealed class LevelUpgradesTests : IDisposable
     public void Dispose()
     {
         rig.Dispose();
-        Resources.UnloadAll();
         UpgradesParameters.ResetInstance();
     }
 

@@ -14,7 +14,6 @@ public class LevelMatrixTests : IDisposable
 {
     private readonly HeadlessHost host = new();
     private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("tidehold-grid-");
-    private readonly string previousRoot = Resources.ContentRoot;
     private readonly FakeLevel level = new(Array.Empty<Cell>());
     private readonly RectTransform hud;
     private readonly Camera camera;
@@ -52,7 +51,6 @@ public class LevelMatrixTests : IDisposable
         GridLevel.Clear();
         EventBus.ClearAll();
         host.Dispose();
-        Resources.ContentRoot = previousRoot;
         root.Delete(recursive: true);
     }
 

@@ -27,7 +27,6 @@ public sealed class StorePanelTests : IDisposable
     public void Dispose()
     {
         rig.Dispose();
-        Resources.UnloadAll();
         StoreParameters.ResetInstance();
     }
 
