@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Frame times of the window under Xvfb at 540 x 960: the first level played through by the bot, and the arena
 # with 150, 300 and 600 units. Prints p50/p95/p99/slowest of the frame's work (update + drawing), the update and
-# the drawing in milliseconds, from the per-frame CSV that --frame-stats writes.
+# the drawing in milliseconds, from the per-frame CSV that --frame-stats writes, and the triangles drawn a frame
+# (median and most; "-" for a build whose CSV has no triangle column).
 #
 #   tools/measure-frames.sh [--build DLL [--build DLL ...]] [--rounds N] [--frames N] [--skip N] [--cases "level arena150 …"]
 #                           [-- extra tidehold options]
@@ -47,6 +48,12 @@ figures() {
       printf "%.1f/%.1f/%.1f/%.1f", p50, p95, p99, v[NR] }'
 }
 
+# median and most of the triangles a frame drew, over the rows after the first $2 frames
+triangles() {
+  awk -F, -v from="$2" 'NR > 1 && $1 > from && NF >= 6 { print $6 }' "$1" |
+    sort -n | awk '{ v[NR] = $1 } END { if (NR == 0) { print "-"; exit } printf "%d/%d", v[int(NR * 0.5 + 0.999)], v[NR] }'
+}
+
 run_case() {
   local dll=$1 name=$2 csv=$3 data=$4
   local args=(--data-dir "$data" --frame-stats "$csv")
@@ -60,7 +67,7 @@ run_case() {
 }
 
 echo "load before: $(uptime)"
-printf '%-10s %-6s %6s  %-24s %-24s %-24s\n' case build frames "frame p50/p95/p99/max" "update p50/p95/p99/max" "draw p50/p95/p99/max"
+printf '%-10s %-6s %6s  %-24s %-24s %-24s %s\n' case build frames "frame p50/p95/p99/max" "update p50/p95/p99/max" "draw p50/p95/p99/max" "triangles p50/max"
 for round in $(seq 1 "$rounds"); do
   for name in $cases; do
     for b in "${!builds[@]}"; do
@@ -70,8 +77,8 @@ for round in $(seq 1 "$rounds"); do
       # the level is measured whole (its loading frames included); the arena once its armies are on the move
       from=$([ "$name" = level ] && echo 10 || echo "$skip")
       count=$(awk -F, -v from="$from" 'NR > 1 && $1 > from' "$csv" | wc -l)
-      printf '%-10s %-6s %6s  %-24s %-24s %-24s\n' "$name" "#$((b + 1))" "$count" \
-        "$(figures "$csv" "$from" work)" "$(figures "$csv" "$from" 3)" "$(figures "$csv" "$from" 4)"
+      printf '%-10s %-6s %6s  %-24s %-24s %-24s %s\n' "$name" "#$((b + 1))" "$count" \
+        "$(figures "$csv" "$from" work)" "$(figures "$csv" "$from" 3)" "$(figures "$csv" "$from" 4)" "$(triangles "$csv" "$from")"
     done
   done
 done

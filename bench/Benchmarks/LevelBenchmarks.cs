@@ -34,7 +34,6 @@ public class LevelBenchmarks
     public void Setup()
     {
         host = new HeadlessHost();
-        GameServices.ForgetAll();
         KeyValueStore.Current = new MemoryKeyValueStore();
         ContentAssembly.Register();
         Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");

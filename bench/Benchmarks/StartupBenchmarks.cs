@@ -20,7 +20,6 @@ public class StartupBenchmarks
     public int StartToLobby()
     {
         using var host = new HeadlessHost();
-        GameServices.ForgetAll();
         KeyValueStore.Current = new MemoryKeyValueStore();
         ContentAssembly.Register();
         Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");

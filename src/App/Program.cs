@@ -111,8 +111,6 @@ public static class Program
     /// <summary>Registers the content and gives the first scene to load: the root scene or a developer scene.</summary>
     private static string? PrepareRun(CommandLineOptions options, string folder)
     {
-        // a run in the same process as an earlier one (tests) must not hear the old run's listeners
-        GameServices.ForgetAll();
         AssetCache.Folder = AssetCache.ResolveFolder(options.CacheDir);
         AnalyticsService.AddSink(new JsonLinesAnalyticsSink(folder));
         DebugConsole.Starter = DebugUtilities.DebugCommands.StartConsole;
@@ -134,7 +132,8 @@ public static class Program
 
     private static int RunDesktop(CommandLineOptions options)
     {
-        // the run is begun here, before the window, so the store and the content are in it when the host opens
+        // the window's host is opened inside DesktopHost.Run; the run begins here so the data folder, the store
+        // and the registered content it is given belong to it, and it ends with this method
         using var run = RunContext.Begin();
         var folder = OpenDataFolder(options);
         Rng.Seed(options.Seed);
@@ -168,6 +167,7 @@ public static class Program
         bot?.Stop();
         if (code == 0 && bot is not null) code = AutoplayEnd(bot, closedEarly: !bot.IsFinished);
         KeyValueStore.Current.SaveBeforeExit();
+        AssetCache.Flush();
         Log.CloseFile();
         return code;
     }
@@ -192,10 +192,10 @@ public static class Program
     /// </summary>
     internal static int RunHeadless(CommandLineOptions options, TextWriter output, Action? beforeEnd = null, Action<LevelSummary>? afterLevel = null)
     {
-        var folder = DataFolder.Resolve(options.DataDir);
         using var quiet = options.Autoplay ? new ProblemsToStandardError() : null;
-        using var host = new HeadlessHost(new HeadlessHostOptions { Seed = options.Seed, DataFolder = folder });
-        OpenDataFolder(options);
+        // the host owns the run: everything the run opens or registers below is in it and goes with it
+        using var host = new HeadlessHost(new HeadlessHostOptions { Seed = options.Seed, DataFolder = DataFolder.Resolve(options.DataDir) });
+        var folder = OpenDataFolder(options);
         var first = PrepareRun(options, folder);
         if (first is null) return UsageErrorCode;
         LoadFirstScene(first, options);
@@ -217,6 +217,7 @@ public static class Program
         Log.Info($"headless run ended after {Time.FrameCount} frames");
         beforeEnd?.Invoke();
         KeyValueStore.Current.SaveBeforeExit();
+        AssetCache.Flush();
         Log.CloseFile();
         return code;
     }

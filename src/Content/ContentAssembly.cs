@@ -16,6 +16,7 @@ public static class ContentAssembly
     {
         Resources.RegisterAssetTypes(typeof(GeneralParameters).Assembly);
         ContentChecks.Register();
+        KindChecks.Register();
         Audio.SoundKit.Register();
         Interface.UiKit.Register();
         Effects.Effects.Register();

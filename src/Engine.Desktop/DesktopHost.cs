@@ -217,7 +217,7 @@ public sealed class DesktopHost : IDisposable
         var drawMs = drawTicks * 1000.0 / Stopwatch.Frequency;
         var updateMs = (worked - drawTicks) * 1000.0 / Stopwatch.Frequency;
         FrameTimes.Add(interval * 1000.0, updateMs, drawMs);
-        statsFile?.Write(FrameCount, interval * 1000.0, updateMs, drawMs);
+        statsFile?.Write(FrameCount, interval * 1000.0, updateMs, drawMs, Renderer.DrawCalls, Renderer.Triangles);
         Options.AfterFrame?.Invoke(this);
         WaitForFrameRate();
 

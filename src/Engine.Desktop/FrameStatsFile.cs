@@ -5,15 +5,16 @@ namespace Kestrune.Engine.Desktop;
 
 /// <summary>
 /// The per-frame CSV of a run (<see cref="DesktopHostOptions.FrameStatsPath"/>): a header, then one row per frame with
-/// its number, the interval since the previous frame, the update and the drawing, in milliseconds.
+/// its number, the interval since the previous frame, the update and the drawing, in milliseconds, then the mesh
+/// draw calls and triangles the frame drew (exact, so a change to the scene's geometry shows without timing noise).
 /// </summary>
 /// <remarks>Rows are formatted into a reused buffer, so writing one allocates nothing.</remarks>
 internal sealed class FrameStatsFile : IDisposable
 {
-    public const string Header = "frame,interval_ms,update_ms,draw_ms";
+    public const string Header = "frame,interval_ms,update_ms,draw_ms,draw_calls,triangles";
 
     private readonly StreamWriter writer;
-    private readonly char[] row = new char[96];
+    private readonly char[] row = new char[128];
 
     private FrameStatsFile(StreamWriter writer) => this.writer = writer;
 
@@ -34,7 +35,7 @@ internal sealed class FrameStatsFile : IDisposable
         }
     }
 
-    public void Write(int frame, double interval, double update, double draw)
+    public void Write(int frame, double interval, double update, double draw, int drawCalls, int triangles)
     {
         var span = row.AsSpan();
         var at = 0;
@@ -43,11 +44,20 @@ internal sealed class FrameStatsFile : IDisposable
         at += Field(span[at..], interval);
         at += Field(span[at..], update);
         at += Field(span[at..], draw);
+        at += Field(span[at..], drawCalls);
+        at += Field(span[at..], triangles);
         writer.Write(span[..at]);
         writer.Write('\n');
     }
 
     public void Dispose() => writer.Dispose();
+
+    private static int Field(Span<char> span, int value)
+    {
+        span[0] = ',';
+        value.TryFormat(span[1..], out var n, provider: CultureInfo.InvariantCulture);
+        return n + 1;
+    }
 
     private static int Field(Span<char> span, double value)
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kestrune.App.Autoplay;
+using Kestrune.App.Tests.Support;
 using Kestrune.Currencies;
 using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Storage;
@@ -9,6 +10,7 @@ using Kestrune.Progress;
 namespace Kestrune.App.Tests;
 
 /// <summary>The bot playing the real game headless, in process, through the pointer only.</summary>
+[Collection(InProcessRuns.Name)]
 public class AutoplayTests
 {
     [Fact]
@@ -41,8 +43,8 @@ public class AutoplayTests
             Assert.Equal(3, json.RootElement.GetProperty("waves").GetInt32());
             Assert.True(json.RootElement.GetProperty("frames").GetInt32() > 0);
 
-            // the save is read back in a run of its own, as the next start of the game would
-            using var reading = RunContext.Begin();
+            // the save read back as the next start of the game would read it, in a run of its own
+            using var next = new HeadlessHost();
             KeyValueStore.Current = new FileKeyValueStore(dir.FullName);
             PlayerProgress.Load();
             var saved = PlayerProgress.Instance!;

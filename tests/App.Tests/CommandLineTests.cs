@@ -1,7 +1,9 @@
 using Kestrune.App;
+using Kestrune.App.Tests.Support;
 
 namespace Kestrune.App.Tests;
 
+[Collection(InProcessRuns.Name)]
 public class CommandLineTests
 {
     [Theory]

@@ -18,7 +18,8 @@ public class WindowTests : IDisposable
     private PngImage Screenshot(string scene)
     {
         var file = Path.Combine(folder.FullName, scene + ".png");
-        var run = WindowRun.Tidehold("--scene", scene, "--frames", "120", "--screenshot", file, "--at", "100");
+        var data = Path.Combine(folder.FullName, scene + "-data");
+        var run = WindowRun.Tidehold("--scene", scene, "--frames", "120", "--screenshot", file, "--at", "100", "--data-dir", data);
         Skip.IfNot(run.Ran, $"window test not run: {run.Reason}");
         Assert.True(run.ExitCode == 0, $"tidehold --scene {scene} exited with {run.ExitCode}:\n{run.Output}");
         Assert.True(File.Exists(file), $"tidehold --scene {scene} wrote no screenshot (is --scene wired to DesktopHost.RunScene?):\n{run.Output}");
@@ -37,7 +38,7 @@ public class WindowTests : IDisposable
         Skip.IfNot(run.Ran, $"window test not run: {run.Reason}");
         Assert.True(run.ExitCode == 0, $"the run exited with {run.ExitCode}:\n{run.Output}");
         var lines = File.ReadAllLines(csv);
-        Assert.Equal("frame,interval_ms,update_ms,draw_ms", lines[0]);
+        Assert.Equal("frame,interval_ms,update_ms,draw_ms,draw_calls,triangles", lines[0]);
         Assert.Equal(41, lines.Length);
         for (var i = 1; i < lines.Length; i++)
         {
@@ -46,6 +47,8 @@ public class WindowTests : IDisposable
             var draw = double.Parse(fields[3], CultureInfo.InvariantCulture);
             Assert.True(draw > 0, $"frame {i} took no time to draw: the drawing is not being timed ({lines[i]})");
         }
+        Assert.True(lines.Skip(1).Any(line => int.Parse(line.Split(',')[5], CultureInfo.InvariantCulture) > 0),
+            "no frame counted a triangle of the demo scene: the CSV's triangle column is not filled");
         var log = File.ReadAllText(Path.Combine(data, "tidehold.log"));
         Assert.Matches(@"30 frames, [0-9.]+ fps; p50/p95/p99/slowest ms: interval [0-9./]+, frame [0-9./]+, update [0-9./]+, draw [0-9./]+", log);
     }

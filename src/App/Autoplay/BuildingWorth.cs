@@ -7,9 +7,9 @@ using Kestrune.Levels;
 namespace Kestrune.App.Autoplay;
 
 /// <summary>
-/// How much the bot wants each cell under the frame: a building that raises or feeds the army most, a free cell it
-/// can drop a card on a little (room for the next card); the castle and the blockers nothing, since covering them
-/// does nothing.
+/// How much the bot wants each cell under the frame: a building by what its kind's data says it is worth (the ones
+/// that raise or feed the army most), a free cell it can drop a card on a little (room for the next card); the castle
+/// and the blockers nothing, since covering them does nothing.
 /// </summary>
 public static class BuildingWorth
 {
@@ -21,16 +21,8 @@ public static class BuildingWorth
     /// <summary>The most a free cell gains by lying far from the landings.</summary>
     public const float SafeFreeCell = 0.02f;
 
-    /// <summary>The worth of having <paramref name="building"/> covered.</summary>
-    public static float Of(Building building) => building switch
-    {
-        UnitBuilding => 10f,
-        AttackBuilding => 8f,
-        CurrencyBuilding => 7f,
-        CampBuilding => 6f,
-        HealingBuilding => 5f,
-        _ => 0f,
-    };
+    /// <summary>The worth of having <paramref name="building"/> covered: its kind's <see cref="BuildingKindConfig.Worth"/>, nothing for a building of no kind.</summary>
+    public static float Of(Building building) => BuildingKindConfig.Of(building.Config)?.Worth ?? 0f;
 
     /// <summary>Every cell of the level worth covering, with its worth; the free cells only when asked for.</summary>
     public static Dictionary<Cell, float> Map(LevelController level, bool freeCells = true)

@@ -29,6 +29,9 @@ public sealed class ArenaBattle : Component
     private ArenaOptions options = new();
     private Text? score;
     private SceneObject? bloodTemplate;
+
+    // each kind's figure size by its configuration, read once when the armies are raised: a big figure bleeds more
+    private readonly Dictionary<UnitConfig, float> sizes = new();
     private Action<Unit>? deathListener;
     private bool spawned;
     private bool charged;
@@ -119,8 +122,13 @@ public sealed class ArenaBattle : Component
         foreach (var kind in UnitTemplates.Kinds)
         {
             var template = Resources.Load<Unit>(UnitTemplates.TemplatePath(kind));
-            if (template is null) Log.Error($"arena: the {kind} template could not be loaded; its soldiers stay out of the fight");
-            else templates[kind] = template;
+            if (template is null)
+            {
+                Log.Error($"arena: the {kind} template could not be loaded; its soldiers stay out of the fight");
+                continue;
+            }
+            templates[kind] = template;
+            if (UnitTemplates.LoadKind(kind) is { } data) sizes[template.Config] = data.Size;
         }
         for (var i = 0; i < fight.Spawns.Count; i++)
         {
@@ -166,7 +174,7 @@ public sealed class ArenaBattle : Component
         if (!IsAlive(bloodTemplate)) return;
         var tilt = Quat.ToEuler(bloodTemplate.Transform.Rotation);
         var blood = Instantiate(bloodTemplate, unit.Transform.Position, Quat.Euler(tilt.X, Rng.Range(0f, 360f), tilt.Z));
-        if (unit.Config.IsGiant && blood.GetComponent<DecalProjector>() is { } decal) decal.Size *= UnitModels.GiantScale;
+        if (sizes.TryGetValue(unit.Config, out var size) && size != 1f && blood.GetComponent<DecalProjector>() is { } decal) decal.Size *= size;
         Destroy(blood, BloodSeconds);
     }
 

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using System.Numerics;
 using Kestrune.Core;
 using Kestrune.Engine.Assets;
@@ -17,15 +18,14 @@ public static class BoatTemplates
     public const string Longboat1 = "Boats/Longboat1";
     public const string GiantLongboat = "Boats/GiantLongboat";
 
-    private static Material? material;
-
     /// <summary>The lit material every boat shares: the models carry their colours in their vertices.</summary>
     public static Material Material
     {
         get
         {
-            if (material is null || material.IsDestroyed) material = new Material(Shader.Lit) { Name = "Boat" };
-            return material;
+            var drawn = RunContext.Current.Get<Drawn>();
+            if (drawn.Material is null || drawn.Material.IsDestroyed) drawn.Material = new Material(Shader.Lit) { Name = "Boat" };
+            return drawn.Material;
         }
     }
 
@@ -60,5 +60,11 @@ public static class BoatTemplates
         }
         root.AddComponent<Boat>().Configure(points, forGiants);
         return root;
+    }
+
+    /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
+    private sealed class Drawn
+    {
+        public Material? Material;
     }
 }

@@ -14,25 +14,23 @@ using Kestrune.UI;
 namespace Kestrune.Content.Buildings;
 
 /// <summary>
-/// A developer scene for looking at the buildings: every kind on its own cell of a two-by-four patch, as a wave
-/// would find them. The frame covers all but the last cell, whose sharpshooters' camp stands idle in its faded look and burns
-/// below half health; the producing buildings fill their gauges, and the gold mine and the tent show their numbers.
+/// A developer scene for looking at the buildings: every kind of <see cref="BuildingKinds"/> on its own cell of a
+/// patch two cells wide, as a wave would find them. The frame covers all but the last cell, whose building stands
+/// idle in its faded look and burns below half health; the producing buildings fill their gauges, and the gold mine
+/// and the tent show their numbers.
 /// </summary>
 public static class BuildingsCheckScene
 {
     public const string Path = "Scenes/BuildingsCheck";
 
-    private static readonly string[] Kinds =
-    [
-        BuildingTemplates.Castle, BuildingTemplates.Barracks, BuildingTemplates.ArmyTent, BuildingTemplates.GoldMine,
-        BuildingTemplates.Healer, BuildingTemplates.Tower, BuildingTemplates.CellBlocker, BuildingTemplates.SharpshotCamp,
-    ];
-
     public static void Register() => SceneManager.RegisterBuilder(Path, _ => { Build(); return null; });
 
     private static void Build()
     {
-        DemoScene.AddCamera(new Vector3(0f, 1.4f, -0.4f), 10.5f);
+        var kinds = BuildingKinds.All;
+        var rows = (kinds.Count + 1) / 2;
+        // four rows fill the view; more widen it
+        DemoScene.AddCamera(new Vector3(0f, 1.4f, -0.4f), 10.5f * MathF.Max(1f, rows / 4f));
         DemoScene.AddLighting();
         RenderSettings.Fog = false;
         var lit = new Material(Shader.Lit) { Name = "Meadow" };
@@ -43,20 +41,31 @@ public static class BuildingsCheckScene
         Interface();
 
         var slab = CellLooks.SlabMesh();
-        for (var i = 0; i < Kinds.Length; i++)
+        var idleAt = IdleCell(kinds);
+        // rows centred on the camera, the first at the far end
+        var top = (rows - 1) * 0.5f;
+        for (var i = 0; i < kinds.Count; i++)
         {
-            var position = new Vector3((i % 2 - 0.5f) * DynamicFrame.PointsInterval, 0f, (1.5f - i / 2) * DynamicFrame.PointsInterval);
+            var position = new Vector3((i % 2 - 0.5f) * DynamicFrame.PointsInterval, 0f, (top - i / 2) * DynamicFrame.PointsInterval);
             var cell = CellLooks.Create($"Cell {i}", position, false, slab);
-            var template = Resources.Load<Building>(BuildingTemplates.Folder + Kinds[i]);
+            var template = Resources.Load<Building>(BuildingTemplates.Folder + kinds[i].Name);
             if (template is null) continue;
             var building = EngineObject.Instantiate(template, position + new Vector3(0f, CellLooks.SlabHeight, 0f), Quaternion.Identity);
             building.AssignedCell = cell;
             building.SetActive(true);
             cell.AssignBuilding(building);
-            cell.SetSelected(i < Kinds.Length - 1);
+            cell.SetSelected(i != idleAt);
             // the scene's objects are created when it has been built, so the damage waits for the first frame
-            if (i == Kinds.Length - 1) building.SceneObject.AddComponent<DamageOnStart>();
+            if (i == idleAt) building.SceneObject.AddComponent<DamageOnStart>();
         }
+    }
+
+    // the last kind that can be hurt, so the fire shows
+    private static int IdleCell(IReadOnlyList<BuildingKind> kinds)
+    {
+        for (var i = kinds.Count - 1; i >= 0; i--)
+            if (kinds[i].Component != typeof(CellBlockerBuilding)) return i;
+        return kinds.Count - 1;
     }
 
     private static void Interface()

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using System.Numerics;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
@@ -18,19 +19,19 @@ public static class CardArt
     /// <summary>Where the fingertip is on the hand picture, as a fraction of its size: the hand's pivot.</summary>
     public static readonly Vector2 HandFingertip = new(70f / 160f, 196f / 200f);
 
-    private static Sprite? hand, reroll, frame, rarityRim;
+    private static Drawn Run => RunContext.Current.Get<Drawn>();
 
     /// <summary>A white gloved hand with a dark rim pointing straight up with its index finger.</summary>
-    public static Sprite Hand => hand ??= DrawHand();
+    public static Sprite Hand => Run.Hand ??= ContentCache.Sprite("CardHand", DrawHand);
 
     /// <summary>Two white arrows chasing each other round a circle.</summary>
-    public static Sprite Reroll => reroll ??= DrawReroll();
+    public static Sprite Reroll => Run.Reroll ??= ContentCache.Sprite("CardReroll", DrawReroll);
 
     /// <summary>Four white squares inside corner brackets that stand further out: a bigger frame.</summary>
-    public static Sprite FrameUpgrade => frame ??= DrawFrameUpgrade();
+    public static Sprite FrameUpgrade => Run.FrameUpgrade ??= ContentCache.Sprite("CardFrameUpgrade", DrawFrameUpgrade);
 
     /// <summary>A white rounded rim with a clear middle, 9-sliced, tinted by the card's rarity.</summary>
-    public static Sprite RarityRim => rarityRim ??= SpriteKit.RoundedPanel(128, 128, 36f, 11f, Color.Clear, Color.White);
+    public static Sprite RarityRim => Run.RarityRim ??= ContentCache.Sprite("CardRarityRim", () => SpriteKit.RoundedPanel(128, 128, 36f, 11f, Color.Clear, Color.White));
 
     private static Sprite DrawHand()
     {
@@ -107,5 +108,14 @@ public static class CardArt
             Bracket(new Vector2(114f, 114f), -Vector2.UnitX, -Vector2.UnitY));
         canvas.Fill(SpriteCanvas.Union(squares, brackets), Color.White);
         return Sprite.Create(canvas.ToTexture("Frame Upgrade Icon"), name: "Frame Upgrade Icon");
+    }
+
+    /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
+    private sealed class Drawn
+    {
+        public Sprite? Hand;
+        public Sprite? Reroll;
+        public Sprite? FrameUpgrade;
+        public Sprite? RarityRim;
     }
 }

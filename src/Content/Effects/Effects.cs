@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using System.Numerics;
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Mathematics;
@@ -54,14 +55,11 @@ public static partial class Effects
     public static IReadOnlyList<string> All { get; } =
         [HitSparks, MuzzleFlash, HealSparkles, KillBurst, BannerLoss, BloodDecal, BuildingFire, BuildingDestroyed];
 
-    private static EffectArt? art;
-
-    private static EffectArt Art => art ??= new EffectArt();
+    private static EffectArt Art => RunContext.Current.Get<Drawn>().Art ??= new EffectArt();
 
     /// <summary>Registers every effect template under "VFX/" + its name, and the blood materials under <see cref="Blood1Path"/> and <see cref="Blood2Path"/>.</summary>
     public static void Register()
     {
-        art = null;
         Resources.Register(Blood1Path, () => Art.Blood1);
         Resources.Register(Blood2Path, () => Art.Blood2);
         RegisterEffect(HitSparks, 1f, 0f, parent => AddHitSparks(parent));
@@ -124,4 +122,10 @@ public static partial class Effects
     }
 
     private static Color Hex(string hex, float alpha = 1f) => Color.FromHex(hex).WithAlpha(alpha);
+
+    /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
+    private sealed class Drawn
+    {
+        public EffectArt? Art;
+    }
 }

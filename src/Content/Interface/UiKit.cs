@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using System.Numerics;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
@@ -20,29 +21,27 @@ namespace Kestrune.Content.Interface;
 /// </remarks>
 public static partial class UiKit
 {
-    private static Sprite? panelSprite, buttonSprite, wellSprite, circleSprite, barSprite;
-    private static readonly Dictionary<EUiIcon, Sprite> icons = new();
-
-    static UiKit() => Register();
+    private static Drawn Run => RunContext.Current.Get<Drawn>();
 
     /// <summary>A cream panel with the dark brown rim, 9-sliced.</summary>
-    public static Sprite PanelSprite => panelSprite ??= SpriteKit.RoundedPanel(128, 128, 36f, 7f, Palette.Cream, Palette.Rim);
+    public static Sprite PanelSprite => Run.PanelSprite ??= ContentCache.Sprite("UiPanel", () => SpriteKit.RoundedPanel(128, 128, 36f, 7f, Palette.Cream, Palette.Rim));
 
     /// <summary>A white rounded face for buttons and chips, 9-sliced, tinted by the image colour.</summary>
-    public static Sprite ButtonSprite => buttonSprite ??= SpriteKit.RoundedPanel(112, 112, 40f, 0f, Color.White);
+    public static Sprite ButtonSprite => Run.ButtonSprite ??= ContentCache.Sprite("UiButton", () => SpriteKit.RoundedPanel(112, 112, 40f, 0f, Color.White));
 
     /// <summary>A white rounded box with small corners for recessed surfaces and rows, 9-sliced.</summary>
-    public static Sprite WellSprite => wellSprite ??= SpriteKit.RoundedPanel(72, 72, 22f, 0f, Color.White);
+    public static Sprite WellSprite => Run.WellSprite ??= ContentCache.Sprite("UiWell", () => SpriteKit.RoundedPanel(72, 72, 22f, 0f, Color.White));
 
     /// <summary>A white disc.</summary>
-    public static Sprite CircleSprite => circleSprite ??= SpriteKit.Circle(128, Color.White);
+    public static Sprite CircleSprite => Run.CircleSprite ??= ContentCache.Sprite("UiCircle", () => SpriteKit.Circle(128, Color.White));
 
     /// <summary>A long white bar with round ends, drawn filled (gauges stretch it only a little).</summary>
-    public static Sprite BarSprite => barSprite ??= SpriteKit.RoundedPanel(320, 44, 21f, 0f, Color.White);
+    public static Sprite BarSprite => Run.BarSprite ??= ContentCache.Sprite("UiBar", () => SpriteKit.RoundedPanel(320, 44, 21f, 0f, Color.White));
 
     /// <summary>An icon, white (tinted by the image colour) except the coin, which keeps its gold.</summary>
     public static Sprite Icon(EUiIcon icon)
     {
+        var icons = Run.Icons;
         if (icons.TryGetValue(icon, out var sprite)) return sprite;
         sprite = ContentCache.Sprite("UiIcon" + icon, () => icon switch
         {
@@ -140,5 +139,16 @@ public static partial class UiKit
         rect.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         rect.OffsetMin = new Vector2(left, bottom);
         rect.OffsetMax = new Vector2(-right, -top);
+    }
+
+    /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
+    private sealed class Drawn
+    {
+        public readonly Dictionary<EUiIcon, Sprite> Icons = new();
+        public Sprite? PanelSprite;
+        public Sprite? ButtonSprite;
+        public Sprite? WellSprite;
+        public Sprite? CircleSprite;
+        public Sprite? BarSprite;
     }
 }

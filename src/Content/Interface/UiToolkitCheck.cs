@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using System.Collections;
 using System.Numerics;
 using Kestrune.Content.Art;
@@ -38,13 +39,18 @@ public static class UiToolkitCheck
         if (!SceneManager.HasBuilder(ScenePath)) SceneManager.RegisterBuilder(ScenePath, Build);
     }
 
-    private static Sprite? panel, rounded, circle;
+    private static Sprite? PanelLook => RunContext.Current.Get<Drawn>().Panel;
+
+    private static Sprite? RoundedLook => RunContext.Current.Get<Drawn>().Rounded;
+
+    private static Sprite? CircleLook => RunContext.Current.Get<Drawn>().Circle;
 
     private static IEnumerator? Build(Scene scene)
     {
-        panel = SpriteKit.RoundedPanel(96, 96, 28f, 7f, Cream, Rim);
-        rounded = SpriteKit.RoundedPanel(96, 96, 28f, 0f, Color.White);
-        circle = SpriteKit.Circle(128, Color.White);
+        var drawn = RunContext.Current.Get<Drawn>();
+        drawn.Panel = SpriteKit.RoundedPanel(96, 96, 28f, 7f, Cream, Rim);
+        drawn.Rounded = SpriteKit.RoundedPanel(96, 96, 28f, 0f, Color.White);
+        drawn.Circle = SpriteKit.Circle(128, Color.White);
 
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var root = RectTransform.Create("Canvas");
@@ -77,7 +83,7 @@ public static class UiToolkitCheck
         Flexible(Label("Gold", bar, "<color=#C08A00>1 250</color> gold", 44, Ink, TextAnchor.MiddleLeft));
         Flexible(Label("Units", bar, "Units 12/20", 44, Ink, TextAnchor.MiddleCenter));
         Flexible(Label("Waves", bar, "Wave 3/10", 44, Ink, TextAnchor.MiddleRight));
-        var pause = Panel("Pause", bar, Blue, rounded, ImageType.Sliced);
+        var pause = Panel("Pause", bar, Blue, RoundedLook, ImageType.Sliced);
         pause.SceneObject.AddComponent<LayoutElement>().PreferredWidth = 100;
         pause.SceneObject.AddComponent<Button>();
         var pauseIcon = Panel("PauseIcon", pause.RectTransform, Color.White, SpriteKit.Pause(96));
@@ -88,7 +94,7 @@ public static class UiToolkitCheck
 
     private static void LevelPanel(RectTransform root)
     {
-        var rim = Panel("Panel", root, Color.White, UiToolkitCheck.panel, ImageType.Sliced).RectTransform;
+        var rim = Panel("Panel", root, Color.White, PanelLook, ImageType.Sliced).RectTransform;
         rim.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 420), new Vector2(920, 620));
         var panel = rim;
 
@@ -103,9 +109,9 @@ public static class UiToolkitCheck
             40, Ink, TextAnchor.UpperLeft);
         body.RectTransform.SetLayout(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(-80, 230));
 
-        var track = Panel("GaugeTrack", panel, Grey, rounded, ImageType.Sliced).RectTransform;
+        var track = Panel("GaugeTrack", panel, Grey, RoundedLook, ImageType.Sliced).RectTransform;
         track.SetLayout(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(-130, 60), new Vector2(-380, 50));
-        var fill = Panel("GaugeFill", track, Green, rounded);
+        var fill = Panel("GaugeFill", track, Green, RoundedLook);
         fill.RectTransform.Stretch();
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
@@ -113,18 +119,18 @@ public static class UiToolkitCheck
         var percent = Label("GaugeText", track, "65%", 36, Color.White, TextAnchor.MiddleCenter);
         percent.RectTransform.Stretch();
 
-        var timerBack = Panel("TimerBack", panel, Rim, circle).RectTransform;
+        var timerBack = Panel("TimerBack", panel, Rim, CircleLook).RectTransform;
         timerBack.SetLayout(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, 30), new Vector2(120, 120));
-        var timer = Panel("Timer", timerBack, Gold, circle);
+        var timer = Panel("Timer", timerBack, Gold, CircleLook);
         timer.RectTransform.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-16, -16));
         timer.Type = ImageType.Filled;
         timer.FillMethod = FillMethod.Radial360;
         timer.FillOrigin = 2;
         timer.FillAmount = 0.3f;
 
-        var countdownBack = Panel("CountdownBack", panel, Rim, circle).RectTransform;
+        var countdownBack = Panel("CountdownBack", panel, Rim, CircleLook).RectTransform;
         countdownBack.SetLayout(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-190, 45), new Vector2(90, 90));
-        var countdown = Panel("Countdown", countdownBack, Blue, circle);
+        var countdown = Panel("Countdown", countdownBack, Blue, CircleLook);
         countdown.RectTransform.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-12, -12));
         countdown.Type = ImageType.Filled;
         countdown.FillMethod = FillMethod.Radial360;
@@ -132,7 +138,7 @@ public static class UiToolkitCheck
         countdown.FillClockwise = false;
         countdown.FillAmount = 0.7f;
 
-        var badge = Panel("Badge", rim, Red, rounded, ImageType.Sliced).RectTransform;
+        var badge = Panel("Badge", rim, Red, RoundedLook, ImageType.Sliced).RectTransform;
         badge.SetLayout(Vector2.One, Vector2.One, new Vector2(0.5f), new Vector2(-40, -10), new Vector2(170, 70));
         badge.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -15f * MathF.PI / 180f);
         var badgeText = Label("BadgeText", badge, "NEW", 44, Color.White, TextAnchor.MiddleCenter);
@@ -141,7 +147,7 @@ public static class UiToolkitCheck
 
     private static void ScrollList(RectTransform root)
     {
-        var frame = Panel("ListPanel", root, Color.White, panel, ImageType.Sliced).RectTransform;
+        var frame = Panel("ListPanel", root, Color.White, PanelLook, ImageType.Sliced).RectTransform;
         frame.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -250), new Vector2(920, 560));
         var viewport = Panel("Viewport", frame, Cream);
         viewport.RectTransform.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-28, -28));
@@ -159,14 +165,14 @@ public static class UiToolkitCheck
 
         for (var i = 1; i <= 12; i++)
         {
-            var row = Panel("Row" + i, content, i % 2 == 0 ? Color.FromHex("#E9D3A0") : Color.FromHex("#F5E6C0"), rounded, ImageType.Sliced);
+            var row = Panel("Row" + i, content, i % 2 == 0 ? Color.FromHex("#E9D3A0") : Color.FromHex("#F5E6C0"), RoundedLook, ImageType.Sliced);
             row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 110;
             var label = Label("RowLabel", row.RectTransform, $"Upgrade {i}: <color=#3A6FD8>+{i * 5}%</color> damage", 40, Ink, TextAnchor.MiddleLeft);
             label.RectTransform.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(10, 0), new Vector2(-60, 0));
             label.HorizontalOverflow = HorizontalWrapMode.Overflow;
         }
 
-        var toggleBack = Panel("SoundToggle", frame, Cream, rounded, ImageType.Sliced).RectTransform;
+        var toggleBack = Panel("SoundToggle", frame, Cream, RoundedLook, ImageType.Sliced).RectTransform;
         toggleBack.SetLayout(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, -30), new Vector2(90, 90));
         var check = Panel("Check", toggleBack, Green, SpriteKit.Check(96));
         check.RectTransform.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-16, -16));
@@ -192,7 +198,7 @@ public static class UiToolkitCheck
 
     private static void Button(RectTransform row, string caption, Color colour, bool interactable)
     {
-        var image = Panel(caption, row, colour, rounded, ImageType.Sliced);
+        var image = Panel(caption, row, colour, RoundedLook, ImageType.Sliced);
         var button = image.SceneObject.AddComponent<Button>();
         button.Interactable = interactable;
         button.Colors = button.Colors with { DisabledColor = Color.White };
@@ -224,5 +230,13 @@ public static class UiToolkitCheck
         text.Alignment = alignment;
         text.RaycastTarget = false;
         return text;
+    }
+
+    /// <summary>The check scene's sprites, drawn when it is built.</summary>
+    private sealed class Drawn
+    {
+        public Sprite? Panel;
+        public Sprite? Rounded;
+        public Sprite? Circle;
     }
 }

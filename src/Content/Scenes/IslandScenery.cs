@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using System.Numerics;
 using Kestrune.Content.Art;
 using Kestrune.Content.Demo;
@@ -158,16 +159,15 @@ public static class IslandScenery
         wave.MaxRandomOffset = 0.03f;
     }
 
-    private static Material? surfMaterial;
-    private static Texture? foamStreaks;
 
     /// <summary>The island's lit material with faint foam streaks to scroll over the surf.</summary>
     private static Material SurfMaterial(Material lit)
     {
-        if (surfMaterial is not null && foamStreaks is not null && !foamStreaks.IsDestroyed) return surfMaterial;
-        foamStreaks = FoamStreaks();
-        surfMaterial = new Material(lit) { Name = "Surf", MainTexture = foamStreaks };
-        return surfMaterial;
+        var drawn = RunContext.Current.Get<Drawn>();
+        if (drawn.SurfMaterial is not null && drawn.FoamStreaks is not null && !drawn.FoamStreaks.IsDestroyed) return drawn.SurfMaterial;
+        drawn.FoamStreaks = FoamStreaks();
+        drawn.SurfMaterial = new Material(lit) { Name = "Surf", MainTexture = drawn.FoamStreaks };
+        return drawn.SurfMaterial;
     }
 
     /// <summary>A tiling 64 × 64 texture of soft light streaks: whole periods of waves across it, so it repeats seamlessly.</summary>
@@ -264,5 +264,12 @@ public static class IslandScenery
             while (DemoIsland.CoastDistance(p.X, p.Y) < -1.3f) p += new Vector2(sin, cos) * 0.1f;
             WaterReflections.Mark(Prop("Rock", DemoModels.Rock(i + 3), new Vector3(p.X, DemoIsland.Height(p.X, p.Y) - 0.06f, p.Y), 0f, lit, rng.Range(0.8f, 1.3f)));
         }
+    }
+
+    /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
+    private sealed class Drawn
+    {
+        public Material? SurfMaterial;
+        public Texture? FoamStreaks;
     }
 }

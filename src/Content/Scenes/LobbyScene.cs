@@ -16,8 +16,8 @@ namespace Kestrune.Content.Scenes;
 /// <summary>
 /// "Scenes/Lobby": the backdrop behind the lobby screen. The player's island in the morning sun with its castle
 /// and village, a few soldiers idling and clouds drifting over it all. While it builds behind the loading screen it
-/// also draws the level pictures and synthesises the game's sounds, one a frame so the loading bar moves, and nothing
-/// of the kind is made later in the middle of play.
+/// also makes the level pictures and the lobby's two sounds (on workers while the island is built); the
+/// <see cref="LobbyPreloader"/> it leaves makes the rest a level needs once the lobby shows.
 /// </summary>
 public static class LobbyScene
 {
@@ -27,6 +27,8 @@ public static class LobbyScene
 
     private static IEnumerator Build(Scene scene)
     {
+        SoundKit.Prepare("LobbyMusic");
+        SoundKit.Prepare("ButtonClick");
         var camera = DemoScene.AddCamera(new Vector3(0f, 0f, -3f), 12.5f);
         camera.SceneObject.AddComponent<CameraAspect>();
         DemoScene.AddLighting();
@@ -54,12 +56,12 @@ public static class LobbyScene
         yield return 0.6f;
         _ = Global.LevelsParameters;
 
-        // the lobby's own sounds are made behind the loading screen; the rest one a frame once the lobby is up,
-        // so no first play stalls and start-up does not wait for the battle sounds
+        // the lobby's own sounds are made behind the loading screen; the rest, and a level's templates, once the
+        // lobby is up, so no first play stalls and start-up does not wait for them
         Resources.Load<AudioClip>(SoundKit.Folder + "LobbyMusic");
         yield return 0.8f;
         Resources.Load<AudioClip>(SoundKit.Folder + "ButtonClick");
-        new SceneObject("SoundPreloader").AddComponent<SoundPreloader>();
+        new SceneObject("LobbyPreloader").AddComponent<LobbyPreloader>();
     }
 
     /// <summary>A few of the player's soldiers standing guard in front of the castle.</summary>

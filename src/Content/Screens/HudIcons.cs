@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using System.Numerics;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
@@ -13,9 +14,9 @@ internal static class HudIcons
 {
     private const int Size = 128;
 
-    private static Sprite? units, waves, rotate, grid, badgeRing, bannerEdge;
+    private static Drawn Run => RunContext.Current.Get<Drawn>();
 
-    public static Sprite Units => units ??= Draw("UnitsIcon", canvas =>
+    public static Sprite Units => Run.Units ??= Draw("UnitsIcon", canvas =>
     {
         canvas.Fill(SpriteCanvas.Circle(new Vector2(64f, 90f), 22f), Color.White);
         var body = SpriteCanvas.Polygon(new[] { new Vector2(22f, 14f), new Vector2(106f, 14f), new Vector2(92f, 60f), new Vector2(36f, 60f) }, 10f);
@@ -25,7 +26,7 @@ internal static class HudIcons
         canvas.Fill(SpriteCanvas.Circle(new Vector2(64f, 90f), 22f), Color.White);
     });
 
-    public static Sprite Waves => waves ??= Draw("WavesIcon", canvas =>
+    public static Sprite Waves => Run.Waves ??= Draw("WavesIcon", canvas =>
     {
         var hull = SpriteCanvas.Polygon(new[] { new Vector2(12f, 46f), new Vector2(116f, 46f), new Vector2(96f, 16f), new Vector2(30f, 16f) }, 4f);
         var mast = SpriteCanvas.RoundedBox(new Vector2(60f, 80f), new Vector2(9f, 70f), 3f);
@@ -34,7 +35,7 @@ internal static class HudIcons
         canvas.Fill(SpriteCanvas.Union(hull, mast, sail, flag), Color.White);
     });
 
-    public static Sprite Rotate => rotate ??= Draw("RotateIcon", canvas =>
+    public static Sprite Rotate => Run.Rotate ??= Draw("RotateIcon", canvas =>
     {
         var center = new Vector2(64f, 62f);
         const float radius = 38f;
@@ -48,7 +49,7 @@ internal static class HudIcons
         canvas.Fill(SpriteCanvas.Union(arc, head), Color.White);
     });
 
-    public static Sprite Grid => grid ??= Draw("GridIcon", canvas =>
+    public static Sprite Grid => Run.Grid ??= Draw("GridIcon", canvas =>
     {
         const float tile = 30f, gap = 9f;
         var start = (Size - (3f * tile + 2f * gap)) * 0.5f + tile * 0.5f;
@@ -58,10 +59,10 @@ internal static class HudIcons
     });
 
     /// <summary>A ring that edges a round badge.</summary>
-    public static Sprite BadgeRing => badgeRing ??= SpriteKit.Ring(96, 10f);
+    public static Sprite BadgeRing => Run.BadgeRing ??= ContentCache.Sprite("HudBadgeRing", () => SpriteKit.Ring(96, 10f));
 
     /// <summary>A white rounded outline with a clear middle, 9-sliced, that edges a banner inside its face.</summary>
-    public static Sprite BannerEdge => bannerEdge ??= SpriteKit.RoundedPanel(112, 112, 34f, 5f, Color.Clear, Color.White);
+    public static Sprite BannerEdge => Run.BannerEdge ??= ContentCache.Sprite("HudBannerEdge", () => SpriteKit.RoundedPanel(112, 112, 34f, 5f, Color.Clear, Color.White));
 
     private static Vector2 Direction(float degrees)
     {
@@ -69,10 +70,21 @@ internal static class HudIcons
         return new Vector2(cos, sin);
     }
 
-    private static Sprite Draw(string name, Action<SpriteCanvas> paint)
+    private static Sprite Draw(string name, Action<SpriteCanvas> paint) => ContentCache.Sprite("Hud" + name, () =>
     {
         var canvas = new SpriteCanvas(Size, Size);
         paint(canvas);
         return Sprite.Create(canvas.ToTexture(name), name: name);
+    });
+
+    /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
+    private sealed class Drawn
+    {
+        public Sprite? Units;
+        public Sprite? Waves;
+        public Sprite? Rotate;
+        public Sprite? Grid;
+        public Sprite? BadgeRing;
+        public Sprite? BannerEdge;
     }
 }

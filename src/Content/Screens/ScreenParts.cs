@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using System.Numerics;
 using Kestrune.Content.Interface;
 using Kestrune.Engine.Mathematics;
@@ -13,23 +14,22 @@ namespace Kestrune.Content.Screens;
 /// </summary>
 internal static class ScreenParts
 {
-    private static Sprite? gradient, cards, glow, talent;
-    private static readonly Dictionary<string, Sprite> tabIcons = new();
+    private static Drawn Run => RunContext.Current.Get<Drawn>();
 
     /// <summary>A white-to-clear vertical ramp (opaque at the top), tinted by the image colour.</summary>
-    public static Sprite Gradient => gradient ??= DrawGradient();
+    public static Sprite Gradient => Run.Gradient ??= ContentCache.Sprite("ScreenGradient", DrawGradient);
 
     /// <summary>A soft white glow, opaque in the middle.</summary>
-    public static Sprite Glow => glow ??= SpriteKit.SoftDisc(128, 0.15f);
+    public static Sprite Glow => Run.Glow ??= ContentCache.Sprite("ScreenGlow", () => SpriteKit.SoftDisc(128, 0.15f));
 
     /// <summary>Two playing cards fanned out, white, for the cards tab.</summary>
-    public static Sprite CardsIcon => cards ??= DrawCards(Color.White, null);
+    public static Sprite CardsIcon => Run.CardsIcon ??= ContentCache.Sprite("CardsIcon", () => DrawCards(Color.White, null));
 
     /// <summary>
     /// The talent points' own mark, so it is never taken for a level's stars: a violet cut gem with a dark rim and
     /// a lighter crown facet.
     /// </summary>
-    public static Sprite TalentIcon => talent ??= DrawTalent();
+    public static Sprite TalentIcon => Run.TalentIcon ??= ContentCache.Sprite("TalentIcon", DrawTalent);
 
     /// <summary>
     /// The tab bar's icons, in colour with a dark rim so they read on the brown bar and on the gold selected tab:
@@ -37,6 +37,7 @@ internal static class ScreenParts
     /// </summary>
     public static Sprite TabIcon(string tab)
     {
+        var tabIcons = Run.TabIcons;
         if (tabIcons.TryGetValue(tab, out var sprite)) return sprite;
         var rim = Palette.Shade(Palette.Rim, 0.8f);
         sprite = ContentCache.Sprite("TabIcon" + tab, () => tab switch
@@ -129,5 +130,15 @@ internal static class ScreenParts
         if (outline is { } ink) canvas.Fill(SpriteCanvas.Polygon(star, 1f), ink);
         else canvas.Cut(SpriteCanvas.Polygon(star, 1f));
         return Sprite.Create(canvas.ToTexture("CardsIcon"), name: "CardsIcon");
+    }
+
+    /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
+    private sealed class Drawn
+    {
+        public readonly Dictionary<string, Sprite> TabIcons = new();
+        public Sprite? Gradient;
+        public Sprite? Glow;
+        public Sprite? CardsIcon;
+        public Sprite? TalentIcon;
     }
 }

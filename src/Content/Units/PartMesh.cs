@@ -9,7 +9,7 @@ namespace Kestrune.Content.Units;
 /// fixed colours in slot 0 and the side's colour in slot 1. Team geometry is coloured in greys that the side's
 /// material tints, so one mesh serves both sides and a <c>MaterialSwitcher</c> on slot 1 repaints it.
 /// </summary>
-internal sealed class PartMesh
+public sealed class PartMesh
 {
     private readonly MeshBuilder plain = new() { OmitDownwardFaces = true };
     private readonly MeshBuilder team = new() { OmitDownwardFaces = true };

@@ -35,25 +35,26 @@ public static class UnitClips
     /// <summary>The club swung up behind the head and brought down with the whole body at <see cref="SmashHitTime"/> ("Fire"). Lasts 1.2 s.</summary>
     public static AnimationClip Smash { get; } = new("Smash", 1.2f, false, PoseSmash, new AnimationEvent(SmashHitTime, HumanoidClips.FireEvent));
 
-    /// <summary>A controller for <paramref name="kind"/>: the humanoid states with the kind's attack, driven by the unit's parameter names.</summary>
-    public static AnimatorController CreateController(EUnitKind kind)
+    /// <summary>The attack clip a kind's data names (<see cref="Core.Units.UnitKindConfig.AttackClips"/>); none for an unknown name.</summary>
+    public static AnimationClip? AttackClip(string name) => name switch
     {
-        var attack = kind switch
-        {
-            EUnitKind.Sharpshot or EUnitKind.Archer => Shoot,
-            EUnitKind.Giant => Smash,
-            _ => HumanoidClips.Attack,
-        };
-        return HumanoidClips.CreateController(kind + " Animator", new HumanoidControllerOptions
+        "Strike" => HumanoidClips.Attack,
+        "Shoot" => Shoot,
+        "Smash" => Smash,
+        _ => null,
+    };
+
+    /// <summary>A controller named after <paramref name="kind"/>: the humanoid states with its attack, driven by the unit's parameter names.</summary>
+    public static AnimatorController CreateController(string kind, AnimationClip attack, float walkSpeed) =>
+        HumanoidClips.CreateController(kind + " Animator", new HumanoidControllerOptions
         {
             SpeedParameter = MovementSpeedParameter,
             AttackTrigger = FireTrigger,
             DeathTrigger = DeathTrigger,
             // the walk takes over fully at a brisk pace, so a unit easing into place still steps
-            WalkSpeed = kind == EUnitKind.Giant ? 1.2f : 1.8f,
+            WalkSpeed = walkSpeed,
             AttackClip = attack,
         });
-    }
 
     private static void PoseShoot(float t, AnimationPose pose)
     {

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using System.Numerics;
 using Kestrune.Content.Art;
 using Kestrune.Content.Effects;
@@ -44,9 +45,8 @@ internal static class UnitEffects
         return flag;
     }
 
-    private static Material BannerMaterial => bannerMaterial ??= new Material(Shader.Lit) { Name = "Banner", Color = Palette.EnemyRed };
+    private static Material BannerMaterial => RunContext.Current.Get<Drawn>().BannerMaterial ??= new Material(Shader.Lit) { Name = "Banner", Color = Palette.EnemyRed };
 
-    private static Material? bannerMaterial;
 
     /// <summary>Sparks thrown where a melee blow lands, left behind in the world rather than swung with the weapon.</summary>
     public static ParticleSystem StrikeSparks(Transform weapon)
@@ -98,5 +98,11 @@ internal static class UnitEffects
             family[i].PlayOnAwake = false;
             family[i].SimulationSpace = space;
         }
+    }
+
+    /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
+    private sealed class Drawn
+    {
+        public Material? BannerMaterial;
     }
 }

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using Kestrune.Content.Art;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
@@ -11,8 +12,6 @@ namespace Kestrune.Content.Units;
 /// <remarks>Built once per run and kept: the templates and every copy of them refer to these instances.</remarks>
 public sealed class UnitMaterials
 {
-    private static UnitMaterials? shared;
-
     private UnitMaterials()
     {
         Body = new Material(Shader.Lit) { Name = "Unit Body" };
@@ -28,8 +27,9 @@ public sealed class UnitMaterials
     {
         get
         {
-            if (shared is null || shared.Body.IsDestroyed) shared = new UnitMaterials();
-            return shared;
+            var made = RunContext.Current.Get<Made>();
+            if (made.Materials is null || made.Materials.Body.IsDestroyed) made.Materials = new UnitMaterials();
+            return made.Materials;
         }
     }
 
@@ -50,4 +50,10 @@ public sealed class UnitMaterials
 
     /// <summary>The team material of a side.</summary>
     public Material Team(bool player) => player ? Player : Enemy;
+
+
+    private sealed class Made
+    {
+        public UnitMaterials? Materials;
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrune.Content.Art;
 using Kestrune.Core;
 using Kestrune.Engine.Animation;
+using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 
@@ -15,36 +16,29 @@ namespace Kestrune.Content.Units;
 /// sharpshot's bow, quiver and wide hat, the raider's axe and horned helmet, the enemy archer's pointed hood, the
 /// giant's size and spiked club. Team-coloured parts sit in material slot 1 behind a <see cref="MaterialSwitcher"/>.
 /// </summary>
-/// <remarks>Figures stand on the model's origin and face +Z; a man is 1.2 units tall, a giant twice that.</remarks>
+/// <remarks>Figures stand on the model's origin and face +Z; a man is 1.2 units tall, and a kind's data may make it larger.
+/// Each kind's dressing is registered in <see cref="UnitKinds"/>.</remarks>
 public static partial class UnitModels
 {
-    /// <summary>How much larger than a man a giant is.</summary>
-    public const float GiantScale = 2f;
-
     private const float OutlineWidth = 0.022f;
 
-    /// <summary>The size of the kind's figure relative to a man 1.2 units tall.</summary>
-    public static float ScaleOf(EUnitKind kind) => kind == EUnitKind.Giant ? GiantScale : 1f;
-
-    /// <summary>Whether the kind fights for the player (and is painted blue by default).</summary>
-    public static bool IsPlayerKind(EUnitKind kind) => kind is EUnitKind.Swordsman or EUnitKind.Sharpshot;
-
-    /// <summary>Whether the kind shoots arrows.</summary>
-    public static bool IsArcher(EUnitKind kind) => kind is EUnitKind.Sharpshot or EUnitKind.Archer;
-
     /// <summary>
-    /// Builds the figure of <paramref name="kind"/> under <paramref name="model"/> (scaled for a giant), painted in
-    /// the colours of the player's side or the enemy's.
+    /// Builds the figure of <paramref name="kind"/> under <paramref name="model"/>, <paramref name="size"/> times a
+    /// man's height, painted in the colours of the player's side or the enemy's; a <paramref name="ranged"/> figure
+    /// looses its shots from the bow hand rather than striking with the weapon.
     /// </summary>
-    public static UnitModel Build(Transform model, EUnitKind kind, bool player)
+    public static UnitModel Build(Transform model, UnitKind kind, bool player, float size, bool ranged)
     {
         ArgumentNullException.ThrowIfNull(model);
-        model.LocalScale = new Vector3(ScaleOf(kind));
+        ArgumentNullException.ThrowIfNull(kind);
+        model.LocalScale = new Vector3(size);
         var rig = HumanoidRig.Build(model);
         var materials = UnitMaterials.Shared;
         var parts = new List<MeshRenderer>(7);
         var outlines = new List<MeshRenderer>(7);
-        var pieces = Pieces(kind);
+        var figure = new UnitFigure(player ? PlayerCloth : EnemyCloth);
+        kind.Dress(figure);
+        var pieces = figure.Pieces;
         var outliner = model.SceneObject.AddComponent<OutlineCreator>();
         outliner.InflateAmount = OutlineWidth;
         for (var bone = 0; bone < pieces.Length; bone++)
@@ -77,7 +71,7 @@ public static partial class UnitModels
         var attackPoint = new SceneObject("AttackPoint", rig.BodyBone).Transform;
         attackPoint.LocalPosition = new Vector3(0f, 0.22f, 0f);
         Transform firePivot;
-        if (IsArcher(kind))
+        if (ranged)
         {
             firePivot = new SceneObject("FirePivot", rig.ArmLBone).Transform;
             firePivot.LocalPosition = new Vector3(0f, -ArmLength, 0.12f);
@@ -90,65 +84,71 @@ public static partial class UnitModels
         return new UnitModel(rig, parts, outlines, firePivot, attackPoint);
     }
 
-    /// <summary>The piece each bone carries (by bone index), none for a bone without geometry.</summary>
-    private static PartMesh?[] Pieces(EUnitKind kind)
+    /// <summary>The swordsman: sword and round shield, plumed helmet.</summary>
+    public static void DressSwordsman(UnitFigure figure)
     {
-        var pieces = new PartMesh?[8];
-        PartMesh At(int bone) => pieces[bone] ??= new PartMesh();
-        var skin = kind == EUnitKind.Giant ? GiantSkin : Palette.Skin;
-        var cloth = IsPlayerKind(kind) ? PlayerCloth : EnemyCloth;
-        var bulk = kind == EUnitKind.Giant ? 1.4f : 1f;
+        ArgumentNullException.ThrowIfNull(figure);
+        Limbs(figure, 0.62f, Palette.Skin, 1f);
+        Tunic(figure.At(HumanoidRig.Body), 1f);
+        Head(figure.At(HumanoidRig.Head), Palette.Skin);
+        PlumedHelmet(figure.At(HumanoidRig.Head));
+        Shield(figure.At(HumanoidRig.ArmL));
+        Sword(figure.At(HumanoidRig.Weapon));
+    }
 
-        Leg(At(HumanoidRig.LegL), cloth, bulk);
-        Leg(At(HumanoidRig.LegR), cloth, bulk);
-        var sleeve = kind switch
-        {
-            EUnitKind.Raider => 0.4f,
-            EUnitKind.Giant => 0.22f,
-            _ => 0.62f,
-        };
-        Arm(At(HumanoidRig.ArmL), sleeve, skin, bulk);
-        Arm(At(HumanoidRig.ArmR), sleeve, skin, bulk);
+    /// <summary>The sharpshot: bow, quiver, wide-brimmed hat.</summary>
+    public static void DressSharpshot(UnitFigure figure)
+    {
+        ArgumentNullException.ThrowIfNull(figure);
+        Limbs(figure, 0.62f, Palette.Skin, 1f);
+        Tunic(figure.At(HumanoidRig.Body), 0.92f);
+        Quiver(figure.At(HumanoidRig.Body));
+        Head(figure.At(HumanoidRig.Head), Palette.Skin);
+        BrimmedHat(figure.At(HumanoidRig.Head));
+        Bow(figure.At(HumanoidRig.ArmL));
+    }
 
-        switch (kind)
-        {
-            case EUnitKind.Swordsman:
-                Tunic(At(HumanoidRig.Body), 1f);
-                Head(At(HumanoidRig.Head), skin);
-                PlumedHelmet(At(HumanoidRig.Head));
-                Shield(At(HumanoidRig.ArmL));
-                Sword(At(HumanoidRig.Weapon));
-                break;
-            case EUnitKind.Sharpshot:
-                Tunic(At(HumanoidRig.Body), 0.92f);
-                Quiver(At(HumanoidRig.Body));
-                Head(At(HumanoidRig.Head), skin);
-                BrimmedHat(At(HumanoidRig.Head));
-                Bow(At(HumanoidRig.ArmL));
-                break;
-            case EUnitKind.Raider:
-                Tunic(At(HumanoidRig.Body), 0.86f);
-                FurCollar(At(HumanoidRig.Body));
-                Head(At(HumanoidRig.Head), skin);
-                HornedHelmet(At(HumanoidRig.Head));
-                Axe(At(HumanoidRig.Weapon));
-                break;
-            case EUnitKind.Archer:
-                Tunic(At(HumanoidRig.Body), 0.74f);
-                Quiver(At(HumanoidRig.Body));
-                Head(At(HumanoidRig.Head), skin);
-                Hood(At(HumanoidRig.Head));
-                Bow(At(HumanoidRig.ArmL));
-                break;
-            case EUnitKind.Giant:
-                GiantTorso(At(HumanoidRig.Body));
-                Head(At(HumanoidRig.Head), skin, 0.165f);
-                GiantHead(At(HumanoidRig.Head));
-                Club(At(HumanoidRig.Weapon));
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(kind), kind, "no model for this kind of unit");
-        }
-        return pieces;
+    /// <summary>The raider: axe, horned helmet, fur collar, bare forearms.</summary>
+    public static void DressRaider(UnitFigure figure)
+    {
+        ArgumentNullException.ThrowIfNull(figure);
+        Limbs(figure, 0.4f, Palette.Skin, 1f);
+        Tunic(figure.At(HumanoidRig.Body), 0.86f);
+        FurCollar(figure.At(HumanoidRig.Body));
+        Head(figure.At(HumanoidRig.Head), Palette.Skin);
+        HornedHelmet(figure.At(HumanoidRig.Head));
+        Axe(figure.At(HumanoidRig.Weapon));
+    }
+
+    /// <summary>The enemy archer: bow, quiver, a pointed hood.</summary>
+    public static void DressArcher(UnitFigure figure)
+    {
+        ArgumentNullException.ThrowIfNull(figure);
+        Limbs(figure, 0.62f, Palette.Skin, 1f);
+        Tunic(figure.At(HumanoidRig.Body), 0.74f);
+        Quiver(figure.At(HumanoidRig.Body));
+        Head(figure.At(HumanoidRig.Head), Palette.Skin);
+        Hood(figure.At(HumanoidRig.Head));
+        Bow(figure.At(HumanoidRig.ArmL));
+    }
+
+    /// <summary>The giant: bulky bare limbs, a spiked club.</summary>
+    public static void DressGiant(UnitFigure figure)
+    {
+        ArgumentNullException.ThrowIfNull(figure);
+        Limbs(figure, 0.22f, GiantSkin, 1.4f);
+        GiantTorso(figure.At(HumanoidRig.Body));
+        Head(figure.At(HumanoidRig.Head), GiantSkin, 0.165f);
+        GiantHead(figure.At(HumanoidRig.Head));
+        Club(figure.At(HumanoidRig.Weapon));
+    }
+
+    // legs in the side's cloth, arms with sleeves down to that fraction of their length
+    private static void Limbs(UnitFigure figure, float sleeve, Color skin, float bulk)
+    {
+        Leg(figure.At(HumanoidRig.LegL), figure.Cloth, bulk);
+        Leg(figure.At(HumanoidRig.LegR), figure.Cloth, bulk);
+        Arm(figure.At(HumanoidRig.ArmL), sleeve, skin, bulk);
+        Arm(figure.At(HumanoidRig.ArmR), sleeve, skin, bulk);
     }
 }

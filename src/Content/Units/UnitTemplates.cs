@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrune.Animations;
-using Kestrune.Bullets;
-using Kestrune.Content.Audio;
+using Kestrune.Core;
 using Kestrune.Core.Units;
 using Kestrune.Engine.Animation;
 using Kestrune.Engine.Assets;
@@ -14,7 +13,7 @@ namespace Kestrune.Content.Units;
 
 /// <summary>
 /// The unit templates, registered under "Units/" + the kind's name, each wired to its configuration asset under
-/// "Configs/Units/" (whose <c>template</c> names it back), and the projectile templates under "Projectiles/".
+/// "Configs/Units/" (whose <c>template</c> names it back) and drawn by its kind data under "Configs/UnitKinds/", and the projectile templates under "Projectiles/".
 /// </summary>
 /// <remarks>
 /// A template's root carries the <see cref="Unit"/>, its <see cref="NavAgent"/> and the capsule projectiles hit; the
@@ -34,8 +33,8 @@ public static class UnitTemplates
     private const float AgentRadius = 0.36f;
     private const float ShadowDiameter = 0.95f;
 
-    /// <summary>Every kind, in the order the content lists them.</summary>
-    public static IReadOnlyList<EUnitKind> Kinds { get; } = Enum.GetValues<EUnitKind>();
+    /// <summary>Every registered kind (<see cref="UnitKinds"/>), in its order.</summary>
+    public static IReadOnlyList<EUnitKind> Kinds { get; } = KindsOf(UnitKinds.All);
 
     /// <summary>"Units/" + the kind's name.</summary>
     public static string TemplatePath(EUnitKind kind) => TemplateFolder + kind;
@@ -51,19 +50,35 @@ public static class UnitTemplates
     {
         ProjectileTemplates.Register();
         Resources.Register(OutlineMaterialPath, () => UnitMaterials.Shared.Outline);
-        foreach (var kind in Kinds)
-            Resources.RegisterTemplate(TemplatePath(kind), () => Build(kind));
+        foreach (var kind in UnitKinds.All)
+            Resources.RegisterTemplate(TemplatePath(kind.Kind), () => Build(kind));
+    }
+
+    /// <summary>The data of a kind (<see cref="UnitKindConfig"/>), loaded from the content; none when it is missing or broken (then logged).</summary>
+    public static UnitKindConfig? LoadKind(EUnitKind kind) => Resources.Load<UnitKindConfig>(UnitKindConfig.PathOf(kind.ToString()));
+
+    private static EUnitKind[] KindsOf(IReadOnlyList<UnitKind> kinds)
+    {
+        var all = new EUnitKind[kinds.Count];
+        for (var i = 0; i < all.Length; i++) all[i] = kinds[i].Kind;
+        return all;
     }
 
     /// <summary>The configuration of a kind, loaded from the content; none when it is missing or broken (then logged).</summary>
     public static UnitConfig? LoadConfig(EUnitKind kind) => Resources.Load<UnitConfig>(ConfigPath(kind));
 
-    private static SceneObject Build(EUnitKind kind)
+    private static SceneObject Build(UnitKind registration)
     {
+        var kind = registration.Kind;
         var config = LoadConfig(kind)
             ?? throw new InvalidOperationException($"the {kind} template needs its configuration '{ConfigPath(kind)}', which is missing or did not load");
-        var scale = UnitModels.ScaleOf(kind);
-        var player = UnitModels.IsPlayerKind(kind);
+        var data = LoadKind(kind)
+            ?? throw new InvalidOperationException($"the {kind} template needs its kind data '{UnitKindConfig.PathOf(kind.ToString())}', which is missing or did not load");
+        var attack = UnitClips.AttackClip(data.AttackClip)
+            ?? throw new InvalidOperationException($"the {kind} template's kind data names the attack clip '{data.AttackClip}', which does not exist");
+        var scale = data.Size;
+        var player = data.Team == EUnitTeam.Player;
+        var ranged = data.IsRanged;
 
         var root = SceneObject.CreateTemplate(kind.ToString());
         // the unit first, so each frame it picks its way before the agent walks it
@@ -78,10 +93,10 @@ public static class UnitTemplates
         body.Height = 1.2f * scale;
 
         var modelObject = new SceneObject("Model", root.Transform);
-        var model = UnitModels.Build(modelObject.Transform, kind, player);
+        var model = UnitModels.Build(modelObject.Transform, registration, player, scale, ranged);
         for (var i = 0; i < model.Parts.Count; i++) model.Parts[i].SceneObject.AddComponent<HitAnimation>();
         var animator = modelObject.AddComponent<Animator>();
-        animator.Controller = UnitClips.CreateController(kind);
+        animator.Controller = UnitClips.CreateController(kind.ToString(), attack, data.WalkSpeed);
         var events = modelObject.AddComponent<AnimationEventsInterceptor>();
         modelObject.AddComponent<UnitOutline>().Configure(model.Outlines);
 
@@ -91,21 +106,14 @@ public static class UnitTemplates
         decal.Material = UnitMaterials.Shared.Shadow;
         decal.Size = new Vector3(ShadowDiameter * scale, ShadowDiameter * scale, 1f);
 
-        var archer = UnitModels.IsArcher(kind);
-        Bullet? arrow = null;
-        if (archer)
-        {
-            arrow = Resources.Load<Bullet>(ProjectileTemplates.ArrowPath)
-                ?? throw new InvalidOperationException($"the {kind} template shoots '{ProjectileTemplates.ArrowPath}', which could not be built");
-        }
-        unit.Configure(config, agent, animator, events, model.FirePivot, arrow, model.AttackPoint, CorpseSeconds);
+        unit.Configure(config, agent, animator, events, model.FirePivot, data.Projectile, model.AttackPoint, CorpseSeconds);
         unit.ConfigureEffects(
-            shot: archer ? null : UnitEffects.StrikeSparks(model.FirePivot),
+            shot: ranged ? null : UnitEffects.StrikeSparks(model.FirePivot),
             heal: UnitEffects.HealSparkles(root.Transform),
             death: UnitEffects.DeathBurst(root.Transform, scale),
             shadowObject: shadow,
-            banner: UnitModels.IsPlayerKind(kind) ? null : UnitEffects.Banner(modelObject.Transform, new Vector3(-0.28f, 0f, -0.12f), 0.8f, UnitMaterials.Shared.Body),
-            attack: new SoundID(archer ? SoundIds.BowShot : SoundIds.SwordHit));
+            banner: player ? null : UnitEffects.Banner(modelObject.Transform, new Vector3(-0.28f, 0f, -0.12f), 0.8f, UnitMaterials.Shared.Body),
+            attack: data.AttackSound);
         return root;
     }
 }

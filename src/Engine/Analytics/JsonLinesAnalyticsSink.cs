@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using Kestrune.Engine.Diagnostics;
 
@@ -20,14 +22,19 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         if (failed) return;
         try
         {
-            var line = JsonSerializer.Serialize(new
+            // written by hand rather than serialised: the serialiser's first use costs a start-up tens of milliseconds
+            var buffer = new ArrayBufferWriter<byte>(128);
+            using (var json = new Utf8JsonWriter(buffer))
             {
-                kind = e.Kind,
-                name = e.Name,
-                status = e.Status?.ToString().ToLowerInvariant(),
-                time = Math.Round(e.Time, 3),
-            });
-            File.AppendAllText(path, line + "\n");
+                json.WriteStartObject();
+                json.WriteString("kind", e.Kind);
+                json.WriteString("name", e.Name);
+                if (e.Status is { } status) json.WriteString("status", status.ToString().ToLowerInvariant());
+                else json.WriteNull("status");
+                json.WriteNumber("time", Math.Round(e.Time, 3));
+                json.WriteEndObject();
+            }
+            File.AppendAllText(path, Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
@@ -20,7 +21,10 @@ namespace Kestrune.Engine.Assets;
 /// and made again, never trusted.</para>
 /// <para>Off (nothing read or written) until <see cref="Folder"/> is set: tests and tools get the cache only when
 /// they ask for one. Writes go to a temporary file that is then moved over the entry, so a crash leaves either the
-/// old entry or the new one. Reading and writing are safe from several threads.</para>
+/// old entry or the new one. Entries made while the game runs (<see cref="GetOrMake"/>, <see cref="Sprite"/>) are
+/// written by a background writer, so making them costs no frame the file work; until written they are read from
+/// memory, and <see cref="Flush"/> waits for them (a run flushes before it exits, and so does a change of folder).
+/// Reading and writing are safe from several threads.</para>
 /// </remarks>
 public static class AssetCache
 {
@@ -29,12 +33,17 @@ public static class AssetCache
 
     private const uint Magic = 0x31434854; // "THC1"
     private const int HeaderSize = 4 + 32 + 4 + 32;
+    private const int BorderSize = 4 * sizeof(float);
 
-    /// <summary>Where entries live; none (the default) turns the cache off.</summary>
+    /// <summary>Where entries live; none (the default) turns the cache off. Entries still being written land in the old folder first.</summary>
     public static string? Folder
     {
         get => S.folder;
-        set => S.folder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+        set
+        {
+            Flush();
+            S.folder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+        }
     }
 
     /// <summary>Entries read in this run.</summary>
@@ -80,7 +89,14 @@ public static class AssetCache
     public static byte[]? Read(string key)
     {
         var path = PathOf(key);
-        if (path is null || !File.Exists(path)) return null;
+        if (path is null) return null;
+        if (S.unwritten.TryGetValue(key, out var pending))
+        {
+            Interlocked.Increment(ref S.hits);
+            // the writer still holds the array
+            return (byte[])pending.Clone();
+        }
+        if (!File.Exists(path)) return null;
         string? problem;
         try
         {
@@ -105,7 +121,43 @@ public static class AssetCache
     public static void Write(string key, ReadOnlySpan<byte> payload)
     {
         var path = PathOf(key);
+        if (path is not null) WriteFile(path, key, payload);
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="payload"/> under <paramref name="key"/> by the background writer: reads see it at once,
+    /// the file follows. The array is the cache's from now on; the caller must not change it.
+    /// </summary>
+    public static void WriteLater(string key, byte[] payload)
+    {
+        ArgumentNullException.ThrowIfNull(payload);
+        var path = PathOf(key);
         if (path is null) return;
+        var state = S;
+        state.unwritten[key] = payload;
+        // the writer works for the run that handed it the entry: its counts and log lines are that run's
+        var run = RunContext.Current;
+        lock (state.writerLock)
+        {
+            state.writer = state.writer.ContinueWith(_ =>
+            {
+                using var scope = RunContext.Carry(run);
+                WriteFile(path, key, payload);
+                state.unwritten.TryRemove(new KeyValuePair<string, byte[]>(key, payload));
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Waits until every entry handed to <see cref="WriteLater"/> is in its file.</summary>
+    public static void Flush()
+    {
+        Task pending;
+        lock (S.writerLock) pending = S.writer;
+        pending.Wait();
+    }
+
+    private static void WriteFile(string path, string key, ReadOnlySpan<byte> payload)
+    {
         Interlocked.Increment(ref S.misses);
         var temporary = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
         try
@@ -127,36 +179,39 @@ public static class AssetCache
         }
     }
 
-    /// <summary>The entry under <paramref name="key"/>, made by <paramref name="make"/> and kept when missing or unusable.</summary>
+    /// <summary>
+    /// The entry under <paramref name="key"/>, made by <paramref name="make"/> and kept (by the background writer)
+    /// when missing or unusable; a made array is the cache's, and the caller must not change it.
+    /// </summary>
     public static byte[] GetOrMake(string key, Func<byte[]> make)
     {
         ArgumentNullException.ThrowIfNull(make);
         if (Read(key) is { } cached) return cached;
         var made = make();
-        Write(key, made);
+        WriteLater(key, made);
         return made;
     }
 
     /// <summary>
-    /// A whole-texture sprite kept as its pixels: read when cached, else drawn by <paramref name="draw"/> and kept.
-    /// The sprite's pivot is the middle and its border none, as <see cref="Sprite.Create(Texture, System.Numerics.Vector4, string?)"/> makes them.
+    /// A whole-texture sprite kept as its pixels and its slicing border: read when cached, else drawn by
+    /// <paramref name="draw"/> and kept. The sprite's pivot is the middle, as <see cref="Sprite.Create(Texture, System.Numerics.Vector4, string?)"/> makes it.
     /// </summary>
     public static Sprite Sprite(string key, Func<Sprite> draw)
     {
         ArgumentNullException.ThrowIfNull(draw);
         if (Read(key) is { } cached && FromPixels(cached) is { } sprite) return sprite;
         var made = draw();
-        if (Folder is not null) Write(key, ToPixels(made));
+        if (Folder is not null) WriteLater(key, ToPixels(made));
         return made;
     }
 
-    /// <summary>The pixels of a whole-texture sprite with its size, name, filter and wrap.</summary>
+    /// <summary>The pixels of a whole-texture sprite with its size, name, filter, wrap and border.</summary>
     internal static byte[] ToPixels(Sprite sprite)
     {
         var texture = sprite.Texture;
         var name = Encoding.UTF8.GetBytes(sprite.Name);
         var pixels = texture.PixelData;
-        var bytes = new byte[16 + name.Length + pixels.Length];
+        var bytes = new byte[16 + name.Length + pixels.Length + BorderSize];
         BinaryPrimitives.WriteInt32LittleEndian(bytes, texture.Width);
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), texture.Height);
         bytes[8] = (byte)texture.Filter;
@@ -164,6 +219,11 @@ public static class AssetCache
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(12), name.Length);
         name.CopyTo(bytes.AsSpan(16));
         pixels.CopyTo(bytes.AsSpan(16 + name.Length));
+        var border = bytes.AsSpan(16 + name.Length + pixels.Length);
+        BinaryPrimitives.WriteSingleLittleEndian(border, sprite.Border.X);
+        BinaryPrimitives.WriteSingleLittleEndian(border[4..], sprite.Border.Y);
+        BinaryPrimitives.WriteSingleLittleEndian(border[8..], sprite.Border.Z);
+        BinaryPrimitives.WriteSingleLittleEndian(border[12..], sprite.Border.W);
         return bytes;
     }
 
@@ -174,11 +234,18 @@ public static class AssetCache
         var height = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
         var nameLength = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12));
         if (width <= 0 || height <= 0 || width > 8192 || height > 8192 || nameLength < 0 || nameLength > 1024) return null;
-        if (bytes.Length != 16 + nameLength + (long)width * height * 4) return null;
+        var pixelCount = (long)width * height * 4;
+        if (bytes.Length != 16 + nameLength + pixelCount + BorderSize) return null;
         var name = Encoding.UTF8.GetString(bytes, 16, nameLength);
         var texture = new Texture(width, height, name) { Filter = (TextureFilter)bytes[8], Wrap = (TextureWrap)bytes[9] };
-        texture.SetPixelData(bytes.AsSpan(16 + nameLength));
-        return Rendering.Sprite.Create(texture, name: name);
+        texture.SetPixelData(bytes.AsSpan(16 + nameLength, (int)pixelCount));
+        var at = bytes.AsSpan(16 + nameLength + (int)pixelCount);
+        var border = new System.Numerics.Vector4(BinaryPrimitives.ReadSingleLittleEndian(at), BinaryPrimitives.ReadSingleLittleEndian(at[4..]),
+            BinaryPrimitives.ReadSingleLittleEndian(at[8..]), BinaryPrimitives.ReadSingleLittleEndian(at[12..]));
+        // a border that does not fit the picture is a damaged entry, not a sprite to build
+        if (!float.IsFinite(border.X + border.Y + border.Z + border.W) || border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0
+            || border.X + border.Z > width || border.Y + border.W > height) return null;
+        return Rendering.Sprite.Create(texture, border, name);
     }
 
     private static string? Check(byte[] bytes, string key, out byte[] payload)
@@ -217,10 +284,21 @@ public static class AssetCache
 
     private static State S => RunContext.Current.Get<State>();
 
-    private sealed class State
+    // a run does not end with its entries half written
+    private sealed class State : IDisposable
     {
         public string? folder;
+        public readonly ConcurrentDictionary<string, byte[]> unwritten = new(StringComparer.Ordinal);
+        public readonly Lock writerLock = new();
+        public Task writer = Task.CompletedTask;
         public int hits;
         public int misses;
+
+        public void Dispose()
+        {
+            Task pending;
+            lock (writerLock) pending = writer;
+            pending.Wait();
+        }
     }
 }

@@ -71,6 +71,7 @@ internal sealed partial class LoadSession
         if (json.ValueKind == JsonValueKind.Null)
             return !type.IsValueType || Fail(site, $"null is not allowed for {TypeNames.Of(type)}");
 
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(LazyReference<>)) return ReadLazyReference(json, type, site, out value);
         if (Resources.TryGetValueConverter(type, out var converter)) return ReadConverted(json, type, converter, site, out value);
         if (type == typeof(string))
         {
@@ -318,41 +319,80 @@ internal sealed partial class LoadSession
         if (json.ValueKind != JsonValueKind.String)
             return Fail(site, $"expected the path of a {TypeNames.Of(type)} resource, found {Describe(json)}");
         var path = json.GetString()!;
+        var owner = reading!;
+        switch (Check(path, type, site, out var file, out var realFile))
+        {
+            case EReach.Loaded when byPath.TryGetValue(path, out var loaded):
+                AddReference(owner, path, type, slot, site, loaded);
+                break;
+            case EReach.Loaded:
+                owner.References.Add(new PendingReference(path, type, slot, site, null));
+                break;
+            case EReach.Stored:
+                var shell = Open(path, file!, realFile!, type);
+                reading = owner;
+                AddReference(owner, path, type, slot, site, shell);
+                break;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A reference resolved on first use: the path is checked now (refused, missing or unfit paths are reported
+    /// here, with the file's line and field) but nothing it names is opened or built until the game reads it.
+    /// </summary>
+    private bool ReadLazyReference(JsonElement json, Type type, ProblemSite site, out object? value)
+    {
+        value = null;
+        var target = type.GetGenericArguments()[0];
+        if (json.ValueKind != JsonValueKind.String)
+            return Fail(site, $"expected the path of a {TypeNames.Of(target)} resource, found {Describe(json)}");
+        var path = json.GetString()!;
+        if (Check(path, target, site, out _, out _) == EReach.None) return true;
+        var reference = Activator.CreateInstance(type, BindingFlags.Instance | BindingFlags.NonPublic, null, [path, site], null)!;
+        Resources.ResolveWhenValidating((IDeferredReference)reference);
+        value = reference;
+        return true;
+    }
+
+    private enum EReach
+    {
+        /// <summary>Refused, missing, or a JSON file where a template is wanted; already reported.</summary>
+        None,
+
+        /// <summary>An asset of this load, a cached or a registered resource.</summary>
+        Loaded,
+
+        /// <summary>A JSON file not loaded yet.</summary>
+        Stored,
+    }
+
+    /// <summary>Where a reference's path leads; <see cref="EReach.None"/> after reporting why it leads nowhere usable.</summary>
+    private EReach Check(string path, Type type, ProblemSite site, out string? file, out string? realFile)
+    {
+        file = realFile = null;
         var reason = ContentPaths.Check(path);
         if (reason is not null)
         {
             Resources.Report(site.Error($"'{path}' is not a valid resource path: {reason}"));
-            return true;
+            return EReach.None;
         }
-        var owner = reading!;
-        if (byPath.TryGetValue(path, out var shell))
-        {
-            AddReference(owner, path, type, slot, site, shell);
-            return true;
-        }
-        if (Resources.IsCached(path) || Resources.IsRegistered(path))
-        {
-            owner.References.Add(new PendingReference(path, type, slot, site, null));
-            return true;
-        }
-        switch (ContentPaths.Locate(root, path, out var file, out var realFile))
+        if (byPath.ContainsKey(path) || Resources.IsCached(path) || Resources.IsRegistered(path)) return EReach.Loaded;
+        switch (ContentPaths.Locate(root, path, out file, out realFile))
         {
             case ContentPaths.Lookup.Outside:
                 Resources.Report(site.Error($"'{path}' leads outside the content folder"));
-                return true;
+                return EReach.None;
             case ContentPaths.Lookup.Missing:
                 Resources.Report(site.Error($"nothing is registered or stored under '{path}' ({TypeNames.Of(type)} expected); the field stays empty"));
-                return true;
+                return EReach.None;
         }
         if (typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type))
         {
             Resources.Report(site.Error($"'{path}' is a JSON asset, but a {TypeNames.Of(type)} field needs the path of a registered template"));
-            return true;
+            return EReach.None;
         }
-        shell = Open(path, file, realFile, type);
-        reading = owner;
-        AddReference(owner, path, type, slot, site, shell);
-        return true;
+        return EReach.Stored;
     }
 
     private static void AddReference(AssetShell owner, string path, Type type, ValueSlot slot, ProblemSite site, AssetShell target)

@@ -30,6 +30,13 @@ public static partial class Resources
     /// <summary>Registers a template builder: <paramref name="build"/> returns a root made with <see cref="SceneObject.CreateTemplate"/>.</summary>
     public static void RegisterTemplate(string path, Func<SceneObject> build) => Register(path, build);
 
+    /// <summary>Raised after a registered resource has been built (diagnostics and tests count builds here).</summary>
+    public static event Action<string>? Built
+    {
+        add => R.Built += value;
+        remove => R.Built -= value;
+    }
+
     /// <summary>True when a resource built in code is registered under <paramref name="path"/>.</summary>
     public static bool IsRegistered(string path) => path is not null && R.registrations.ContainsKey(path);
 
@@ -170,11 +177,14 @@ public static partial class Resources
             if (asset.Name.Length == 0) asset.Name = path[(path.LastIndexOf('/') + 1)..];
         }
         if (built is not null) S.cache[path] = built;
+        R.Built?.Invoke(path);
 
         if (R.awaitingBuild.Remove(path, out var waiting))
             foreach (var reference in waiting) Link(reference, built);
         return built;
     }
+
+    internal static bool IsBuilding(string path) => R.building.Contains(path);
 
     private static SceneObject? SceneRootOf(object instance) => instance switch
     {
@@ -240,6 +250,7 @@ public static partial class Resources
 
     private sealed class Registry
     {
+        public Action<string>? Built;
         public readonly Dictionary<string, Registration> registrations = new(StringComparer.Ordinal);
         public readonly List<Type> assetTypes = new();
         public readonly HashSet<Type> referenceTypes = new();

@@ -1,3 +1,5 @@
+using Kestrune.Engine.Hosting;
+
 namespace Kestrune.Engine.Assets;
 
 public static partial class Resources
@@ -48,12 +50,21 @@ public static partial class Resources
             {
                 if (!S.cache.ContainsKey(path)) Fetch(path, typeof(object), quietAboutType: false);
             }
+            // every reference must resolve, including those the game leaves until first use; resolving one can
+            // load assets that hold more
+            while (V.deferredDuringValidation.Count > 0)
+            {
+                var deferred = V.deferredDuringValidation.ToArray();
+                V.deferredDuringValidation.Clear();
+                foreach (var reference in deferred) reference.Resolve();
+            }
             RunChecks();
         }
         finally
         {
             S.cache = saved;
             S.collector = null;
+            V.deferredDuringValidation.Clear();
         }
         // the same problem is met again when several assets refer to one broken file
         var seen = new HashSet<ResourceProblem>();
@@ -62,5 +73,18 @@ public static partial class Resources
             .ThenBy(p => p.Line)
             .ThenBy(p => p.Field ?? string.Empty, StringComparer.Ordinal)
             .ToList();
+    }
+
+    /// <summary>Queues a reference the loader left unresolved, so a running validation resolves it before it ends.</summary>
+    internal static void ResolveWhenValidating(IDeferredReference reference)
+    {
+        if (S.collector is not null) V.deferredDuringValidation.Add(reference);
+    }
+
+    private static ValidationState V => RunContext.Current.Get<ValidationState>();
+
+    private sealed class ValidationState
+    {
+        public readonly List<IDeferredReference> deferredDuringValidation = new();
     }
 }

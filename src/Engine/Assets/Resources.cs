@@ -110,6 +110,9 @@ public static partial class Resources
             || ContentPaths.Locate(S.contentRoot, path, out _, out _) == ContentPaths.Lookup.Found;
     }
 
+    /// <summary>True when the resource at <paramref name="path"/> has been loaded or built and is still cached.</summary>
+    public static bool IsLoaded(string path) => path is not null && S.cache.ContainsKey(path);
+
     /// <summary>Forgets the cached instance at <paramref name="path"/>; the next load makes a new one. True when one was cached.</summary>
     public static bool Unload(string path) => path is not null && S.cache.Remove(path);
 

@@ -59,14 +59,14 @@ public sealed class RunContext : IDisposable
     }
 
     /// <summary>
-    /// Makes <paramref name="run"/> current on this thread until the scope is disposed, if it is still open; else the
+    /// Makes <paramref name="run"/> current on this thread until the scope is disposed, if it has not ended; else the
     /// thread has no run meanwhile. For work handed to another thread that may outlive the run that started it (a
     /// retry on the thread pool): its lines and state go to the run while there is one, and never to a dead one.
     /// </summary>
     public static Scope Carry(RunContext? run)
     {
         var scope = new Scope(current);
-        current = run is { disposed: false } ? run : null;
+        current = run is { ended: false } ? run : null;
         return scope;
     }
 

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Audio;
 using Kestrune.Engine.Scenes;
 using Kestrune.Progress;
@@ -20,7 +21,11 @@ public sealed class AudioManager : Component
     private SceneObject? currentMusicObject;
     private SceneObject? soundTemplate;
 
-    public static AudioManager? Instance { get; private set; }
+    public static AudioManager? Instance
+    {
+        get => RunContext.Current.Get<Current>().Instance;
+        private set => RunContext.Current.Get<Current>().Instance = value;
+    }
 
     public bool IsSoundsEnabled => isSoundsEnabled;
 
@@ -109,5 +114,11 @@ public sealed class AudioManager : Component
         PlayerProgress.Instance?.SetSoundEnabled(value);
         StopCurrenctMusic();
         if (value && lastPlayedMusic is { IsValid: true }) PlayMusic(lastPlayedMusic);
+    }
+
+
+    private sealed class Current
+    {
+        public AudioManager? Instance;
     }
 }

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using System.Globalization;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Mathematics;
@@ -15,9 +16,6 @@ public sealed class FPSWidget : Component
     private const int _cacheNumbersAmount = 300;
     private const int _averageFromAmount = 30;
 
-    private static bool isActive;
-    private static FPSWidget? current;
-
     [Authored] private CanvasGroup? canvasGroup;
     [Authored] private Text? text;
 
@@ -33,11 +31,12 @@ public sealed class FPSWidget : Component
 
     public static bool IsActive
     {
-        get => isActive;
+        get => RunContext.Current.Get<State>().IsActive;
         set
         {
-            isActive = value;
-            if (IsAlive(current)) current.ApplyVisibility();
+            var state = RunContext.Current.Get<State>();
+            state.IsActive = value;
+            if (IsAlive(state.Current)) state.Current.ApplyVisibility();
         }
     }
 
@@ -51,7 +50,7 @@ public sealed class FPSWidget : Component
 
     protected override void Awake()
     {
-        current = this;
+        RunContext.Current.Get<State>().Current = this;
         ApplyVisibility();
         for (var i = 0; i < _cacheNumbersAmount; i++) CachedNumberStrings[i] = i.ToString(CultureInfo.InvariantCulture);
         overflowText = string.Format(CultureInfo.InvariantCulture, "> {0}", _cacheNumbersAmount);
@@ -59,7 +58,7 @@ public sealed class FPSWidget : Component
 
     private void ApplyVisibility()
     {
-        if (canvasGroup is not null) canvasGroup.Alpha = isActive ? 1f : 0f;
+        if (canvasGroup is not null) canvasGroup.Alpha = IsActive ? 1f : 0f;
     }
 
     protected override void Update()
@@ -78,5 +77,10 @@ public sealed class FPSWidget : Component
         text.Value = average < 0 ? "< 0" : average >= _cacheNumbersAmount ? overflowText : CachedNumberStrings[average];
     }
 
-    internal static void ResetState() => isActive = false;
+    /// <summary>Whether the counter shows in this run, and the counter that shows it.</summary>
+    private sealed class State
+    {
+        public bool IsActive;
+        public FPSWidget? Current;
+    }
 }

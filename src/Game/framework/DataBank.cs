@@ -1,23 +1,23 @@
 using Kestrune.Engine.Assets;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Scenes;
 
 namespace Kestrune;
 
-/// <summary>A bank of authored items, loaded on first use from "DataBanks/" + the bank's type name.</summary>
+/// <summary>A bank of authored items, loaded on first use in a run from "DataBanks/" + the bank's type name.</summary>
 public abstract class DataBank<TBank, TItem> : Asset
     where TBank : DataBank<TBank, TItem>
     where TItem : DataBankItem
 {
-    private static TBank? instance;
-
     [Authored] private TItem[] items = Array.Empty<TItem>();
 
     public static TBank? Instance
     {
         get
         {
-            if (!EngineObject.IsAlive(instance)) instance = Resources.Load<TBank>("DataBanks/" + typeof(TBank).Name);
-            return instance;
+            var loaded = RunContext.Current.Get<Loaded>();
+            if (!EngineObject.IsAlive(loaded.Instance)) loaded.Instance = Resources.Load<TBank>("DataBanks/" + typeof(TBank).Name);
+            return loaded.Instance;
         }
     }
 
@@ -31,5 +31,8 @@ public abstract class DataBank<TBank, TItem> : Asset
         return null;
     }
 
-    internal static void ResetInstance() => instance = null;
+    private sealed class Loaded
+    {
+        public TBank? Instance;
+    }
 }

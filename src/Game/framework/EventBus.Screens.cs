@@ -5,14 +5,14 @@ namespace Kestrune;
 public static partial class EventBus
 {
     /// <summary>A screen finished appearing (raised one frame after its own <c>Shown</c>).</summary>
-    public static readonly GameEvent<UIScreenBase> ScreenShown = new();
+    public static GameEvent<UIScreenBase> ScreenShown => Run.ScreenShown;
 
     /// <summary>A screen was hidden, animated or at once.</summary>
-    public static readonly GameEvent<UIScreenBase> ScreenHidden = new();
+    public static GameEvent<UIScreenBase> ScreenHidden => Run.ScreenHidden;
 
-    static partial void ClearScreenAndUnitEvents()
+    private sealed partial class Events
     {
-        ScreenShown.Clear();
-        ScreenHidden.Clear();
+        public readonly GameEvent<UIScreenBase> ScreenShown = new();
+        public readonly GameEvent<UIScreenBase> ScreenHidden = new();
     }
 }

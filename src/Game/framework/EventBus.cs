@@ -1,59 +1,65 @@
 using Kestrune.Currencies;
+using Kestrune.Engine.Hosting;
 using Kestrune.Tutorials;
 
 namespace Kestrune;
 
 /// <summary>
-/// Game-wide notices. Components subscribe when enabled (or created) and unsubscribe when disabled (or destroyed).
+/// Game-wide notices of the run. Components subscribe when enabled (or created) and unsubscribe when disabled (or
+/// destroyed); each run has its own events, so a new run starts with no listeners.
 /// </summary>
 public static partial class EventBus
 {
+    private static Events Run => RunContext.Current.Get<Events>();
+
     /// <summary>Start-up finished; the flow controller loads the lobby.</summary>
-    public static readonly GameEvent GameInitialized = new();
+    public static GameEvent GameInitialized => Run.GameInitialized;
 
     /// <summary>A balance changed; the argument is the live entry.</summary>
-    public static readonly GameEvent<CurrencyData> CurrencyAmountChanged = new();
+    public static GameEvent<CurrencyData> CurrencyAmountChanged => Run.CurrencyAmountChanged;
 
-    public static readonly GameEvent<ETutorialType> TutorialCompleted = new();
+    public static GameEvent<ETutorialType> TutorialCompleted => Run.TutorialCompleted;
 
     /// <summary>A new building phase began after a wave.</summary>
-    public static readonly GameEvent BuildingStarted = new();
+    public static GameEvent BuildingStarted => Run.BuildingStarted;
 
-    public static readonly GameEvent GoldAmountChanged = new();
+    public static GameEvent GoldAmountChanged => Run.GoldAmountChanged;
 
-    public static readonly GameEvent ViewChanged = new();
+    public static GameEvent ViewChanged => Run.ViewChanged;
 
-    public static readonly GameEvent UnitsCounterChanged = new();
+    public static GameEvent UnitsCounterChanged => Run.UnitsCounterChanged;
 
-    public static readonly GameEvent WaveStarted = new();
+    public static GameEvent WaveStarted => Run.WaveStarted;
 
-    public static readonly GameEvent WaveCompleted = new();
+    public static GameEvent WaveCompleted => Run.WaveCompleted;
 
-    public static readonly GameEvent MetaCardUpgraded = new();
+    public static GameEvent MetaCardUpgraded => Run.MetaCardUpgraded;
 
     /// <summary>Listeners across every event: back in the lobby after a level it should be what it was before.</summary>
-    public static int ListenerCount =>
-        GameInitialized.ListenerCount + CurrencyAmountChanged.ListenerCount + TutorialCompleted.ListenerCount
-        + BuildingStarted.ListenerCount + GoldAmountChanged.ListenerCount + ViewChanged.ListenerCount
-        + UnitsCounterChanged.ListenerCount + WaveStarted.ListenerCount + WaveCompleted.ListenerCount
-        + MetaCardUpgraded.ListenerCount + UnitDeath.ListenerCount + ScreenShown.ListenerCount + ScreenHidden.ListenerCount;
-
-    /// <summary>Drops every listener: a fresh run (or test) starts with none.</summary>
-    internal static void ClearAll()
+    public static int ListenerCount
     {
-        GameInitialized.Clear();
-        CurrencyAmountChanged.Clear();
-        TutorialCompleted.Clear();
-        BuildingStarted.Clear();
-        GoldAmountChanged.Clear();
-        ViewChanged.Clear();
-        UnitsCounterChanged.Clear();
-        WaveStarted.Clear();
-        WaveCompleted.Clear();
-        MetaCardUpgraded.Clear();
-        UnitDeath.Clear();
-        ClearScreenAndUnitEvents();
+        get
+        {
+            var run = Run;
+            return run.GameInitialized.ListenerCount + run.CurrencyAmountChanged.ListenerCount + run.TutorialCompleted.ListenerCount
+                + run.BuildingStarted.ListenerCount + run.GoldAmountChanged.ListenerCount + run.ViewChanged.ListenerCount
+                + run.UnitsCounterChanged.ListenerCount + run.WaveStarted.ListenerCount + run.WaveCompleted.ListenerCount
+                + run.MetaCardUpgraded.ListenerCount + run.UnitDeath.ListenerCount + run.ScreenShown.ListenerCount
+                + run.ScreenHidden.ListenerCount;
+        }
     }
 
-    static partial void ClearScreenAndUnitEvents();
+    private sealed partial class Events
+    {
+        public readonly GameEvent GameInitialized = new();
+        public readonly GameEvent<CurrencyData> CurrencyAmountChanged = new();
+        public readonly GameEvent<ETutorialType> TutorialCompleted = new();
+        public readonly GameEvent BuildingStarted = new();
+        public readonly GameEvent GoldAmountChanged = new();
+        public readonly GameEvent ViewChanged = new();
+        public readonly GameEvent UnitsCounterChanged = new();
+        public readonly GameEvent WaveStarted = new();
+        public readonly GameEvent WaveCompleted = new();
+        public readonly GameEvent MetaCardUpgraded = new();
+    }
 }

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI.Events;
 
@@ -5,7 +6,7 @@ namespace Kestrune;
 
 public static partial class Extensions
 {
-    private static readonly List<RaycastResult> pointerHits = new();
+    private static List<RaycastResult> PointerHits => RunContext.Current.Get<Scratch>().PointerHits;
 
     /// <summary>Casts the pointer against the interface; <paramref name="objects"/> gets what was hit, topmost first.</summary>
     public static bool IsPointerOverUIObjects(out List<SceneObject> objects)
@@ -13,6 +14,7 @@ public static partial class Extensions
         objects = new List<SceneObject>();
         var events = EventSystem.Current;
         if (events is null) return false;
+        var pointerHits = PointerHits;
         events.RaycastAll(events.PointerData, pointerHits);
         for (var i = 0; i < pointerHits.Count; i++)
             if (pointerHits[i].SceneObject is { } hit) objects.Add(hit);
@@ -26,5 +28,10 @@ public static partial class Extensions
         for (var i = 0; i < objects.Count; i++)
             if (collection.Contains(objects[i])) return true;
         return false;
+    }
+
+    private sealed class Scratch
+    {
+        public readonly List<RaycastResult> PointerHits = new();
     }
 }

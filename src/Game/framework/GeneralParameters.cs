@@ -1,4 +1,5 @@
 using Kestrune.Core.Buildings;
+using Kestrune.Engine.Assets;
 using Kestrune.Engine.Haptics;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
@@ -44,18 +45,19 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     [Authored] private Core.Cards.CardConfig?[] availableCards = Array.Empty<Core.Cards.CardConfig?>();
     [Authored] private int buildingLayer;
     [Authored] private int cellLayer;
-    [Authored] private BuildingHudUI? buildingHudUITemplate;
-    [Authored] private SceneObject? bloodDecal;
+    [Authored] private LazyReference<BuildingHudUI>? buildingHudUITemplate;
+    [Authored] private LazyReference<SceneObject>? bloodDecal;
     [Authored] private Material? outlineMaterial;
     [Authored] private Material?[] bloodMaterials = Array.Empty<Material?>();
-    [Authored] private Transform? frameWall;
-    [Authored] private SceneObject? viewMatrixButton;
-    [Authored] private FloatingText? floatingTextTemplate;
-    [Authored] private SceneObject? killBuildingVfx;
-    [Authored] private SceneObject? endBuildingVfx;
-    [Authored] private Building? cellBlockerBuildingTemplate;
+    [Authored] private LazyReference<Transform>? frameWall;
+    [Authored] private LazyReference<SceneObject>? viewMatrixButton;
+    [Authored] private LazyReference<FloatingText>? floatingTextTemplate;
+    [Authored] private LazyReference<SceneObject>? killBuildingVfx;
+    [Authored] private LazyReference<SceneObject>? endBuildingVfx;
+    [Authored] private LazyReference<Building>? cellBlockerBuildingTemplate;
     [Authored] private float minMovementAnimationSpeed;
-    [Authored] private Core.Boat?[] boatTemplates = Array.Empty<Core.Boat?>();
+    [Authored] private LazyReference<Core.Boat>?[] boatTemplates = Array.Empty<LazyReference<Core.Boat>?>();
+    private Core.Boat?[]? boats;
 
     public int InitialGold => initialGold;
 
@@ -120,9 +122,9 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     public int CellLayer => cellLayer;
 
     /// <summary>Production gauge created for each producing building that has a limit.</summary>
-    public BuildingHudUI? BuildingHudUITemplate => buildingHudUITemplate;
+    public BuildingHudUI? BuildingHudUITemplate => buildingHudUITemplate?.Value;
 
-    public SceneObject? BloodDecal => bloodDecal;
+    public SceneObject? BloodDecal => bloodDecal?.Value;
 
     /// <summary>Materials a dead unit's blood decal picks from at random.</summary>
     public IReadOnlyList<Material?> BloodMaterials => bloodMaterials;
@@ -131,20 +133,20 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     public Material? OutlineMaterial => outlineMaterial;
 
     /// <summary>Wall segment template on the open sides of a frame's squares; it runs along local Z.</summary>
-    public Transform? FrameWall => frameWall;
+    public Transform? FrameWall => frameWall?.Value;
 
     /// <summary>Template of the view-matrix button shown over the grid during battle (an interface element).</summary>
-    public SceneObject? ViewMatrixButton => viewMatrixButton;
+    public SceneObject? ViewMatrixButton => viewMatrixButton?.Value;
 
     /// <summary>Rising number with an icon when a camp or a gold producer produces.</summary>
-    public FloatingText? FloatingTextTemplate => floatingTextTemplate;
+    public FloatingText? FloatingTextTemplate => floatingTextTemplate?.Value;
 
-    public SceneObject? KillBuildingVfx => killBuildingVfx;
+    public SceneObject? KillBuildingVfx => killBuildingVfx?.Value;
 
-    public SceneObject? EndBuildingVfx => endBuildingVfx;
+    public SceneObject? EndBuildingVfx => endBuildingVfx?.Value;
 
     /// <summary>The obstacle placed on blocked cells at level start.</summary>
-    public Building? CellBlockerBuildingTemplate => cellBlockerBuildingTemplate;
+    public Building? CellBlockerBuildingTemplate => cellBlockerBuildingTemplate?.Value;
 
     public float MinMovementAnimationSpeed => minMovementAnimationSpeed;
 
@@ -152,5 +154,5 @@ public sealed class GeneralParameters : StaticConfigAsset<GeneralParameters>
     /// The enemy boats: a giant sails in the first one for giants, any other load in the first one with exactly as
     /// many seats, else in the first one listed, which must seat a full load.
     /// </summary>
-    public IReadOnlyList<Core.Boat?> BoatTemplates => boatTemplates;
+    public IReadOnlyList<Core.Boat?> BoatTemplates => boats ??= LazyReference<Core.Boat>.ValuesOf(boatTemplates);
 }

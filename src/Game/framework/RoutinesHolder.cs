@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using System.Collections;
 using Kestrune.Engine.Routines;
 using Kestrune.Engine.Scenes;
@@ -11,9 +12,9 @@ namespace Kestrune;
 public sealed class RoutinesHolder : Component
 {
     /// <summary>The holder of the root scene, set when it is created.</summary>
-    public static RoutinesHolder? Current { get; private set; }
+    public static RoutinesHolder? Current => RunContext.Current.Get<Holder>().Current;
 
-    protected override void Awake() => Current = this;
+    protected override void Awake() => RunContext.Current.Get<Holder>().Current = this;
 
     /// <summary>Calls back after <paramref name="delay"/> seconds of scaled game time.</summary>
     public Routine InvokeAfterDelay(float delay, Action? callback) => StartRoutine(AfterDelay(new WaitSeconds(delay), callback));
@@ -28,5 +29,11 @@ public sealed class RoutinesHolder : Component
     {
         yield return wait;
         callback?.Invoke();
+    }
+
+
+    private sealed class Holder
+    {
+        public RoutinesHolder? Current;
     }
 }

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using System.Collections;
 using Kestrune.Engine.Scenes;
 using Kestrune.UI;
@@ -10,31 +11,32 @@ namespace Kestrune;
 /// </summary>
 public static class SceneLoader
 {
-    private static SceneOperation? currentLoad;
-    private static bool loading;
+    private static Change Run => RunContext.Current.Get<Change>();
 
     /// <summary>How far the current change has come, 0 to 1 (1 when nothing is loading).</summary>
-    public static float Progress => !loading ? 1f : currentLoad?.Progress ?? 0f;
+    public static float Progress => Run is { Loading: true } run ? run.Operation?.Progress ?? 0f : 1f;
 
-    public static bool IsLoading => loading;
+    public static bool IsLoading => Run.Loading;
 
     public static void LoadScene(SceneReference scene, Action? onSceneLoaded = null, Action? onLoadingScreenHidden = null)
     {
         var ui = Global.UIController;
         var holder = Global.RoutinesHolder;
         if (ui is null || holder is null) throw new InvalidOperationException("the root scene's screen manager and routine host are missing");
-        loading = true;
-        currentLoad = null;
+        var run = Run;
+        run.Loading = true;
+        run.Operation = null;
         ui.ShowPopup<LoadingScreen>(null, () => holder.StartRoutine(StartLoadingScene(scene, onSceneLoaded, onLoadingScreenHidden)));
     }
 
     private static IEnumerator StartLoadingScene(SceneReference scene, Action? onSceneLoaded, Action? onLoadingScreenHidden)
     {
         yield return UnloadCurrentScene();
-        currentLoad = SceneManager.LoadSceneAsync(scene.ScenePath);
-        yield return currentLoad;
+        var run = Run;
+        run.Operation = SceneManager.LoadSceneAsync(scene.ScenePath);
+        yield return run.Operation;
         if (SceneManager.SceneCount > 1) SceneManager.SetActiveScene(SceneManager.GetSceneAt(1));
-        loading = false;
+        run.Loading = false;
         onSceneLoaded?.Invoke();
         yield return null;
         yield return null;
@@ -47,9 +49,10 @@ public static class SceneLoader
         SceneManager.ReleaseUnusedAssets();
     }
 
-    internal static void Reset()
+    /// <summary>The run's change of scene in progress, if any.</summary>
+    private sealed class Change
     {
-        currentLoad = null;
-        loading = false;
+        public SceneOperation? Operation;
+        public bool Loading;
     }
 }

@@ -1,14 +1,14 @@
+using Kestrune.Engine.Hosting;
+
 namespace Kestrune;
 
-/// <summary>Base of plain service objects created on first access and kept for the whole run.</summary>
+/// <summary>
+/// Base of plain service objects of which each run has one: made on first access and kept in the run, so a new
+/// run starts from a new object and two runs on two threads never share one.
+/// </summary>
 public abstract class Singleton<T> where T : Singleton<T>, new()
 {
-    private static T? instance;
-
-    public static T Instance => instance ??= new T();
+    public static T Instance => RunContext.Current.Get<T>();
 
     public static void EnsureInstanceCreated() => _ = Instance;
-
-    /// <summary>Forgets the instance, so a fresh run (or test) starts from a new object.</summary>
-    internal static void ResetInstance() => instance = null;
 }

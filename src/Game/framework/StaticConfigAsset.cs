@@ -1,24 +1,27 @@
 using Kestrune.Engine.Assets;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Scenes;
 
 namespace Kestrune;
 
 /// <summary>
-/// Base of the game-wide parameter assets: loaded on first use from "Parameters/" + the type's name and kept
-/// while the asset exists.
+/// Base of the game-wide parameter assets: loaded on first use in a run from "Parameters/" + the type's name and
+/// kept while the asset exists.
 /// </summary>
 public abstract class StaticConfigAsset<T> : Asset where T : StaticConfigAsset<T>
 {
-    private static T? instance;
-
     public static T? Instance
     {
         get
         {
-            if (!EngineObject.IsAlive(instance)) instance = Resources.Load<T>("Parameters/" + typeof(T).Name);
-            return instance;
+            var loaded = RunContext.Current.Get<Loaded>();
+            if (!EngineObject.IsAlive(loaded.Instance)) loaded.Instance = Resources.Load<T>("Parameters/" + typeof(T).Name);
+            return loaded.Instance;
         }
     }
 
-    internal static void ResetInstance() => instance = null;
+    private sealed class Loaded
+    {
+        public T? Instance;
+    }
 }

@@ -6,10 +6,10 @@ namespace Kestrune;
 /// <summary>Text for time spans: each shown part is its number followed by its unit letter ("2d 3h", "4m 5s", "5s").</summary>
 public static class TimeFormat
 {
-    public static string DaysTextFormat { get; set; } = "d";
-    public static string HoursTextFormat { get; set; } = "h";
-    public static string MinutesTextFormat { get; set; } = "m";
-    public static string SecondsTextFormat { get; set; } = "s";
+    public const string DaysTextFormat = "d";
+    public const string HoursTextFormat = "h";
+    public const string MinutesTextFormat = "m";
+    public const string SecondsTextFormat = "s";
 
     /// <summary>The largest part and the next one (only the largest with <paramref name="useOneParameter"/>); a negative span reads as zero.</summary>
     public static string GetTimeText(TimeSpan span, bool useOneParameter)

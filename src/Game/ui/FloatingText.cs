@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using System.Globalization;
 using System.Numerics;
 using Kestrune.Engine.Rendering;
@@ -15,8 +16,6 @@ public sealed class FloatingText : Component
     private const float StayDuration = 0.6f;
     private const float RiseDistance = 30f;
 
-    private static Camera? camera;
-
     [Authored] private CanvasGroup? canvasGroup;
     [Authored] private Text? valueText;
     [Authored] private string valueTextFormat = "+{0}";
@@ -33,7 +32,9 @@ public sealed class FloatingText : Component
     /// <summary>Places the label at the screen point of <paramref name="worldPosition"/> and starts its fade; without a main camera nothing happens.</summary>
     public void Init(int value, Sprite? iconSprite, Vector3 worldPosition)
     {
-        if (!IsAlive(camera)) camera = Camera.Main;
+        var seen = RunContext.Current.Get<MainCamera>();
+        if (!IsAlive(seen.Camera)) seen.Camera = Camera.Main;
+        var camera = seen.Camera;
         if (camera is null) return;
         var screen = camera.WorldToScreenPoint(worldPosition);
         Transform.Position = new Vector3(screen.X, screen.Y, 0f);
@@ -46,4 +47,11 @@ public sealed class FloatingText : Component
     }
 
     protected override void Start() => Transform.ScaleAppear(0.35f, null, Ease.OutBack, 0f);
+
+
+    /// <summary>The run's main camera as the labels last found it.</summary>
+    private sealed class MainCamera
+    {
+        public Camera? Camera;
+    }
 }

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI;
@@ -17,7 +18,11 @@ public sealed class UIController : Component
     [Authored] private RectTransform? popupsLayer;
     private GraphicRaycaster? raycaster;
 
-    public static UIController? Instance { get; private set; }
+    public static UIController? Instance
+    {
+        get => RunContext.Current.Get<Current>().Instance;
+        private set => RunContext.Current.Get<Current>().Instance = value;
+    }
 
     public RectTransform? HUDLayer => hudLayer;
 
@@ -90,5 +95,11 @@ public sealed class UIController : Component
         if (immediately) screen.ShowImmediately();
         else screen.Show();
         return screen;
+    }
+
+
+    private sealed class Current
+    {
+        public UIController? Instance;
     }
 }

@@ -51,6 +51,22 @@ public sealed class AssetCacheTests : IDisposable
     }
 
     [Fact]
+    public void AnEntryMadeInPlayIsReadAtOnceAndIsInASoundFileOnceFlushed()
+    {
+        var key = AssetCache.Key("Picture", "made in play");
+        var path = Path.Combine(folder.FullName, key + ".bin");
+        AssetCache.GetOrMake(key, () => Payload);
+        Assert.Equal(Payload, AssetCache.Read(key));
+
+        AssetCache.Flush();
+        Assert.Equal(Payload, AssetCache.Read(key));
+        // from now on the file alone answers: spoiling it loses the entry
+        using var log = Log.Capture();
+        Mutate(path, bytes => bytes[^1] ^= 0x40);
+        Assert.Null(AssetCache.Read(key));
+    }
+
+    [Fact]
     public void AnEntryIsKeptAcrossReadsAndANewInputOrBuildGivesANewKey()
     {
         var key = AssetCache.Key("Picture", "size 4");
@@ -77,13 +93,13 @@ public sealed class AssetCacheTests : IDisposable
     }
 
     [Fact]
-    public void ASpriteComesBackWithItsPixelsNameAndSampling()
+    public void ASpriteComesBackWithItsPixelsNameSamplingAndSlicing()
     {
         var texture = new Texture(3, 2, "Badge") { Filter = TextureFilter.Point, Wrap = TextureWrap.Repeat };
         texture.SetPixel(1, 1, new Color(1f, 0.5f, 0f, 1f));
         texture.Apply();
         var key = AssetCache.Key("Badge", "3x2");
-        AssetCache.Sprite(key, () => Sprite.Create(texture, name: "Badge"));
+        AssetCache.Sprite(key, () => Sprite.Create(texture, new System.Numerics.Vector4(1f, 0.5f, 1f, 0.5f), "Badge"));
 
         var cached = AssetCache.Sprite(key, () => throw new InvalidOperationException("the cached sprite was drawn again"));
 
@@ -92,6 +108,8 @@ public sealed class AssetCacheTests : IDisposable
         Assert.Equal(TextureFilter.Point, cached.Texture.Filter);
         Assert.Equal(TextureWrap.Repeat, cached.Texture.Wrap);
         Assert.Equal(texture.PixelData.ToArray(), cached.Texture.PixelData.ToArray());
+        // a sliced panel read back unsliced would stretch its corners
+        Assert.Equal(new System.Numerics.Vector4(1f, 0.5f, 1f, 0.5f), cached.Border);
     }
 
     private static string OtherEntry()

@@ -72,6 +72,18 @@ public static class TestAssets
         [Authored] public List<Wave> escorts = new();
     }
 
+    /// <summary>A unit's numbers whose template is built only when the game first asks for it.</summary>
+    public sealed class LazyUnitConfig : Asset
+    {
+        [Authored] public int health = 10;
+        [Authored] public LazyReference<LazyMover>? prefab;
+    }
+
+    public sealed class LazyMover : Component
+    {
+        [Authored] public LazyUnitConfig? config;
+    }
+
     public sealed class Mover : Component
     {
         [Authored] public UnitConfig? config;

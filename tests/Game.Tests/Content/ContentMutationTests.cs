@@ -65,7 +65,35 @@ public sealed class ContentMutationTests : IDisposable
                 new("an empty level list", "Parameters/LevelsParameters.json", "\"levels\": \\[[^\\]]*\\]", "\"levels\": []", "levels", "level list is empty", IsPattern: true),
             }
         },
+        {
+            "kinds whose data is out of step with their code or their configuration", new Slip[]
+            {
+                new("a building's body with no width", "Configs/BuildingKinds/Barracks.json", "\"width\": 3.0", "\"width\": 0", "width", "more than 0"),
+                new("a barracks that names no unit", "Configs/BuildingKinds/SharpshotCamp.json", "\"unit\": \"Configs/Units/Sharpshot\"", "\"unit\": null", "unit", "names none"),
+                new("a tower that does no damage", "Configs/BuildingKinds/Tower.json", "\"damage\": 14", "\"damage\": 0", "damage", "more than 0"),
+                new("a bot that is told to avoid the mine", "Configs/BuildingKinds/GoldMine.json", "\"worth\": 7", "\"worth\": -7", "worth", "negative"),
+                new("a kind's configuration names another kind's template", "Configs/Buildings/Healer.json", "Buildings/Healer", "Buildings/Tower", "template", "HealingBuilding"),
+                new("an attack clip that does not exist", "Configs/UnitKinds/Giant.json", "\"attackClip\": \"Smash\"", "\"attackClip\": \"Stomp\"", "attackClip", "not an attack clip"),
+                new("an enemy that fights for the player", "Configs/UnitKinds/Raider.json", "\"team\": \"Enemy\"", "\"team\": \"Player\"", "team", "bounty"),
+                new("a figure of no size", "Configs/UnitKinds/Archer.json", "\"size\": 1", "\"size\": 0", "size", "more than 0"),
+            }
+        },
     };
+
+    [Fact]
+    public void AKindWithoutItsDataAndDataWithoutItsKindAreReported()
+    {
+        File.Delete(Path.Join(copy.FullName, "Configs/UnitKinds/Archer.json"));
+        File.Delete(Path.Join(copy.FullName, "Configs/BuildingKinds/Castle.json"));
+        File.Copy(Path.Join(copy.FullName, "Configs/BuildingKinds/Healer.json"), Path.Join(copy.FullName, "Configs/BuildingKinds/Unregistered.json"));
+
+        var errors = Resources.Validate().Where(p => !p.IsWarning).ToList();
+
+        var shown = string.Join("\n", errors);
+        Assert.True(errors.Exists(p => p.Path == "Configs/UnitKinds/Archer" && p.Message.Contains("no kind data", StringComparison.Ordinal)), shown);
+        Assert.True(errors.Exists(p => p.Path == "Configs/BuildingKinds/Castle" && p.Message.Contains("no kind data", StringComparison.Ordinal)), shown);
+        Assert.True(errors.Exists(p => p.File == Path.Join(copy.FullName, "Configs/BuildingKinds/Unregistered.json") && p.Message.Contains("no building kind named 'Unregistered'", StringComparison.Ordinal)), shown);
+    }
 
     [Fact]
     public void TheUntouchedCopyIsValid() => Assert.DoesNotContain(Resources.Validate(), p => !p.IsWarning);

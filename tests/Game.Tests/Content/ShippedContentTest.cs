@@ -15,12 +15,10 @@ public abstract class ShippedContentTest : IDisposable
     {
         ContentAssembly.Register();
         Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");
-        LevelsParameters.ResetInstance();
     }
 
     public void Dispose()
     {
-        LevelsParameters.ResetInstance();
         Host.Dispose();
         GC.SuppressFinalize(this);
     }

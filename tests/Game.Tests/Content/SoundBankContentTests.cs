@@ -17,13 +17,11 @@ public class SoundBankContentTests : IDisposable
     {
         Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");
         SoundKit.Register();
-        SoundBank.ResetInstance();
     }
 
     public void Dispose()
     {
         Resources.ContentRoot = previousRoot;
-        SoundBank.ResetInstance();
         host.Dispose();
     }
 

@@ -13,15 +13,14 @@ using Kestrune.UI;
 namespace Kestrune.Game.Tests.Flows;
 
 /// <summary>
-/// The whole game headless with the real content: a fresh engine, an empty store, every static service
-/// forgotten, and the root scene loaded (nothing has ticked yet).
+/// The whole game headless with the real content: a fresh run with an empty store and the root scene loaded
+/// (nothing has ticked yet). Disposing it ends the run, and every service of the game with it.
 /// </summary>
 public sealed class GameFlowRig : IDisposable
 {
     public GameFlowRig(Action<PlayerProgress>? beforeFirstFrame = null)
     {
         Host = new HeadlessHost();
-        ForgetServices();
         KeyValueStore.Current = Store;
         ContentAssembly.Register();
         Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");
@@ -57,18 +56,5 @@ public sealed class GameFlowRig : IDisposable
         Host.Click(rect.GetWorldRect().Center);
     }
 
-    public void Dispose()
-    {
-        // unloading the content scene lets its components clear the statics they hold (the current level, the
-        // spawner, the wait zone), which resetting the engine alone would leave behind for the next test
-        if (SceneManager.SceneCount > 1 && !SceneManager.IsBusy)
-        {
-            var unloading = SceneManager.UnloadSceneAsync(SceneManager.GetSceneAt(1));
-            Host.StepUntil(() => unloading.IsDone, 1f);
-        }
-        ForgetServices();
-        Host.Dispose();
-    }
-
-    private static void ForgetServices() => GameServices.ForgetAll();
+    public void Dispose() => Host.Dispose();
 }

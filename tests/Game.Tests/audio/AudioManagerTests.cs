@@ -24,9 +24,7 @@ public class AudioManagerTests : IDisposable
         Write("Sounds/Broken.json", "{ \"id\": 3, \"soundList\": [\"Clips/Beep\", null] }");
         Resources.ContentRoot = root.FullName;
         Resources.Register("Clips/Beep", () => new AudioClip("beep", new float[22050], 44100));
-        DataBanks.SoundBank.ResetInstance();
         KeyValueStore.Current = new MemoryKeyValueStore();
-        PlayerProgress.ResetInstance();
         PlayerProgress.Load();
         manager = new SceneObject("audio").AddComponent<AudioManager>();
         host.Step();
@@ -42,8 +40,6 @@ public class AudioManagerTests : IDisposable
     public void Dispose()
     {
         Resources.ContentRoot = previousRoot;
-        DataBanks.SoundBank.ResetInstance();
-        PlayerProgress.ResetInstance();
         host.Dispose();
         root.Delete(true);
     }

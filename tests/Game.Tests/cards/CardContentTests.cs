@@ -21,7 +21,6 @@ public sealed class CardContentTests : IDisposable
     {
         Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");
         ContentAssembly.Register();
-        Forget();
         KeyValueStore.Current = new MemoryKeyValueStore();
         PlayerProgress.Load();
         Global.MetaCardsManager.Initialize();
@@ -29,20 +28,9 @@ public sealed class CardContentTests : IDisposable
 
     public void Dispose()
     {
-        Forget();
         KeyValueStore.Current = new MemoryKeyValueStore();
         Resources.ContentRoot = previousRoot;
         host.Dispose();
-    }
-
-    private static void Forget()
-    {
-        PlayerProgress.ResetInstance();
-        Singleton<MetaCardsManager>.ResetInstance();
-        MetaCardsBank.ResetInstance();
-        CardsParameters.ResetInstance();
-        MetaCardsParameters.ResetInstance();
-        GeneralParameters.ResetInstance();
     }
 
     private static IReadOnlyList<CardConfig> Pool => Global.CardsParameters!.Cards.Select(card => card!).ToList();
@@ -60,7 +48,8 @@ public sealed class CardContentTests : IDisposable
             Assert.True(card.Weight > 0 && card.Icon is not null && card.Title.Length > 0, $"card '{card.Name}' lacks a weight, an icon or a title");
         }
         var built = pool.Select(card => card.Building!.Template!.Name).ToHashSet();
-        var playerBuildings = BuildingTemplates.All.Except([BuildingTemplates.Castle, BuildingTemplates.CellBlocker]);
+        // the kinds a card places are the ones with a card picture
+        var playerBuildings = BuildingKinds.All.Where(kind => kind.Picture is not null).Select(kind => kind.Name);
         Assert.Equal(playerBuildings.Order(), built.Order());
         Assert.Empty(Global.GeneralParameters!.AvailableCards);
     }

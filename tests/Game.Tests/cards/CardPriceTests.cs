@@ -14,7 +14,6 @@ public sealed class CardPriceTests : IDisposable
 
     public void Dispose()
     {
-        CardsParameters.ResetInstance();
         rig.Dispose();
     }
 
@@ -25,8 +24,8 @@ public sealed class CardPriceTests : IDisposable
     public void ACampCostsTheNextCampPriceAndStaysAtTheLastWhileOtherCardsCostTheirOwn()
     {
         File.WriteAllText(Path.Join(Resources.ContentRoot, "Parameters", "GeneralParameters.json"), """{ "campPrices": [10, 20, 40] }""");
-        Resources.Unload("Parameters/GeneralParameters");
-        GeneralParameters.ResetInstance();
+        // the parameters the rig loaded go, so the level reads the file just written
+        Resources.UnloadAll();
         rig.Level.StartLevel(0);
         var camp = Card<CampBuilding>("tent", 99);
         var barracks = Card<UnitBuilding>("barracks", 12);
@@ -51,7 +50,6 @@ public sealed class CardPriceTests : IDisposable
         for (var i = 0; i < weights.Length; i++)
             File.WriteAllText(Path.Join(root, "Cards", $"C{i}.json"), $$"""{ "weight": {{weights[i]}} }""");
         File.WriteAllText(Path.Join(root, "Parameters", "CardsParameters.json"), """{ "cards": ["Cards/C0", "Cards/C1", "Cards/C2", "Cards/C3"] }""");
-        CardsParameters.ResetInstance();
 
         Assert.Equal(new[] { "12.5%", "37.5%", "50%", "0%" }, Global.CardsParameters!.Cards.Select(card => card!.CommonChance));
     }

@@ -61,9 +61,8 @@ public sealed class ChooseCardsRig : IDisposable
         }
         File.WriteAllText(Path.Join(root, "Parameters", "CardsParameters.json"),
             """{ "tutorialCards": ["Tests/Cards/Barracks", "Tests/Cards/Tent", "Tests/Cards/Camp"] }""");
-        Resources.Unload("Parameters/GeneralParameters");
-        GeneralParameters.ResetInstance();
-        CardsParameters.ResetInstance();
+        // the parameters the level rig loaded go, so the level reads the files just written
+        Resources.UnloadAll();
         Resources.RegisterTemplate(ChooseCardsScreenTemplate.Path, ChooseCardsScreenTemplate.Build);
 
         foreach (var cell in Level.Cells)
@@ -175,7 +174,6 @@ public sealed class ChooseCardsRig : IDisposable
     public void Dispose()
     {
         Hud.Dispose();
-        CardsParameters.ResetInstance();
     }
 
     /// <summary>

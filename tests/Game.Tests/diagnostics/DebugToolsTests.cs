@@ -11,11 +11,8 @@ public class DebugToolsTests : IDisposable
 {
     private readonly HeadlessHost host = new(new HeadlessHostOptions { FixedStep = 0.1f });
 
-    public DebugToolsTests() => FPSWidget.ResetState();
-
     public void Dispose()
     {
-        FPSWidget.ResetState();
         host.Dispose();
     }
 

@@ -14,7 +14,6 @@ public class WindAndFoliageTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        WindController.ResetShared();
     }
 
     private static WindController Wind(float baseStrength, float angle, bool gusts)

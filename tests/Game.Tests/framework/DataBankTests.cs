@@ -25,13 +25,11 @@ public class DataBankTests : IDisposable
         File.WriteAllText(Path.Combine(root.FullName, "Fruits", "Apple.json"), "{ \"id\": 3 }");
         File.WriteAllText(Path.Combine(root.FullName, "Fruits", "Pear.json"), "{ \"id\": 7 }");
         Resources.ContentRoot = root.FullName;
-        FruitBank.ResetInstance();
     }
 
     public void Dispose()
     {
         Resources.ContentRoot = previousRoot;
-        FruitBank.ResetInstance();
         host.Dispose();
         root.Delete(true);
     }

@@ -28,8 +28,11 @@ public sealed class CodexTests : ShippedContentTest
             Assert.Contains($"{card.Building!.Health:0.##} health", row.Stats);
             if (card.Building.Template is AttackBuilding tower) Assert.Contains($"range {tower.AttackRange:0.##}", row.Stats);
             if (card.Building.Limit > 0) Assert.Contains($"{card.Building.Limit} times, then it goes", row.Stats);
+            Assert.Equal(BuildingKindConfig.Of(card.Building)!.Codex, row.Stats[^1]);
         }
-        Assert.DoesNotContain(rows, r => r.Name.Contains("Blocker", StringComparison.Ordinal));
+        // the kinds no card places are there when their data asks: the castle, not the rocks
+        foreach (var kind in Resources.LoadAll<BuildingKindConfig>(BuildingKindConfig.Folder.TrimEnd('/')))
+            if (!cards.Any(card => card.Building!.Name == kind.Name)) Assert.Equal(kind.InCodex, rows.Any(r => r.Name == kind.Title));
 
         var sent = new HashSet<UnitConfig>();
         foreach (var level in Global.LevelsParameters!.Levels)
@@ -45,6 +48,7 @@ public sealed class CodexTests : ShippedContentTest
                     $"speed {enemy.MovementSpeed:0.##}", $"pays {enemy.Bounty} gold" },
                 row.Stats.Take(5));
             Assert.Equal(enemy.IsGiant, row.Stats.Contains("comes alone on a giant's boat"));
+            Assert.Equal(UnitKindConfig.Of(enemy)!.Codex, row.Stats[^1]);
         }
     }
 }

@@ -21,14 +21,10 @@ public class PlayerProgressTests : IDisposable
     public PlayerProgressTests()
     {
         KeyValueStore.Current = store;
-        PlayerProgress.ResetInstance();
-        EventBus.ClearAll();
     }
 
     public void Dispose()
     {
-        PlayerProgress.ResetInstance();
-        EventBus.ClearAll();
         KeyValueStore.Current = new MemoryKeyValueStore();
         host.Dispose();
     }
@@ -43,7 +39,6 @@ public class PlayerProgressTests : IDisposable
         PlayerProgress.Instance.AddPurchasedUpgrade(new PurchasedNodeData(new[] { 2, -1, -1 }));
         var saved = store.GetString(PlayerProgress.PrefsKey);
 
-        PlayerProgress.ResetInstance();
         PlayerProgress.Load();
         Assert.Equal(saved, PlayerProgressFormat.Write(PlayerProgress.Instance!));
         Assert.Equal(1, PlayerProgress.Instance!.Plays);
@@ -166,7 +161,6 @@ public class PlayerProgressTests : IDisposable
         Assert.Equal(int.MaxValue, p.MetaCardsData.GetCards(1));
         // and what was saved reads back as it is, with nothing to mend
         using var log = Log.Capture();
-        PlayerProgress.ResetInstance();
         PlayerProgress.Load();
         Assert.Equal(int.MaxValue, PlayerProgress.Instance!.Plays);
         Assert.False(log.Contains(ELogLevel.Warning, "saved progress"), log.ToString());

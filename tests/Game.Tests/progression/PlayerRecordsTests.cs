@@ -15,12 +15,10 @@ public class PlayerRecordsTests : IDisposable
     public PlayerRecordsTests()
     {
         KeyValueStore.Current = store;
-        PlayerRecords.ResetInstance();
     }
 
     public void Dispose()
     {
-        PlayerRecords.ResetInstance();
         KeyValueStore.Current = new MemoryKeyValueStore();
         host.Dispose();
     }
@@ -39,8 +37,7 @@ public class PlayerRecordsTests : IDisposable
         Assert.Equal(PlayerRecords.CurrentVersion, saved["version"]!.GetValue<int>());
         Assert.False(store.HasKey(PlayerProgress.PrefsKey), "the records must not write the progress record");
 
-        PlayerRecords.ResetInstance();
-        var again = PlayerRecords.Instance;
+        var again = PlayerRecords.Read(store);
         Assert.Equal(3, again.BattleSpeed);
         Assert.Equal(2, again.GetBestStars(4));
         Assert.True(again.IsCardSeen(7));

@@ -22,7 +22,6 @@ public sealed class ProgressionRig : IDisposable
 
     public ProgressionRig()
     {
-        GameServices.ForgetAll();
         screens = new ScreenRig();
         Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");
         ContentAssembly.Register();
@@ -73,7 +72,6 @@ public sealed class ProgressionRig : IDisposable
 
     public void Dispose()
     {
-        GameServices.ForgetAll();
         screens.Dispose();
     }
 }

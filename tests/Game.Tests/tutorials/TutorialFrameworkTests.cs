@@ -13,16 +13,11 @@ public class TutorialFrameworkTests : IDisposable
     public TutorialFrameworkTests()
     {
         KeyValueStore.Current = store;
-        PlayerProgress.ResetInstance();
         PlayerProgress.Load();
-        TutorialsManager.ResetInstance();
-        EventBus.ClearAll();
     }
 
     public void Dispose()
     {
-        TutorialsManager.ResetInstance();
-        PlayerProgress.ResetInstance();
         host.Dispose();
     }
 
@@ -58,7 +53,6 @@ public class TutorialFrameworkTests : IDisposable
         var type = (ETutorialType)7;
         new Flow(type, new Hanging()).RunTutorial(null);
 
-        PlayerProgress.ResetInstance();
         PlayerProgress.Load();
         Assert.True(type.IsCompleted(), "a tutorial quit in the middle must not be shown again");
     }

@@ -16,7 +16,6 @@ public sealed class ScreenRig : IDisposable
     {
         Host = new HeadlessHost();
         ContentAssembly.Register();
-        EventBus.ClearAll();
         new SceneObject("routines").AddComponent<RoutinesHolder>();
         new SceneObject("events").AddComponent<EventSystem>();
         var canvas = RectTransform.Create("Interface");
@@ -59,7 +58,6 @@ public sealed class ScreenRig : IDisposable
 
     public void Dispose()
     {
-        EventBus.ClearAll();
         Host.Dispose();
     }
 }

@@ -9,7 +9,7 @@ namespace Kestrune.Core.Buildings;
 /// </summary>
 public sealed class BuildingConfig : Asset
 {
-    [Authored] private Building? template;
+    [Authored] private LazyReference<Building>? template;
     [Authored] private float health;
     [Authored] private bool canProduce;
     [Authored] private float produceTime;
@@ -17,8 +17,8 @@ public sealed class BuildingConfig : Asset
     [Authored] private int value;
     [Authored] private bool alwaysActive;
 
-    /// <summary>The object placed on the cell.</summary>
-    public Building? Template => template;
+    /// <summary>The object placed on the cell, built the first time it is asked for.</summary>
+    public Building? Template => template?.Value;
 
     /// <summary>Maximum and starting health.</summary>
     public float Health => health;
@@ -42,7 +42,7 @@ public sealed class BuildingConfig : Asset
     internal static BuildingConfig Create(float health, bool canProduce = false, float produceTime = 1f, int limit = 0, int value = 0,
         bool alwaysActive = false, Building? template = null) => new()
     {
-        template = template,
+        template = LazyReference<Building>.To(template),
         health = health,
         canProduce = canProduce,
         produceTime = produceTime,

@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using Kestrune.Core.Units;
-using Kestrune.Engine.Scenes;
 
 namespace Kestrune.Core.Buildings;
 
@@ -12,13 +11,11 @@ namespace Kestrune.Core.Buildings;
 /// <remarks>Without a current level, a building's product is not delivered: gold and capacity are not paid and no unit is raised.</remarks>
 public interface ILevelServices
 {
-    private static ILevelServices? current;
-
-    /// <summary>The current level, or none (also once a level that is an engine object has been destroyed).</summary>
+    /// <summary>The run's current level, or none (also once a level that is an engine object has been destroyed).</summary>
     static ILevelServices? Current
     {
-        get => current is EngineObject engineObject && !EngineObject.IsAlive(engineObject) ? null : current;
-        set => current = value;
+        get => Levels.PlayedLevel.Run.Services;
+        set => Levels.PlayedLevel.Run.Services = value;
     }
 
     /// <summary>

@@ -9,7 +9,11 @@ namespace Kestrune.Core.Enemies;
 public interface IWavesLevel
 {
     /// <summary>The level being played; none outside a level, and then the spawner has no waves.</summary>
-    static IWavesLevel? Current { get; set; }
+    static IWavesLevel? Current
+    {
+        get => PlayedLevel.Run.Waves;
+        set => PlayedLevel.Run.Waves = value;
+    }
 
     LevelConfig? CurrentLevelConfig { get; }
 }

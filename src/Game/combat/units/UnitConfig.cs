@@ -14,7 +14,7 @@ public sealed class UnitConfig : Asset
     [Authored] private int consumption;
     [Authored] private int bounty;
     [Authored] private bool isGiant;
-    [Authored] private Unit? template;
+    [Authored] private LazyReference<Unit>? template;
 
     public float Health => health;
 
@@ -39,7 +39,8 @@ public sealed class UnitConfig : Asset
     /// <summary>Travels alone on a giant boat.</summary>
     public bool IsGiant => isGiant;
 
-    public Unit? Template => template;
+    /// <summary>The unit's template, built the first time it is asked for.</summary>
+    public Unit? Template => template?.Value;
 
     /// <summary>A configuration made in code, for tools and tests; the game loads its configurations from the content.</summary>
     internal static UnitConfig Create(float health, float damage, float fireRate, float attackRange, float movementSpeed = 3.5f,
@@ -53,7 +54,7 @@ public sealed class UnitConfig : Asset
         consumption = consumption,
         bounty = bounty,
         isGiant = isGiant,
-        template = template,
+        template = LazyReference<Unit>.To(template),
         Name = "UnitConfig",
     };
 }

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using System.Collections;
 using System.Numerics;
 using Kestrune.Engine.Diagnostics;
@@ -106,5 +107,10 @@ public sealed class DecalSpawner : Component
     }
 
     // its own stream: drawing from the shared one would shift every other seeded sequence in the game
-    private static readonly RngStream Random = new(0xDEC4);
+    private static RngStream Random => RunContext.Current.Get<Stream>().Random;
+
+    private sealed class Stream
+    {
+        public readonly RngStream Random = new(0xDEC4);
+    }
 }

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using System.Numerics;
 using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Frame;
@@ -23,7 +24,7 @@ public sealed class RippleWave : Component
     public static readonly int BaseColor = Shader.PropertyToId("_BaseColor");
 
     // its own stream: drawing from the shared one would shift every other seeded sequence in the game
-    private static readonly RngStream Random = new(0x5EAF);
+    private static RngStream Random => RunContext.Current.Get<Stream>().Random;
 
     [Authored] private float spawnRate = 1f;
     [Authored] private Vector2 startDelay;
@@ -245,5 +246,10 @@ public sealed class RippleWave : Component
         {
             Destroy(SceneObject);
         }
+    }
+
+    private sealed class Stream
+    {
+        public readonly RngStream Random = new(0x5EAF);
     }
 }

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using System.Numerics;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Mathematics;
@@ -11,7 +12,7 @@ using Kestrune.Engine.Scenes;
 public sealed class WindController : Component
 {
     // its own stream: drawing from the shared one would shift every other seeded sequence in the game
-    private static readonly RngStream Random = new(0x617D);
+    private static RngStream Random => RunContext.Current.Get<Shared>().Random;
 
     [Authored] private float baseStrength = 1f;
     [Authored] private float windAngleDeg;
@@ -21,10 +22,18 @@ public sealed class WindController : Component
     [Authored] private int noiseSeed;
 
     /// <summary>The wind's current strength, never below 0.</summary>
-    public static float Strength { get; private set; } = 1f;
+    public static float Strength
+    {
+        get => RunContext.Current.Get<Shared>().Strength;
+        private set => RunContext.Current.Get<Shared>().Strength = value;
+    }
 
     /// <summary>Where the wind blows to, horizontal and of unit length.</summary>
-    public static Vector3 Direction { get; private set; } = new(0f, 0f, 1f);
+    public static Vector3 Direction
+    {
+        get => RunContext.Current.Get<Shared>().Direction;
+        private set => RunContext.Current.Get<Shared>().Direction = value;
+    }
 
     public float BaseStrength => baseStrength;
 
@@ -44,13 +53,6 @@ public sealed class WindController : Component
 
     public void SetAngleDeg(float value) => windAngleDeg = value;
 
-    /// <summary>Puts the shared wind back to its first values (strength 1 towards +z).</summary>
-    internal static void ResetShared()
-    {
-        Strength = 1f;
-        Direction = new Vector3(0f, 0f, 1f);
-    }
-
     protected override void Start()
     {
         if (noiseSeed == 0) noiseSeed = Random.Range(1, int.MaxValue);
@@ -62,5 +64,13 @@ public sealed class WindController : Component
         Direction = new Vector3(sin, 0f, cos);
         var gust = enableGusts ? gustAmplitude * (Noise.Perlin(noiseSeed, Time.TotalTime * gustFrequency) - 0.5f) * 2f : 0f;
         Strength = MathF.Max(0f, baseStrength + gust);
+    }
+
+    /// <summary>The run's wind, strength 1 towards +z until a controller blows, and the controllers' stream.</summary>
+    private sealed class Shared
+    {
+        public readonly RngStream Random = new(0x617D);
+        public float Strength = 1f;
+        public Vector3 Direction = new(0f, 0f, 1f);
     }
 }

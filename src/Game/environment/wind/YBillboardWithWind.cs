@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using System.Numerics;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Mathematics;
@@ -12,7 +13,7 @@ using Kestrune.Engine.Scenes;
 public sealed class YBillboardWithWind : Component
 {
     // its own stream: drawing from the shared one would shift every other seeded sequence in the game
-    private static readonly RngStream Random = new(0x1EAF);
+    private static RngStream Random => RunContext.Current.Get<Stream>().Random;
 
     public enum WindResponseType
     {
@@ -88,5 +89,10 @@ public sealed class YBillboardWithWind : Component
         var roll = MathF.Abs(flat.X) * s * swingAngleZ * MathF.Sin(t * swingSpeedZ + phaseOffsetZ) - s * baseLeanAngle * flat.X;
         LastSway = new Vector2(pitch, roll);
         transform.Rotation *= Quat.Euler(pitch, 0f, roll);
+    }
+
+    private sealed class Stream
+    {
+        public readonly RngStream Random = new(0x1EAF);
     }
 }

@@ -1,10 +1,7 @@
-using Kestrune.Engine.Scenes;
-
 namespace Kestrune;
 
 public static partial class Global
 {
-    /// <summary>The level being played; none outside a level.</summary>
-    public static Levels.LevelController? LevelController =>
-        EngineObject.IsAlive(Levels.LevelController.Current) ? Levels.LevelController.Current : null;
+    /// <summary>The level being played; none outside a level. The one way in to the level controller.</summary>
+    public static Levels.LevelController? LevelController => Levels.PlayedLevel.Run.Controller;
 }

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using Kestrune.Core.Buildings;
 using Kestrune.MetaCards;
 
@@ -10,11 +11,20 @@ namespace Kestrune.Levels;
 public interface ILevelMetaCards
 {
     /// <summary>The collection of the running game, or none.</summary>
-    static ILevelMetaCards? Current { get; set; }
+    static ILevelMetaCards? Current
+    {
+        get => RunContext.Current.Get<Installed>().Value;
+        set => RunContext.Current.Get<Installed>().Value = value;
+    }
 
     /// <summary>Draws <paramref name="count"/> meta cards, adds them to the collection and saves; gives them back.</summary>
     IReadOnlyList<MetaCardConfig> GetMetaCards(int count);
 
     /// <summary>The damage multiplier of the meta card that governs the building's configuration; 1 when none does.</summary>
     float GetBuildingValue(Building building);
+
+    private sealed class Installed
+    {
+        public ILevelMetaCards? Value;
+    }
 }

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using Kestrune.MetaCards;
 
 namespace Kestrune.Levels;
@@ -11,7 +12,11 @@ namespace Kestrune.Levels;
 public interface ILevelScreens
 {
     /// <summary>The screens of the running game, or none.</summary>
-    static ILevelScreens? Current { get; set; }
+    static ILevelScreens? Current
+    {
+        get => RunContext.Current.Get<Installed>().Value;
+        set => RunContext.Current.Get<Installed>().Value = value;
+    }
 
     /// <summary>The pause screen is open; the level leaves the time scale alone then.</summary>
     bool IsPaused { get; }
@@ -35,4 +40,9 @@ public interface ILevelScreens
     /// real seconds.
     /// </summary>
     void ShowLevelCompletedScreen(bool success, int time, int currencyReward, IReadOnlyList<MetaCardConfig> metaCardRewards);
+
+    private sealed class Installed
+    {
+        public ILevelScreens? Value;
+    }
 }

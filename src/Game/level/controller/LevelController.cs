@@ -64,9 +64,6 @@ public sealed partial class LevelController : Component, IGridLevel, ILevelServi
         castleDeathListener = OnCastleDestroyed;
     }
 
-    /// <summary>The current level controller; none outside a level.</summary>
-    public static LevelController? Current { get; private set; }
-
     public IReadOnlyList<Cell?> Matrix => matrix;
 
     /// <summary>The cells the first-level tutorial points at, by the number of the tutorial card being placed.</summary>
@@ -176,24 +173,16 @@ public sealed partial class LevelController : Component, IGridLevel, ILevelServi
 
     protected override void OnDestroy()
     {
-        if (Current == this)
+        var played = PlayedLevel.Run;
+        if (ReferenceEquals(played.Controller, this))
         {
-            Current = null;
             // the battle speed is the level's; the lobby runs at its own pace
             Engine.Frame.Time.SpeedFactor = 1f;
-            if (GridLevel.Current == this) GridLevel.Current = null;
-            if (ILevelServices.Current == this) ILevelServices.Current = null;
-            if (IWavesLevel.Current == this) IWavesLevel.Current = null;
         }
+        played.End(this);
         EventBus.UnitDeath.RemoveListener(unitDeathListener);
         if (IsAlive(castle)) castle.Death.RemoveListener(castleDeathListener);
     }
 
-    private void MakeCurrent()
-    {
-        Current = this;
-        GridLevel.Current = this;
-        ILevelServices.Current = this;
-        IWavesLevel.Current = this;
-    }
+    private void MakeCurrent() => PlayedLevel.Run.Start(this);
 }

@@ -8,8 +8,9 @@ using Kestrune.Engine.Assets;
 namespace Kestrune.Meta.UI;
 
 /// <summary>
-/// The lobby codex's rows, read from the authored configurations: every building a card places, then every enemy
-/// the level list's waves send, each with its numbers. New content shows up without any list to keep.
+/// The lobby codex's rows, read from the authored configurations: every building a card places and every other
+/// kind whose data asks for a row (<see cref="BuildingKindConfig.InCodex"/>), then every enemy the level list's waves
+/// send, each with its numbers and its kind's codex phrase. New content shows up without any list to keep.
 /// </summary>
 public static class Codex
 {
@@ -23,9 +24,13 @@ public static class Codex
         var seen = new HashSet<BuildingConfig>();
         foreach (var card in Resources.LoadAll<CardConfig>(ConfigsFolder))
             if (card.Building is { } building && seen.Add(building)) rows.Add(BuildingRow(card.Title, building));
-        // the buildings no card places (the castle), but not the rocks that block cells
-        foreach (var building in Resources.LoadAll<BuildingConfig>(ConfigsFolder))
-            if (building.Template is not CellBlockerBuilding && seen.Add(building)) rows.Add(BuildingRow(Words(building.Name), building));
+        // the kinds no card places (the castle), when their data asks for a row
+        foreach (var kind in Resources.LoadAll<BuildingKindConfig>(BuildingKindConfig.Folder.TrimEnd('/')))
+        {
+            if (!kind.InCodex || !Resources.Exists(BuildingKindConfig.ConfigsFolder + kind.Name)) continue;
+            if (Resources.Load<BuildingConfig>(BuildingKindConfig.ConfigsFolder + kind.Name) is { } building && seen.Add(building))
+                rows.Add(BuildingRow(kind.Title, building));
+        }
 
         var enemies = new List<UnitConfig>();
         var levels = Global.LevelsParameters?.Levels;
@@ -40,7 +45,7 @@ public static class Codex
         return rows;
     }
 
-    /// <summary>A building's row: health, and what one cycle gives, how often and how many times.</summary>
+    /// <summary>A building's row: health, and what one cycle gives, how often and how many times; then its kind's phrase.</summary>
     public static CodexRow BuildingRow(string name, BuildingConfig config)
     {
         ArgumentNullException.ThrowIfNull(config);
@@ -67,10 +72,11 @@ public static class Codex
                 break;
         }
         if (config.CanProduce && config.Limit > 0) stats.Add($"{config.Limit} times, then it goes");
+        if (BuildingKindConfig.Of(config) is { Codex.Length: > 0 } kind) stats.Add(kind.Codex);
         return new CodexRow(name, false, stats);
     }
 
-    /// <summary>An enemy's row: health, damage, range, speed and the gold it pays; a giant comes on its own boat.</summary>
+    /// <summary>An enemy's row: health, damage, range, speed and the gold it pays; a giant comes on its own boat; then its kind's phrase.</summary>
     public static CodexRow EnemyRow(UnitConfig enemy)
     {
         ArgumentNullException.ThrowIfNull(enemy);
@@ -83,19 +89,8 @@ public static class Codex
             $"pays {enemy.Bounty} gold",
         };
         if (enemy.IsGiant) stats.Add("comes alone on a giant's boat");
+        if (UnitKindConfig.Of(enemy) is { Codex.Length: > 0 } kind) stats.Add(kind.Codex);
         return new CodexRow(enemy.Name, true, stats);
-    }
-
-    /// <summary>"ArmyTent" as "Army Tent".</summary>
-    private static string Words(string name)
-    {
-        var words = new global::System.Text.StringBuilder(name.Length + 4);
-        for (var i = 0; i < name.Length; i++)
-        {
-            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1])) words.Append(' ');
-            words.Append(name[i]);
-        }
-        return words.ToString();
     }
 
     private static string Health(float value) => $"{Number(value)} health";

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using Kestrune.Currencies;
 using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Haptics;
@@ -30,7 +31,11 @@ public sealed class PlayerProgress
     internal PlayerProgress() { }
 
     /// <summary>The live progress of this run.</summary>
-    public static PlayerProgress? Instance { get; private set; }
+    public static PlayerProgress? Instance
+    {
+        get => RunContext.Current.Get<Current>().Progress;
+        private set => RunContext.Current.Get<Current>().Progress = value;
+    }
 
     public bool IsSoundsEnabled => isSoundsEnabled;
 
@@ -145,6 +150,8 @@ public sealed class PlayerProgress
         Save();
     }
 
-    /// <summary>Forgets the live progress (a fresh run or test).</summary>
-    internal static void ResetInstance() => Instance = null;
+    private sealed class Current
+    {
+        public PlayerProgress? Progress;
+    }
 }

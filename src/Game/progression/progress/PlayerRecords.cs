@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -29,8 +30,6 @@ public sealed class PlayerRecords
     private const string BestStarsField = "bestStars";
     private const string CardsSeenField = "cardsSeen";
 
-    private static PlayerRecords? instance;
-
     // the whole stored object, unknown fields included; known fields are written over it on save
     private JsonObject stored = new();
     private int battleSpeed = MinBattleSpeed;
@@ -40,7 +39,7 @@ public sealed class PlayerRecords
     private PlayerRecords() { }
 
     /// <summary>The records of this run, read from the store on first use.</summary>
-    public static PlayerRecords Instance => instance ??= Read(KeyValueStore.Current);
+    public static PlayerRecords Instance => RunContext.Current.Get<Current>().Records ??= Read(KeyValueStore.Current);
 
     /// <summary>How fast battles run: 1, 2 or 3 times the game's own speed.</summary>
     public int BattleSpeed => battleSpeed;
@@ -52,7 +51,7 @@ public sealed class PlayerRecords
     public IReadOnlyCollection<int> CardsSeen => cardsSeen;
 
     /// <summary>Reads the records from the store now (start-up), replacing any read before.</summary>
-    public static PlayerRecords Load() => instance = Read(KeyValueStore.Current);
+    public static PlayerRecords Load() => RunContext.Current.Get<Current>().Records = Read(KeyValueStore.Current);
 
     /// <summary>
     /// The records stored in <paramref name="store"/>: new ones when there are none; a string that is not a JSON
@@ -137,9 +136,6 @@ public sealed class PlayerRecords
         return stored.ToJsonString();
     }
 
-    /// <summary>Forgets the records of this run (a fresh run or test).</summary>
-    internal static void ResetInstance() => instance = null;
-
     // a newer build's version is kept, so its fields are not taken for this build's on the way back
     private int ReadVersion() => Number(stored[VersionField]) is { } v && v > 0 && v < int.MaxValue ? (int)v : CurrentVersion;
 
@@ -197,5 +193,11 @@ public sealed class PlayerRecords
         while (store.HasKey(key));
         store.SetString(key, text);
         return key;
+    }
+
+
+    private sealed class Current
+    {
+        public PlayerRecords? Records;
     }
 }

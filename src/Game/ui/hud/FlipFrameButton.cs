@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI;
 
@@ -12,8 +13,6 @@ namespace Kestrune.UI;
 /// </summary>
 public sealed class FlipFrameButton : Component
 {
-    private static FlipFrameButton? current;
-
     [Authored] private Button? button;
     [Authored] private Button? battleButton;
     private readonly Action onViewChanged;
@@ -21,7 +20,7 @@ public sealed class FlipFrameButton : Component
     public FlipFrameButton() => onViewChanged = OnViewChanged;
 
     /// <summary>The buttons of the gameplay screen that is up, or none.</summary>
-    public static FlipFrameButton? Current => IsAlive(current) ? current : null;
+    public static FlipFrameButton? Current => RunContext.Current.Get<Shown>().Buttons is { } buttons && IsAlive(buttons) ? buttons : null;
 
     public Button? Button => button;
 
@@ -42,7 +41,7 @@ public sealed class FlipFrameButton : Component
 
     protected override void Awake()
     {
-        current = this;
+        RunContext.Current.Get<Shown>().Buttons = this;
         button?.OnClick.AddListener(OnRotateClicked);
         battleButton?.OnClick.AddListener(OnBattleClicked);
         if (button is not null && Global.PlayerProgress is { IsFirstTutorialCompleted: false }) button.Interactable = false;
@@ -58,7 +57,8 @@ public sealed class FlipFrameButton : Component
 
     protected override void OnDestroy()
     {
-        if (current == this) current = null;
+        var shown = RunContext.Current.Get<Shown>();
+        if (shown.Buttons == this) shown.Buttons = null;
     }
 
     private static void OnRotateClicked() => Global.LevelController?.RotateFrame();
@@ -74,5 +74,11 @@ public sealed class FlipFrameButton : Component
         var show = level is { IsViewState: true };
         if (IsAlive(button)) button.SceneObject.SetActive(show);
         if (IsAlive(battleButton)) battleButton.SceneObject.SetActive(show && level!.IsWavePlaying);
+    }
+
+
+    private sealed class Shown
+    {
+        public FlipFrameButton? Buttons;
     }
 }

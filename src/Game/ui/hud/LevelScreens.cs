@@ -42,5 +42,5 @@ public sealed class LevelScreens : ILevelScreens
     /// <summary>The result popup with the level's figures; its continue button goes back to the lobby.</summary>
     public void ShowLevelCompletedScreen(bool success, int time, int currencyReward, IReadOnlyList<MetaCardConfig> metaCardRewards) =>
         Global.UIController?.ShowPopup<LevelCompletedScreen>(
-            new LevelCompletedScreen.Parameters(success, time, currencyReward, metaCardRewards, LevelController.Current?.Outcome));
+            new LevelCompletedScreen.Parameters(success, time, currencyReward, metaCardRewards, Global.LevelController?.Outcome));
 }

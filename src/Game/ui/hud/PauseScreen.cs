@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI;
@@ -16,7 +17,11 @@ public sealed class PauseScreen : UIScreenBase
     [Authored] private Button? continueButton;
 
     /// <summary>A pause popup exists and is enabled.</summary>
-    public static bool IsPaused { get; private set; }
+    public static bool IsPaused
+    {
+        get => RunContext.Current.Get<State>().IsPaused;
+        private set => RunContext.Current.Get<State>().IsPaused = value;
+    }
 
     public Button? SettingsButton => settingsButton;
 
@@ -31,9 +36,6 @@ public sealed class PauseScreen : UIScreenBase
         leaveButton = leave;
         continueButton = resume;
     }
-
-    /// <summary>Forgets the flag of a popup that went with an engine reset rather than being disabled.</summary>
-    internal static void ResetState() => IsPaused = false;
 
     protected override void OnEnable() => IsPaused = true;
 
@@ -65,5 +67,11 @@ public sealed class PauseScreen : UIScreenBase
     {
         Global.LevelController?.LeaveLevel();
         Hide();
+    }
+
+
+    private sealed class State
+    {
+        public bool IsPaused;
     }
 }

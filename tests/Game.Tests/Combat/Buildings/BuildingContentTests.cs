@@ -21,26 +21,25 @@ public sealed class BuildingContentTests : IDisposable
     {
         Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");
         ContentAssembly.Register();
-        ObjectsManager<ITarget>.Clear();
     }
 
     public void Dispose()
     {
-        ObjectsManager<ITarget>.Clear();
         host.Dispose();
     }
 
-    [Theory]
-    [InlineData(BuildingTemplates.Castle, typeof(Building))]
-    [InlineData(BuildingTemplates.Barracks, typeof(UnitBuilding))]
-    [InlineData(BuildingTemplates.SharpshotCamp, typeof(UnitBuilding))]
-    [InlineData(BuildingTemplates.ArmyTent, typeof(CampBuilding))]
-    [InlineData(BuildingTemplates.GoldMine, typeof(CurrencyBuilding))]
-    [InlineData(BuildingTemplates.Healer, typeof(HealingBuilding))]
-    [InlineData(BuildingTemplates.Tower, typeof(AttackBuilding))]
-    [InlineData(BuildingTemplates.CellBlocker, typeof(CellBlockerBuilding))]
-    public void EachConfigurationNamesItsTemplateOfTheRightKindAndTheTemplateCarriesIt(string name, Type kind)
+    public static TheoryData<string> Kinds()
     {
+        var data = new TheoryData<string>();
+        foreach (var kind in BuildingKinds.All) data.Add(kind.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void EachConfigurationNamesItsTemplateOfTheRightKindAndTheTemplateCarriesIt(string name)
+    {
+        var kind = BuildingKinds.Find(name)!.Component;
         var config = Resources.Load<BuildingConfig>(BuildingTemplates.ConfigsFolder + name);
 
         Assert.NotNull(config);
@@ -53,14 +52,7 @@ public sealed class BuildingContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData(BuildingTemplates.Castle)]
-    [InlineData(BuildingTemplates.Barracks)]
-    [InlineData(BuildingTemplates.SharpshotCamp)]
-    [InlineData(BuildingTemplates.ArmyTent)]
-    [InlineData(BuildingTemplates.GoldMine)]
-    [InlineData(BuildingTemplates.Healer)]
-    [InlineData(BuildingTemplates.Tower)]
-    [InlineData(BuildingTemplates.CellBlocker)]
+    [MemberData(nameof(Kinds))]
     public void EachModelFillsAboutThreeQuartersOfACell(string name)
     {
         var template = Resources.Load<Building>(BuildingTemplates.Folder + name)!;
@@ -77,7 +69,7 @@ public sealed class BuildingContentTests : IDisposable
     public void TheTowerShootsTheBoltAndTheSupportBuildingsCarryTheirIcons()
     {
         var tower = (AttackBuilding)Resources.Load<BuildingConfig>(BuildingTemplates.ConfigsFolder + BuildingTemplates.Tower)!.Template!;
-        var values = Resources.Load<BuildingTemplateValues>(BuildingTemplates.ValuesFolder + BuildingTemplates.Tower)!;
+        var values = Resources.Load<BuildingKindConfig>(BuildingKindConfig.PathOf(BuildingTemplates.Tower))!;
 
         Assert.True(tower.Damage > 0f && tower.AttackRange > 0f, $"the tower deals {tower.Damage} within {tower.AttackRange}");
         Assert.Same(Resources.Load<Bullets.Bullet>(BuildingTemplates.TowerBoltPath), values.BulletTemplate);

@@ -37,7 +37,6 @@ public sealed class BuildingRig : IDisposable
             }
             """);
         Resources.Unload("Parameters/GeneralParameters");
-        GeneralParameters.ResetInstance();
         Resources.RegisterTemplate(EndBuildingVfxPath, () => SceneObject.CreateTemplate("EndBuildingVfx"));
         Resources.RegisterTemplate(HudPath, BuildHud);
         Resources.RegisterTemplate(FloatingTextPath, BuildFloatingText);
@@ -141,11 +140,7 @@ public sealed class BuildingRig : IDisposable
         return root;
     }
 
-    public void Dispose()
-    {
-        ILevelServices.Current = null;
-        combat.Dispose();
-    }
+    public void Dispose() => combat.Dispose();
 
     /// <summary>A level that keeps the books and raises units at the barracks within its units limit.</summary>
     public sealed class FakeLevel : ILevelServices

@@ -15,7 +15,6 @@ public sealed class WavePreviewTests : IDisposable
 
     public void Dispose()
     {
-        LevelsParameters.ResetInstance();
         host.Dispose();
     }
 
@@ -42,7 +41,6 @@ public sealed class WavePreviewTests : IDisposable
     {
         ContentAssembly.Register();
         Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");
-        LevelsParameters.ResetInstance();
         var levels = Global.LevelsParameters!.Levels;
         var giants = 0;
         for (var l = 0; l < levels.Count; l++)

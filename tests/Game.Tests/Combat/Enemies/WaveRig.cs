@@ -37,8 +37,6 @@ public sealed class WaveRig : IDisposable
             """);
         File.WriteAllText(Path.Join(root, "Parameters", "LevelsParameters.json"), """{ "enemiesHealthMultipliers": [1.5, 2.0] }""");
         Resources.UnloadAll();
-        GeneralParameters.ResetInstance();
-        LevelsParameters.ResetInstance();
         RegisterBoat(Boat4, 4, false);
         RegisterBoat(Boat2, 2, false);
         RegisterBoat(Boat1, 1, false);
@@ -136,13 +134,7 @@ public sealed class WaveRig : IDisposable
         return root;
     });
 
-    public void Dispose()
-    {
-        IWavesLevel.Current = null;
-        combat.Dispose();
-        GeneralParameters.ResetInstance();
-        LevelsParameters.ResetInstance();
-    }
+    public void Dispose() => combat.Dispose();
 
     public sealed class FakeLevel : IWavesLevel
     {

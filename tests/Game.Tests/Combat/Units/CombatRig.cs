@@ -25,13 +25,10 @@ public sealed class CombatRig : IDisposable
     public CombatRig()
     {
         Host = new HeadlessHost();
-        Clear();
         Directory.CreateDirectory(Path.Join(root.FullName, "Parameters"));
         File.WriteAllText(Path.Join(root.FullName, "Parameters", "GeneralParameters.json"),
             $$"""{ "bloodDecal": "{{BloodDecalPath}}", "killBuildingVfx": "{{KillBuildingVfxPath}}", "minMovementAnimationSpeed": 0.3 }""");
         Resources.ContentRoot = root.FullName;
-        // a parameters asset a test before this one loaded from the real content must not answer for this one's
-        GeneralParameters.ResetInstance();
         Resources.RegisterTemplate(BloodDecalPath, () =>
         {
             var decal = SceneObject.CreateTemplate("BloodDecal");
@@ -124,18 +121,9 @@ public sealed class CombatRig : IDisposable
         return found;
     }
 
-    private static void Clear()
-    {
-        EventBus.ClearAll();
-        ObjectsManager<ITarget>.Clear();
-        ObjectsManager<Unit>.Clear();
-    }
-
     public void Dispose()
     {
-        Clear();
         Host.Dispose();
-        GeneralParameters.ResetInstance();
         root.Delete(recursive: true);
     }
 }

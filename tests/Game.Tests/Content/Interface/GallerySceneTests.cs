@@ -17,7 +17,6 @@ public class GallerySceneTests : IDisposable
 
     public GallerySceneTests()
     {
-        EventBus.ClearAll();
         ContentAssembly.Register();
         Gallery.Register();
         Assert.NotNull(SceneManager.LoadScene(Gallery.ScenePath));
@@ -28,7 +27,6 @@ public class GallerySceneTests : IDisposable
 
     public void Dispose()
     {
-        EventBus.ClearAll();
         host.Dispose();
     }
 

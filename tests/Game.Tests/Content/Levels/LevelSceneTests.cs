@@ -217,7 +217,6 @@ public class LevelSceneTests
         var won = !level.Castle!.IsDead;
         if (won) Assert.Equal(level.MaxWaves, Global.EnemiesSpawnController!.CurrentWaveIndex);
 
-        PlayerProgress.ResetInstance();
         KeyValueStore.Current = rig.Store;
         PlayerProgress.Load();
         var saved = PlayerProgress.Instance!;

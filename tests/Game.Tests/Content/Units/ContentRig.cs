@@ -12,23 +12,14 @@ public sealed class ContentRig : IDisposable
     public ContentRig()
     {
         Host = new HeadlessHost();
-        Clear();
         Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");
         ContentAssembly.Register();
     }
 
     public HeadlessHost Host { get; }
 
-    private static void Clear()
-    {
-        EventBus.ClearAll();
-        ObjectsManager<ITarget>.Clear();
-        ObjectsManager<Unit>.Clear();
-    }
-
     public void Dispose()
     {
-        Clear();
         Host.Dispose();
     }
 }

@@ -21,7 +21,7 @@ public sealed class UnitTemplateTests : IDisposable
     public static TheoryData<EUnitKind, bool> KindsAndLoadOrders()
     {
         var data = new TheoryData<EUnitKind, bool>();
-        foreach (var kind in Enum.GetValues<EUnitKind>())
+        foreach (var kind in UnitTemplates.Kinds)
         {
             data.Add(kind, true);
             data.Add(kind, false);
@@ -54,20 +54,21 @@ public sealed class UnitTemplateTests : IDisposable
         Assert.True(config.Health > 0f && config.Damage > 0f && config.FireRate > 0f && config.MovementSpeed > 0f && config.AttackRange >= 0f,
             $"{kind} has a configuration a unit cannot fight with: health {config.Health}, damage {config.Damage}, cooldown {config.FireRate}, speed {config.MovementSpeed}, range {config.AttackRange}");
         Assert.True(config.Consumption > 0, $"{kind} takes no unit capacity");
-        Assert.Equal(kind == EUnitKind.Giant, config.IsGiant);
-        Assert.Equal(UnitModels.IsPlayerKind(kind), config.Bounty == 0);
+        var data = UnitTemplates.LoadKind(kind)!;
+        Assert.Equal(data.Team == EUnitTeam.Player, config.Bounty == 0);
+        // a giant's boat carries one big figure
+        Assert.Equal(config.IsGiant, data.Size > 1f);
     }
 
+    public static TheoryData<EUnitKind> Kinds() => new(UnitTemplates.Kinds);
+
     [Theory]
-    [InlineData(EUnitKind.Swordsman)]
-    [InlineData(EUnitKind.Sharpshot)]
-    [InlineData(EUnitKind.Raider)]
-    [InlineData(EUnitKind.Archer)]
-    [InlineData(EUnitKind.Giant)]
+    [MemberData(nameof(Kinds))]
     public void ATemplateCarriesWhatAFightingUnitNeeds(EUnitKind kind)
     {
         var unit = Spawn(kind, EUnitTeam.Enemy, Vector3.Zero);
-        var scale = kind == EUnitKind.Giant ? 2f : 1f;
+        var data = UnitTemplates.LoadKind(kind)!;
+        var scale = data.Size;
 
         var agent = unit.GetComponent<NavAgent>();
         Assert.NotNull(agent);
@@ -85,8 +86,8 @@ public sealed class UnitTemplateTests : IDisposable
         Assert.NotNull(unit.SceneObject.GetComponentInChildren<IOutlineHighlight>());
         Assert.True(unit.AttackPoint != unit.Transform, $"{kind} has no aim point of its own");
         Assert.InRange(unit.AttackPoint.Position.Y, 0.5f * scale, 1f * scale);
-        var archer = kind is EUnitKind.Sharpshot or EUnitKind.Archer;
-        Assert.Equal(archer, unit.Config.AttackRange > 2f);
+        Assert.Equal(data.IsRanged, unit.Config.AttackRange > 2f);
+        Assert.Same(data.Projectile, unit.BulletTemplate);
     }
 
     [Fact]

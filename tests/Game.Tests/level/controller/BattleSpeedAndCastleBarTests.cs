@@ -4,6 +4,7 @@ using Kestrune.Core.Buildings;
 using Kestrune.Core.Units;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Scenes;
+using Kestrune.Engine.Storage;
 using Kestrune.Game.Tests.Combat;
 using Kestrune.Levels;
 using Kestrune.Engine.UI;
@@ -68,8 +69,7 @@ public class BattleSpeedAndCastleBarTests
 
         Assert.Equal(new[] { "2×", "3×", "1×" }, shown);
         speed.OnClicked();
-        PlayerRecords.ResetInstance();
-        Assert.Equal(2, PlayerRecords.Instance.BattleSpeed);
+        Assert.Equal(2, PlayerRecords.Read(KeyValueStore.Current).BattleSpeed);
     }
 
     [Fact]

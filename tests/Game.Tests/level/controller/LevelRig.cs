@@ -64,14 +64,10 @@ public sealed class LevelRig : IDisposable
             }
             """);
         Resources.UnloadAll();
-        GeneralParameters.ResetInstance();
-        LevelsParameters.ResetInstance();
         Resources.RegisterTemplate(BlockerPath, () => BuildingTemplate<CellBlockerBuilding>("Blocker", BuildingConfig.Create(100f, alwaysActive: true)).SceneObject);
 
         KeyValueStore.Current = new MemoryKeyValueStore();
-        PlayerProgress.ResetInstance();
         PlayerProgress.Load();
-        PlayerRecords.ResetInstance();
         AnalyticsService.AddSink(Analytics);
         new SceneObject("Routines").AddComponent<RoutinesHolder>();
 
@@ -148,21 +144,10 @@ public sealed class LevelRig : IDisposable
 
     public void Dispose()
     {
-        // the level stops being current as it does when its scene unloads, so no later test finds it running
-        if (EngineObject.IsAlive(Level))
-        {
-            EngineObject.Destroy(Level.SceneObject);
-            Host.Step();
-        }
-        ILevelScreens.Current = null;
         AnalyticsService.RemoveSink(Analytics);
         Engine.Frame.Time.TimeScale = 1f;
         Engine.Frame.Time.SpeedFactor = 1f;
-        PlayerRecords.ResetInstance();
         combat.Dispose();
-        GeneralParameters.ResetInstance();
-        LevelsParameters.ResetInstance();
-        PlayerProgress.ResetInstance();
     }
 
     private static Camera MakeCamera(string name, Vector3 position, float size)

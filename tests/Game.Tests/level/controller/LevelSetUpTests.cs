@@ -67,6 +67,5 @@ public class LevelSetUpTests
 
         Assert.Null(Global.LevelController);
         Assert.Null(Core.GridLevel.Current);
-        Assert.Null(Levels.LevelController.Current);
     }
 }

@@ -41,14 +41,12 @@ public sealed class LevelUpgradesTests : IDisposable
                 new UpgradesCommonConfig(EUpgradeType.UnitsHealth, "Recruits", "+{0}% health", 0.25f),
                 new UpgradesCommonConfig(EUpgradeType.FoodProduction, "Veins", "+{0}% gold", 0.5f),
             ]));
-        UpgradesParameters.ResetInstance();
         manager = new SceneObject("UpgradesManager").AddComponent<UpgradesManager>();
     }
 
     public void Dispose()
     {
         rig.Dispose();
-        UpgradesParameters.ResetInstance();
     }
 
     /// <summary>Case name, the main nodes bought, then the castle's health, a raised unit's damage and health and a mine's yield.</summary>

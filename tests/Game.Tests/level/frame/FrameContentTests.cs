@@ -28,7 +28,8 @@ public class FrameContentTests : IDisposable
     [Fact]
     public void TheGridCheckSceneLoadsWithItsFrameCoveringTheFirstCells()
     {
-        GridLevel.Clear();
+        // the scene's own level answers, not the rig's stand-in
+        GridLevel.Current = null;
         GridCheckScene.Register();
         SceneManager.LoadScene(GridCheckScene.Path);
         rig.Host.Step(3);

@@ -27,7 +27,6 @@ public sealed class GridRig : IDisposable
         Host = new HeadlessHost();
         Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");
         ContentAssembly.Register();
-        EventBus.ClearAll();
 
         var view = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         view.Transform.SetPositionAndRotation(new Vector3(2.5f * P, 60f, -2.5f * P), Quat.Euler(90f, 0f, 0f));
@@ -88,8 +87,6 @@ public sealed class GridRig : IDisposable
     public void Dispose()
     {
         Time.TimeScale = 1f;
-        GridLevel.Clear();
-        EventBus.ClearAll();
         Host.Dispose();
     }
 }

@@ -31,7 +31,6 @@ public class LevelMatrixTests : IDisposable
             button.AddComponent<Image>();
             return button;
         });
-        EventBus.ClearAll();
         GridLevel.Current = level;
 
         var canvas = RectTransform.Create("Interface");
@@ -48,8 +47,6 @@ public class LevelMatrixTests : IDisposable
 
     public void Dispose()
     {
-        GridLevel.Clear();
-        EventBus.ClearAll();
         host.Dispose();
         root.Delete(recursive: true);
     }

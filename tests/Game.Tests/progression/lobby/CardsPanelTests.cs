@@ -1,5 +1,6 @@
 using Kestrune.Currencies;
 using Kestrune.Meta.UI;
+using DataBanks;
 using Kestrune.MetaCards;
 
 namespace Kestrune.Game.Tests.Progression.Lobby;
@@ -34,9 +35,12 @@ public sealed class CardsPanelTests : IDisposable
         var lobby = OpenLobby();
         var panel = OpenCards(lobby);
 
-        Assert.Equal(new[] { "Barracks", "SharpshotCamp", "ArmyTent", "GoldMine", "Healer", "Tower" },
-            panel.Tiles.Select(tile => Path.GetFileName(tile.Card!.ResourcePath)));
-        Assert.Equal(new[] { false, false, false, false, true, true }, panel.Tiles.Select(tile => ProgressionRig.IsOn(tile, "Locked")));
+        var bank = MetaCardsBank.Instance!.Items;
+        var owned = MetaCardsParameters.Instance!.InitialCards.ToHashSet();
+        var expected = bank.Where(owned.Contains).Concat(bank.Where(card => !owned.Contains(card))).ToList();
+        Assert.Contains(bank, card => !owned.Contains(card));
+        Assert.Equal(expected.Select(card => card.ResourcePath), panel.Tiles.Select(tile => tile.Card!.ResourcePath));
+        Assert.Equal(expected.Select(card => !owned.Contains(card)), panel.Tiles.Select(tile => ProgressionRig.IsOn(tile, "Locked")));
         var swordsmen = panel.Tiles[0];
         Assert.Equal(("Swordsmen", "Level 1", "0/2"), (ProgressionRig.TextAt(swordsmen, "Foot/Title"), ProgressionRig.TextAt(swordsmen, "Foot/Owned/Level"), ProgressionRig.TextAt(swordsmen, "Foot/Owned/Progress/Gauge/Label")));
         Assert.False(ProgressionRig.IsOn(panel.Tiles[2], "Foot/Owned/Progress"), "a card without levels has no level-up gauge");

@@ -68,15 +68,7 @@ public sealed class MetaCardsManagerTests : IDisposable
 
     private void Write(string path, string json) => File.WriteAllText(Path.Join(root.FullName, path + ".json"), json);
 
-    private static void Forget()
-    {
-        EventBus.ClearAll();
-        Resources.UnloadAll();
-        Singleton<MetaCardsManager>.ResetInstance();
-        MetaCardsParameters.ResetInstance();
-        MetaCardsBank.ResetInstance();
-        PlayerProgress.ResetInstance();
-    }
+    private static void Forget() => Resources.UnloadAll();
 
     [Fact]
     public void OnlyOwnedCardsAreUnlockedAndTheFirstCopyUnlocksWhileTheNextAreSpares()
@@ -194,9 +186,7 @@ public sealed class MetaCardsManagerTests : IDisposable
         Data.LevelUp(Bow, 1);
         var saved = store.GetString(PlayerProgress.PrefsKey);
 
-        PlayerProgress.ResetInstance();
         PlayerProgress.Load();
-        Singleton<MetaCardsManager>.ResetInstance();
         Manager.Initialize();
 
         Assert.Equal(saved, PlayerProgressFormat.Write(PlayerProgress.Instance!));

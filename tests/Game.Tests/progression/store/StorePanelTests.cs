@@ -21,13 +21,11 @@ public sealed class StorePanelTests : IDisposable
         rig = new ProgressionRig();
         Resources.Register("Parameters/" + nameof(StoreParameters),
             () => StoreParameters.Create(new StorePackConfig("Small", Price, Copies), new StorePackConfig("Large", 250, 5)));
-        StoreParameters.ResetInstance();
     }
 
     public void Dispose()
     {
         rig.Dispose();
-        StoreParameters.ResetInstance();
     }
 
     private StoreTabPanel OpenStore()
@@ -76,7 +74,6 @@ public sealed class StorePanelTests : IDisposable
         var popup = rig.UI.GetScreen<StorePackPopup>()!;
         Assert.Equal(Copies, popup.Tiles.Sum(t => t.Amount));
         // what was bought is in the saved progress, under its usual key
-        PlayerProgress.ResetInstance();
         PlayerProgress.Load();
         Assert.Equal((0L, copies + Copies), (ECurrencyType.Soft.GetAmount(), CopiesOwned()));
 

@@ -55,13 +55,7 @@ public sealed class UpgradesManagerTests : IDisposable
         host.Dispose();
     }
 
-    private static void Forget()
-    {
-        EventBus.ClearAll();
-        Resources.UnloadAll();
-        UpgradesParameters.ResetInstance();
-        PlayerProgress.ResetInstance();
-    }
+    private static void Forget() => Resources.UnloadAll();
 
     private void Buy(params int[][] nodes)
     {
@@ -130,7 +124,6 @@ public sealed class UpgradesManagerTests : IDisposable
     public void PurchasesAreSavedInOrderOnceEachAndSurviveAReload()
     {
         Buy(N(0), N(1), N(1, 2, 0), N(1));
-        PlayerProgress.ResetInstance();
         PlayerProgress.Load();
 
         Assert.Equal(new[] { N(0), N(1), N(1, 2, 0) }, PlayerProgress.Instance!.PurchasedUpgrades.Select(p => p.NodeIndex));

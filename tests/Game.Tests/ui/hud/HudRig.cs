@@ -76,7 +76,6 @@ public sealed class HudRig : IDisposable
     public void Dispose()
     {
         Level.Dispose();
-        PauseScreen.ResetState();
     }
 
     private static RectTransform Layer(string name, RectTransform parent)

@@ -1,0 +1,62 @@
+using Kestrune.Bullets;
+using Kestrune.Engine.Assets;
+using Kestrune.Engine.Scenes;
+
+namespace Kestrune.Core.Units;
+
+/// <summary>
+/// What one kind of unit is, beyond its <see cref="UnitConfig"/>: the side it fights for, the projectile it shoots
+/// (none for a fighter in melee), its attack's clip and sound, its size, the pace at which it walks in full stride,
+/// and its codex phrase. Stored as JSON under <see cref="Folder"/> by the kind's name, the same name as its
+/// configuration and its template; the kind's figure is registered once in the content under that name.
+/// </summary>
+public sealed class UnitKindConfig : Asset
+{
+    /// <summary>Where the kinds' own data lives.</summary>
+    public const string Folder = "Configs/UnitKinds/";
+
+    /// <summary>The attack clips a kind may name: the overhead strike, the bow shot and the two-handed smash.</summary>
+    public static IReadOnlyList<string> AttackClips { get; } = ["Strike", "Shoot", "Smash"];
+
+    // filled by the asset loader from JSON, never by an assignment the compiler sees
+#pragma warning disable CS0649
+    [Authored] private EUnitTeam team;
+    [Authored] private Bullet? projectile;
+    [Authored] private string attackClip = "Strike";
+    [Authored] private SoundID attackSound = new();
+    [Authored] private float size = 1f;
+    [Authored] private float walkSpeed = 1.8f;
+    [Authored] private string codex = string.Empty;
+#pragma warning restore CS0649
+
+    /// <summary>The side the kind fights for, and is painted in.</summary>
+    public EUnitTeam Team => team;
+
+    /// <summary>The projectile the kind shoots; none for a fighter in melee.</summary>
+    public Bullet? Projectile => projectile;
+
+    /// <summary>Shoots rather than strikes.</summary>
+    public bool IsRanged => projectile is not null;
+
+    /// <summary>The attack clip, one of <see cref="AttackClips"/>.</summary>
+    public string AttackClip => attackClip;
+
+    /// <summary>Played at each attack.</summary>
+    public SoundID AttackSound => attackSound;
+
+    /// <summary>The figure's size relative to a man 1.2 units tall.</summary>
+    public float Size => size;
+
+    /// <summary>The walking speed at which the walk clip takes over fully.</summary>
+    public float WalkSpeed => walkSpeed;
+
+    /// <summary>One phrase the codex adds after the kind's numbers; empty for none.</summary>
+    public string Codex => codex;
+
+    /// <summary>The path of the kind named <paramref name="name"/>.</summary>
+    public static string PathOf(string name) => Folder + name;
+
+    /// <summary>The kind of the unit configured by <paramref name="config"/>; none for a configuration of no registered kind.</summary>
+    public static UnitKindConfig? Of(UnitConfig? config) =>
+        config is null || string.IsNullOrEmpty(config.Name) || !Resources.Exists(PathOf(config.Name)) ? null : Resources.Load<UnitKindConfig>(PathOf(config.Name));
+}

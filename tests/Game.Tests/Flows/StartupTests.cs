@@ -1,0 +1,26 @@
+using Kestrune.Engine.Assets;
+using Kestrune.Meta.UI;
+
+namespace Kestrune.Game.Tests.Flows;
+
+/// <summary>What start-up makes before the lobby shows: only what the lobby needs.</summary>
+public class StartupTests
+{
+    /// <summary>Templates of a fight and its sounds: none of them is on the lobby, so none may delay it.</summary>
+    private static readonly string[] FightOnly = ["Units/", "Buildings/", "Boats/", "Projectiles/", "Audio/MainMusic", "Audio/SwordHit"];
+
+    [Fact]
+    public void TheLobbyShowsWithoutBuildingAnyTemplateOrSoundOfAFight()
+    {
+        var built = new List<string>();
+        // the builds are the run's: counted from the root scene on, before the first frame
+        using (var rig = new GameFlowRig(_ => Resources.Built += built.Add))
+        {
+            rig.StepUntil(() => rig.UI.GetScreen<LobbyScreen>() is { IsShown: true }, "the lobby showing");
+        }
+        Assert.Contains("Screens/LobbyScreen", built);
+        var early = built.Where(path => FightOnly.Any(prefix => path.StartsWith(prefix, StringComparison.Ordinal))).ToList();
+        Assert.True(early.Count == 0, "made before the lobby showed: " + string.Join(", ", early));
+        Assert.Equal(built.Count, built.Distinct().Count());
+    }
+}
