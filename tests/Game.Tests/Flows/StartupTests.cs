@@ -13,15 +13,10 @@ public class StartupTests
     public void TheLobbyShowsWithoutBuildingAnyTemplateOrSoundOfAFight()
     {
         var built = new List<string>();
-        Resources.Built += built.Add;
-        try
+        // the builds are the run's: counted from the root scene on, before the first frame
+        using (var rig = new GameFlowRig(_ => Resources.Built += built.Add))
         {
-            using var rig = new GameFlowRig();
             rig.StepUntil(() => rig.UI.GetScreen<LobbyScreen>() is { IsShown: true }, "the lobby showing");
-        }
-        finally
-        {
-            Resources.Built -= built.Add;
         }
         Assert.Contains("Screens/LobbyScreen", built);
         var early = built.Where(path => FightOnly.Any(prefix => path.StartsWith(prefix, StringComparison.Ordinal))).ToList();
