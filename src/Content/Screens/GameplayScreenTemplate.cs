@@ -72,6 +72,7 @@ public static class GameplayScreenTemplate
         UiKit.Place(pause.Root, Vector2.One, Vector2.One, new Vector2(0f, -34f), new Vector2(Metrics.TouchTarget));
         CastleBar(bar);
         SpeedButton(bar);
+        BossBar(bar);
         return (pause, timer);
     }
 
@@ -101,6 +102,28 @@ public static class GameplayScreenTemplate
         number.RectTransform.Stretch();
         number.HorizontalOverflow = HorizontalWrapMode.Overflow;
         chip.SceneObject.AddComponent<CastleHealthBar>().Configure(fill, number, flash);
+    }
+
+    private static readonly Vector2 BossBarSize = new(860f, 120f);
+
+    /// <summary>
+    /// The boss's name and health under the castle's, hidden until a boss lands: a dark panel with the name in gold
+    /// and a red bar.
+    /// </summary>
+    private static void BossBar(RectTransform bar)
+    {
+        var holder = RectTransform.Create("BossHealth", bar);
+        UiKit.Place(holder, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, SecondRowTop - SecondRowHeight - 24f), BossBarSize);
+        var panel = UiKit.AddImage(holder, "Panel", UiKit.ButtonSprite, Palette.Shade(Palette.EnemyRed, 0.3f).WithAlpha(0.92f), ImageType.Sliced);
+        panel.RectTransform.Stretch();
+        var name = UiKit.Label(panel.RectTransform, string.Empty, 40, Palette.Gold, TextAnchor.MiddleCenter, "Name");
+        UiKit.Place(name.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(BossBarSize.X - 40f, 50f));
+        var well = UiKit.AddImage(panel.RectTransform, "Bar", UiKit.BarSprite, new Color(0.1f, 0.08f, 0.07f, 0.9f), ImageType.Sliced);
+        UiKit.Inset(well.RectTransform, 24f, 24f, 60f, 16f);
+        var fill = UiKit.AddImage(well.RectTransform, "Fill", UiKit.BarSprite, Palette.EnemyRed, ImageType.Filled);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RectTransform.Stretch();
+        holder.SceneObject.AddComponent<BossHealthBar>().Configure(panel.SceneObject, fill, name);
     }
 
     /// <summary>The battle-speed button at the right of the second row, under the pause button.</summary>
