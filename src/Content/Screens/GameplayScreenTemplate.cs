@@ -104,25 +104,26 @@ public static class GameplayScreenTemplate
         chip.SceneObject.AddComponent<CastleHealthBar>().Configure(fill, number, flash);
     }
 
-    private static readonly Vector2 BossBarSize = new(860f, 120f);
+    private static readonly Vector2 BossBarSize = new(760f, 76f);
 
     /// <summary>
-    /// The boss's name and health under the castle's, hidden until a boss lands: a dark panel with the name in gold
-    /// and a red bar.
+    /// The boss's name and health under the castle's, hidden until a boss lands: a slim dark-red panel whose red bar
+    /// carries the name, kept low so the boats coming in stay in view.
     /// </summary>
     private static void BossBar(RectTransform bar)
     {
         var holder = RectTransform.Create("BossHealth", bar);
-        UiKit.Place(holder, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, SecondRowTop - SecondRowHeight - 24f), BossBarSize);
+        UiKit.Place(holder, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, SecondRowTop - SecondRowHeight - 14f), BossBarSize);
         var panel = UiKit.AddImage(holder, "Panel", UiKit.ButtonSprite, Palette.Shade(Palette.EnemyRed, 0.3f).WithAlpha(0.92f), ImageType.Sliced);
         panel.RectTransform.Stretch();
-        var name = UiKit.Label(panel.RectTransform, string.Empty, 40, Palette.Gold, TextAnchor.MiddleCenter, "Name");
-        UiKit.Place(name.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(BossBarSize.X - 40f, 50f));
         var well = UiKit.AddImage(panel.RectTransform, "Bar", UiKit.BarSprite, new Color(0.1f, 0.08f, 0.07f, 0.9f), ImageType.Sliced);
-        UiKit.Inset(well.RectTransform, 24f, 24f, 60f, 16f);
+        UiKit.Inset(well.RectTransform, 14f, 14f, 12f, 12f);
         var fill = UiKit.AddImage(well.RectTransform, "Fill", UiKit.BarSprite, Palette.EnemyRed, ImageType.Filled);
         fill.FillMethod = FillMethod.Horizontal;
         fill.RectTransform.Stretch();
+        var name = UiKit.Label(well.RectTransform, string.Empty, 36, Palette.Gold, TextAnchor.MiddleCenter, "Name");
+        name.RectTransform.Stretch();
+        name.HorizontalOverflow = HorizontalWrapMode.Overflow;
         holder.SceneObject.AddComponent<BossHealthBar>().Configure(panel.SceneObject, fill, name);
     }
 
