@@ -50,6 +50,10 @@ public static partial class SoundKit
         ("FrameTurn", FrameTurn),
         ("WaveHorn", WaveHorn),
         ("Reroll", Reroll),
+        ("ShieldBlock", ShieldBlock),
+        ("RamImpact", RamImpact),
+        ("ChieftainHorn", ChieftainHorn),
+        ("KnifeSlash", KnifeSlash),
     ];
 
     private static readonly string[] clipNames = Array.ConvertAll(clips, clip => clip.Name);
