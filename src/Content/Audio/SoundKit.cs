@@ -50,12 +50,15 @@ public static partial class SoundKit
         ("FrameTurn", FrameTurn),
         ("WaveHorn", WaveHorn),
         ("Reroll", Reroll),
+        ("ShieldBlock", ShieldBlock),
+        ("RamImpact", RamImpact),
+        ("ChieftainHorn", ChieftainHorn),
+        ("KnifeSlash", KnifeSlash),
     ];
 
     private static readonly string[] clipNames = Array.ConvertAll(clips, clip => clip.Name);
 
-    // clips being made on workers ahead of their first load; the load takes the result instead of making it again
-    // clips being made on workers for the run that asked: each run prepares, and takes, its own
+    // clips being made on workers ahead of their first load, for the run that asked: each run prepares, and takes, its own
     private static ConcurrentDictionary<string, Task<AudioClip>> Preparing => RunContext.Current.Get<Prepared>().Clips;
 
     /// <summary>The names of every clip, in registration order; each is registered as <see cref="Folder"/> + name.</summary>
