@@ -80,10 +80,12 @@ public static partial class SoundKit
     /// <summary>
     /// Starts making the clip <paramref name="name"/> on a worker (read from the asset cache, or synthesised and
     /// written there): the first load of "Audio/" + name then takes it without waiting once the task is done. A
-    /// clip made or being made already is not started twice.
+    /// clip loaded or being made already is not started again.
     /// </summary>
     public static Task Prepare(string name)
     {
+        // one already loaded would be made again for nothing and kept unused
+        if (Resources.IsLoaded(Folder + name)) return Task.CompletedTask;
         var run = RunContext.Current;
         return Preparing.GetOrAdd(name, clip => Task.Run(() =>
         {
