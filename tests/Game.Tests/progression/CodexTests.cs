@@ -51,7 +51,7 @@ public sealed class CodexTests : ShippedContentTest
                 new[] { $"{enemy.Health:0.##} health", $"{enemy.Damage:0.##} damage every {enemy.FireRate:0.##} s", $"range {enemy.AttackRange:0.##}",
                     $"speed {enemy.MovementSpeed:0.##}", $"pays {enemy.Bounty} gold" },
                 row.Stats.Take(5));
-            Assert.Equal(enemy.IsGiant, row.Stats.Contains("comes alone on a giant's boat"));
+            Assert.Equal(enemy.IsGiant, row.Stats.Contains(UnitKindConfig.Of(enemy)!.Boat is null ? "comes alone on a giant's boat" : "comes alone on a boat of its own"));
             Assert.Equal(UnitKindConfig.Of(enemy)!.Codex, row.Stats[^1]);
         }
     }

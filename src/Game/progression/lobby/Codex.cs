@@ -95,9 +95,10 @@ public static class Codex
             $"speed {Number(enemy.MovementSpeed)}",
             $"pays {enemy.Bounty} gold",
         };
-        if (enemy.IsGiant) stats.Add("comes alone on a giant's boat");
+        var kind = UnitKindConfig.Of(enemy);
+        if (enemy.IsGiant) stats.Add(kind?.Boat is null ? "comes alone on a giant's boat" : "comes alone on a boat of its own");
         if (enemy.BuildingDamageMultiplier != 1f) stats.Add($"{Number(enemy.BuildingDamageMultiplier)}× damage to buildings");
-        if (UnitKindConfig.Of(enemy) is { Codex.Length: > 0 } kind) stats.Add(kind.Codex);
+        if (kind is { Codex.Length: > 0 }) stats.Add(kind.Codex);
         return new CodexRow(enemy.Name, true, stats);
     }
 
