@@ -18,7 +18,7 @@ internal static class DeveloperScenes
                 DemoScene.Register(options.Units);
                 return DemoScene.Path;
             case "arena":
-                ArenaScene.Register(new ArenaOptions { Units = Math.Max(2, options.Units), Seed = options.Seed });
+                ArenaScene.Register(new ArenaOptions { Units = Math.Max(2, options.Units), Seed = options.Seed, Enemies = options.Enemies });
                 return ArenaScene.Path;
             case "axes":
                 DemoScene.Register();
@@ -41,6 +41,9 @@ internal static class DeveloperScenes
             case "upgrades":
                 Content.Screens.UpgradesPreview.Register();
                 return Content.ContentAssembly.RootScene;
+            case "codex":
+                Content.Screens.CodexPreview.Register();
+                return Content.ContentAssembly.RootScene;
             case "store":
                 Content.Screens.StorePreview.Register();
                 return Content.ContentAssembly.RootScene;
@@ -55,7 +58,7 @@ internal static class DeveloperScenes
         }
     }
 
-    public const string Names = "demo, arena, axes, effects, buildings, grid, hud, hud-pause, hud-battle, hud-cleared, rewards, upgrades, store, ui-check, ui-gallery";
+    public const string Names = "demo, arena, axes, effects, buildings, grid, hud, hud-pause, hud-battle, hud-cleared, rewards, upgrades, store, codex, ui-check, ui-gallery";
 
     /// <summary>True for a name <see cref="Register"/> knows; checked before the run touches anything.</summary>
     public static bool IsKnown(string name) => Array.IndexOf(Names.Split(", "), name) >= 0;

@@ -136,7 +136,6 @@ public static class Program
         // and the registered content it is given belong to it, and it ends with this method
         using var run = RunContext.Begin();
         var folder = OpenDataFolder(options);
-        GameLoop.Reset();
         Rng.Seed(options.Seed);
         Application.DataFolder = folder;
         var first = PrepareRun(options, folder);
@@ -168,6 +167,7 @@ public static class Program
         bot?.Stop();
         if (code == 0 && bot is not null) code = AutoplayEnd(bot, closedEarly: !bot.IsFinished);
         KeyValueStore.Current.SaveBeforeExit();
+        AssetCache.Flush();
         Log.CloseFile();
         return code;
     }
@@ -217,6 +217,7 @@ public static class Program
         Log.Info($"headless run ended after {Time.FrameCount} frames");
         beforeEnd?.Invoke();
         KeyValueStore.Current.SaveBeforeExit();
+        AssetCache.Flush();
         Log.CloseFile();
         return code;
     }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kestrune.App.Autoplay;
+using Kestrune.App.Tests.Support;
 using Kestrune.Currencies;
 using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Storage;
@@ -9,13 +10,13 @@ using Kestrune.Progress;
 namespace Kestrune.App.Tests;
 
 /// <summary>The bot playing the real game headless, in process, through the pointer only.</summary>
+[Collection(InProcessRuns.Name)]
 public class AutoplayTests
 {
     [Fact]
     public void ANewPlayersBotWinsTheFirstLevelThroughTheTutorialAndTheSaveAndTheLobbyShowIt()
     {
         var dir = Directory.CreateTempSubdirectory("tidehold-autoplay-");
-        var storeWas = KeyValueStore.Current;
         try
         {
             var (options, error) = CommandLine.Parse(new[] { "--headless", "--autoplay", "--levels", "1", "--data-dir", dir.FullName });
@@ -59,7 +60,6 @@ public class AutoplayTests
         }
         finally
         {
-            KeyValueStore.Current = storeWas;
             dir.Delete(true);
         }
     }

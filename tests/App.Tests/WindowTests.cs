@@ -18,7 +18,8 @@ public class WindowTests : IDisposable
     private PngImage Screenshot(string scene, string msaa = "0")
     {
         var file = Path.Combine(folder.FullName, scene + "-" + msaa + ".png");
-        var run = WindowRun.Tidehold("--scene", scene, "--frames", "120", "--screenshot", file, "--at", "100", "--msaa", msaa);
+        var data = Path.Combine(folder.FullName, scene + "-" + msaa + "-data");
+        var run = WindowRun.Tidehold("--scene", scene, "--frames", "120", "--screenshot", file, "--at", "100", "--data-dir", data, "--msaa", msaa);
         Skip.IfNot(run.Ran, $"window test not run: {run.Reason}");
         Assert.True(run.ExitCode == 0, $"tidehold --scene {scene} exited with {run.ExitCode}:\n{run.Output}");
         Assert.True(File.Exists(file), $"tidehold --scene {scene} wrote no screenshot (is --scene wired to DesktopHost.RunScene?):\n{run.Output}");

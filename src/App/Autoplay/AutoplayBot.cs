@@ -197,8 +197,7 @@ public sealed class AutoplayBot
             + $"time scale {Time.TimeScale:0.##}, {enemies} enemies left, {level.TotalUnits} units";
     }
 
-    // the live flow controller only: a past run's may linger in its static slot
-    private static GameController? Flow => Global.GameController is { } flow && EngineObject.IsAlive(flow) ? flow : null;
+    private static GameController? Flow => Global.GameController;
 
     private static string ContentScene => SceneManager.SceneCount > 1 ? SceneManager.GetSceneAt(1).Path : "none";
 

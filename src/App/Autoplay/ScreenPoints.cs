@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI;
@@ -13,9 +14,6 @@ namespace Kestrune.App.Autoplay;
 /// </summary>
 public static class ScreenPoints
 {
-    private static readonly List<RaycastResult> hits = new(16);
-    private static readonly PointerEventData probe = new();
-
     /// <summary>The middle of an interface element in screen pixels.</summary>
     public static Vector2 Center(Component element) =>
         element.Transform is RectTransform rect ? rect.GetWorldRect().Center : new Vector2(element.Transform.Position.X, element.Transform.Position.Y);
@@ -39,9 +37,10 @@ public static class ScreenPoints
     {
         var events = EventSystem.Current;
         if (events is null) return null;
-        probe.Position = point;
-        events.RaycastAll(probe, hits);
-        return hits.Count > 0 ? hits[0].SceneObject : null;
+        var scratch = RunContext.Current.Get<Scratch>();
+        scratch.Probe.Position = point;
+        events.RaycastAll(scratch.Probe, scratch.Hits);
+        return scratch.Hits.Count > 0 ? scratch.Hits[0].SceneObject : null;
     }
 
     /// <summary>A finger at <paramref name="point"/> would touch <paramref name="target"/> (or a part of it) first.</summary>
@@ -63,5 +62,12 @@ public static class ScreenPoints
         if (control is null || !EngineObject.IsAlive(control) || !control.IsActiveAndEnabled || !control.IsInteractable()) return false;
         at = Center(control);
         return OnScreen(at) && Touches(at, control);
+    }
+
+    /// <summary>The bot's probe of the run's interface, kept so a probe allocates nothing.</summary>
+    private sealed class Scratch
+    {
+        public readonly List<RaycastResult> Hits = new(16);
+        public readonly PointerEventData Probe = new();
     }
 }

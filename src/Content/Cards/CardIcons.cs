@@ -33,6 +33,18 @@ public static class CardIcons
         }
     }
 
+    /// <summary>Starts the pictures not loaded yet on workers; each load then takes its result. The tasks end when they are ready.</summary>
+    public static IReadOnlyList<Task> Prepare()
+    {
+        var tasks = new List<Task>();
+        for (var i = 0; i < Names.Count; i++)
+        {
+            var name = Names[i];
+            if (!Resources.IsLoaded(PathOf(name))) tasks.Add(ContentCache.Prepare("CardIcon" + name, () => Draw(name)));
+        }
+        return tasks;
+    }
+
     /// <summary>Draws the picture of a building kind (a new sprite each call).</summary>
     public static Sprite Draw(string building)
     {

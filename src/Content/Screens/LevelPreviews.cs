@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Kestrune.Content.Scenes;
 using Kestrune.Engine.Assets;
-using Kestrune.Engine.Frame;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
 using Palette = Kestrune.Content.Interface.UiKit.Palette;
@@ -31,29 +30,39 @@ public static class LevelPreviews
 
     public static void Register()
     {
-        // every picture is needed as soon as the level list loads, so they are drawn together, one per core
-        // (the locked picture is the coloured one greyed, so each island is drawn once)
-        var all = new Lazy<(Sprite Colour, Sprite Locked)[]>(() =>
-        {
-            var sprites = new (Sprite, Sprite)[Biome.All.Count * Variants];
-            BoundedWork.For("drawing the level pictures", sprites.Length, i =>
-            {
-                var (biome, variant) = (Biome.All[i / Variants], i % Variants + 1);
-                var colour = Cached(biome, variant);
-                sprites[i] = (colour, ContentCache.Sprite(CacheName(biome, variant) + "Locked", () => Greyed(colour)));
-            });
-            return sprites;
-        });
         for (var bi = 0; bi < Biome.All.Count; bi++)
         {
             var biome = Biome.All[bi];
             for (var variant = 1; variant <= Variants; variant++)
             {
-                var (b, v, index) = (biome, variant, bi * Variants + variant - 1);
-                Resources.Register(PathOf(b, v), () => all.Value[index].Colour);
-                Resources.Register(PathOf(b, v, locked: true), () => all.Value[index].Locked);
+                var (b, v) = (biome, variant);
+                Resources.Register(PathOf(b, v), () => Cached(b, v));
+                // the locked picture is the coloured one greyed, so each island is drawn once
+                Resources.Register(PathOf(b, v, locked: true), () =>
+                    ContentCache.Sprite(CacheName(b, v) + "Locked", () => Greyed(Resources.Load<Sprite>(PathOf(b, v)) ?? Cached(b, v))));
             }
         }
+    }
+
+    /// <summary>
+    /// Starts every picture not loaded yet on workers, one per core, coloured and locked; each load then takes its
+    /// result. The tasks end when the pictures are ready.
+    /// </summary>
+    public static IReadOnlyList<Task> Prepare()
+    {
+        var tasks = new List<Task>();
+        foreach (var biome in Biome.All)
+        {
+            for (var variant = 1; variant <= Variants; variant++)
+            {
+                var (b, v) = (biome, variant);
+                if (Resources.IsLoaded(PathOf(b, v)) || Resources.IsLoaded(PathOf(b, v, locked: true))) continue;
+                var colour = ContentCache.Prepare(CacheName(b, v), () => Draw(b, v));
+                tasks.Add(colour);
+                tasks.Add(ContentCache.Prepare(CacheName(b, v) + "Locked", colour, Greyed));
+            }
+        }
+        return tasks;
     }
 
     private static string CacheName(Biome biome, int variant) => "LevelPreview" + biome.Name + variant.ToString(CultureInfo.InvariantCulture);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Kestrune.Content.Interface;
 using Kestrune.Content.Scenes;
+using Kestrune.Engine.Assets;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI;
 using Kestrune.UI;
@@ -28,7 +30,7 @@ public static class LoadingScreenTemplate
         var glow = UiKit.AddImage(root, "Glow", ScreenParts.Glow, Color.White.WithAlpha(0.22f));
         UiKit.Place(glow.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 260f), new Vector2(900f));
 
-        var emblem = UiKit.AddImage(root, "Emblem", LevelPreviews.Cached(Biome.Meadow, 1), Color.White);
+        var emblem = UiKit.AddImage(root, "Emblem", Resources.Load<Sprite>(LevelPreviews.PathOf(Biome.Meadow, 1)), Color.White);
         emblem.PreserveAspect = true;
         UiKit.Place(emblem.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 300f), new Vector2(460f));
 

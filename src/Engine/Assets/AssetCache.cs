@@ -1,8 +1,10 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using Kestrune.Engine.Diagnostics;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Rendering;
 
 namespace Kestrune.Engine.Assets;
@@ -19,7 +21,10 @@ namespace Kestrune.Engine.Assets;
 /// and made again, never trusted.</para>
 /// <para>Off (nothing read or written) until <see cref="Folder"/> is set: tests and tools get the cache only when
 /// they ask for one. Writes go to a temporary file that is then moved over the entry, so a crash leaves either the
-/// old entry or the new one. Reading and writing are safe from several threads.</para>
+/// old entry or the new one. Entries made while the game runs (<see cref="GetOrMake"/>, <see cref="Sprite"/>) are
+/// written by a background writer, so making them costs no frame the file work; until written they are read from
+/// memory, and <see cref="Flush"/> waits for them (a run flushes before it exits, and so does a change of folder).
+/// Reading and writing are safe from several threads.</para>
 /// </remarks>
 public static class AssetCache
 {
@@ -29,22 +34,23 @@ public static class AssetCache
     private const uint Magic = 0x31434854; // "THC1"
     private const int HeaderSize = 4 + 32 + 4 + 32;
     private const int BorderSize = 4 * sizeof(float);
-    private static string? folder;
 
-    /// <summary>Where entries live; none (the default) turns the cache off.</summary>
+    /// <summary>Where entries live; none (the default) turns the cache off. Entries still being written land in the old folder first.</summary>
     public static string? Folder
     {
-        get => folder;
-        set => folder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+        get => S.folder;
+        set
+        {
+            Flush();
+            S.folder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+        }
     }
 
     /// <summary>Entries read in this run.</summary>
-    public static int Hits => hits;
+    public static int Hits => S.hits;
 
     /// <summary>Entries made and written in this run (missing, stale or damaged ones).</summary>
-    public static int Misses => misses;
-
-    private static int hits, misses;
+    public static int Misses => S.misses;
 
     /// <summary>
     /// The default folder: <paramref name="overrideDirectory"/> when given, else <see cref="FolderVariable"/>, else
@@ -83,7 +89,14 @@ public static class AssetCache
     public static byte[]? Read(string key)
     {
         var path = PathOf(key);
-        if (path is null || !File.Exists(path)) return null;
+        if (path is null) return null;
+        if (S.unwritten.TryGetValue(key, out var pending))
+        {
+            Interlocked.Increment(ref S.hits);
+            // the writer still holds the array
+            return (byte[])pending.Clone();
+        }
+        if (!File.Exists(path)) return null;
         string? problem;
         try
         {
@@ -91,7 +104,7 @@ public static class AssetCache
             problem = Check(bytes, key, out var payload);
             if (problem is null)
             {
-                Interlocked.Increment(ref hits);
+                Interlocked.Increment(ref S.hits);
                 return payload;
             }
         }
@@ -108,8 +121,44 @@ public static class AssetCache
     public static void Write(string key, ReadOnlySpan<byte> payload)
     {
         var path = PathOf(key);
+        if (path is not null) WriteFile(path, key, payload);
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="payload"/> under <paramref name="key"/> by the background writer: reads see it at once,
+    /// the file follows. The array is the cache's from now on; the caller must not change it.
+    /// </summary>
+    public static void WriteLater(string key, byte[] payload)
+    {
+        ArgumentNullException.ThrowIfNull(payload);
+        var path = PathOf(key);
         if (path is null) return;
-        Interlocked.Increment(ref misses);
+        var state = S;
+        state.unwritten[key] = payload;
+        // the writer works for the run that handed it the entry: its counts and log lines are that run's
+        var run = RunContext.Current;
+        lock (state.writerLock)
+        {
+            state.writer = state.writer.ContinueWith(_ =>
+            {
+                using var scope = RunContext.Carry(run);
+                WriteFile(path, key, payload);
+                state.unwritten.TryRemove(new KeyValuePair<string, byte[]>(key, payload));
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Waits until every entry handed to <see cref="WriteLater"/> is in its file.</summary>
+    public static void Flush()
+    {
+        Task pending;
+        lock (S.writerLock) pending = S.writer;
+        pending.Wait();
+    }
+
+    private static void WriteFile(string path, string key, ReadOnlySpan<byte> payload)
+    {
+        Interlocked.Increment(ref S.misses);
         var temporary = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
         try
         {
@@ -130,13 +179,16 @@ public static class AssetCache
         }
     }
 
-    /// <summary>The entry under <paramref name="key"/>, made by <paramref name="make"/> and kept when missing or unusable.</summary>
+    /// <summary>
+    /// The entry under <paramref name="key"/>, made by <paramref name="make"/> and kept (by the background writer)
+    /// when missing or unusable; a made array is the cache's, and the caller must not change it.
+    /// </summary>
     public static byte[] GetOrMake(string key, Func<byte[]> make)
     {
         ArgumentNullException.ThrowIfNull(make);
         if (Read(key) is { } cached) return cached;
         var made = make();
-        Write(key, made);
+        WriteLater(key, made);
         return made;
     }
 
@@ -149,7 +201,7 @@ public static class AssetCache
         ArgumentNullException.ThrowIfNull(draw);
         if (Read(key) is { } cached && FromPixels(cached) is { } sprite) return sprite;
         var made = draw();
-        if (Folder is not null) Write(key, ToPixels(made));
+        if (Folder is not null) WriteLater(key, ToPixels(made));
         return made;
     }
 
@@ -214,7 +266,7 @@ public static class AssetCache
 
     private static byte[] KeyHash(string key) => SHA256.HashData(Encoding.UTF8.GetBytes(key));
 
-    private static string? PathOf(string key) => folder is null ? null : Path.Combine(folder, key + ".bin");
+    private static string? PathOf(string key) => S.folder is null ? null : Path.Combine(S.folder, key + ".bin");
 
     private static string SafeName(string name)
     {
@@ -228,5 +280,25 @@ public static class AssetCache
     {
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static State S => RunContext.Current.Get<State>();
+
+    // a run does not end with its entries half written
+    private sealed class State : IDisposable
+    {
+        public string? folder;
+        public readonly ConcurrentDictionary<string, byte[]> unwritten = new(StringComparer.Ordinal);
+        public readonly Lock writerLock = new();
+        public Task writer = Task.CompletedTask;
+        public int hits;
+        public int misses;
+
+        public void Dispose()
+        {
+            Task pending;
+            lock (writerLock) pending = writer;
+            pending.Wait();
+        }
     }
 }

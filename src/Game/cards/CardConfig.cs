@@ -15,7 +15,7 @@ public sealed class CardConfig : Asset, ILevelCard
 {
     [Authored] private ECardType type;
     [Authored] private string title = string.Empty;
-    [Authored] private Sprite? icon;
+    [Authored] private LazyReference<Sprite>? icon;
     [Authored] private string description = string.Empty;
     [Authored] private int price;
     [Authored] private BuildingConfig? building;
@@ -27,7 +27,7 @@ public sealed class CardConfig : Asset, ILevelCard
 
     public string Title => title;
 
-    public Sprite? Icon => icon;
+    public Sprite? Icon => icon?.Value;
 
     public string Description => description;
 

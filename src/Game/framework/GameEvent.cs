@@ -35,6 +35,4 @@ public sealed class GameEvent
         var snapshot = listeners;
         for (var i = 0; i < snapshot.Length; i++) snapshot[i]();
     }
-
-    internal void Clear() => listeners = Array.Empty<Action>();
 }

@@ -31,6 +31,4 @@ public sealed class GameEvent<T>
         var snapshot = listeners;
         for (var i = 0; i < snapshot.Length; i++) snapshot[i](argument);
     }
-
-    internal void Clear() => listeners = Array.Empty<Action<T>>();
 }

@@ -8,15 +8,15 @@ namespace Kestrune.Levels;
 public sealed partial class LevelConfig : Asset
 {
     [Authored] private string levelName = string.Empty;
-    [Authored] private Sprite? preview;
-    [Authored] private Sprite? previewLocked;
+    [Authored] private LazyReference<Sprite>? preview;
+    [Authored] private LazyReference<Sprite>? previewLocked;
     [Authored] private SceneReference biomeLevel = new();
 
     public string LevelName => levelName;
 
-    public Sprite? Preview => preview;
+    public Sprite? Preview => preview?.Value;
 
-    public Sprite? PreviewLocked => previewLocked;
+    public Sprite? PreviewLocked => previewLocked?.Value;
 
     public SceneReference BiomeLevel => biomeLevel;
 }

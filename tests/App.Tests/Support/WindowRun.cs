@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Kestrune.App.Tests.Support;
@@ -6,11 +7,13 @@ namespace Kestrune.App.Tests.Support;
 /// <summary>
 /// Runs the built <c>tidehold</c> in a window on a virtual display of its own: through <c>xvfb-run</c> when it is
 /// installed, else a private <c>Xvfb</c> server, else the display already set in <c>DISPLAY</c>. When none of
-/// these exists the run reports that it could not happen instead of failing.
+/// these exists the run reports that it could not happen instead of failing. Runs side by side look for their
+/// displays from different numbers, so two of them starting at once do not reach for the same free one.
 /// </summary>
 public static class WindowRun
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+    private static int runs;
 
     /// <summary>The outcome: whether it ran at all (and why not), the exit code and everything it printed.</summary>
     public sealed record Result(bool Ran, string Reason, int ExitCode, string Output);
@@ -22,13 +25,13 @@ public static class WindowRun
 
         if (Find("xvfb-run") is { } xvfbRun)
         {
-            var args = new List<string> { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", program };
+            var args = new List<string> { "-a", "-n", DisplayNumber().ToString(CultureInfo.InvariantCulture), "-s", "-screen 0 1280x1024x24", "dotnet", program };
             args.AddRange(arguments);
             return Run(xvfbRun, args, display: null);
         }
         if (Find("Xvfb") is { } xvfb)
         {
-            var number = 90 + Environment.ProcessId % 400;
+            var number = DisplayNumber();
             using var server = Process.Start(new ProcessStartInfo(xvfb)
             {
                 ArgumentList = { ":" + number, "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
@@ -76,6 +79,9 @@ public static class WindowRun
         process.WaitForExit();
         return new Result(true, string.Empty, process.ExitCode, output.ToString());
     }
+
+    /// <summary>A display number of this run's own: spread by process, then by run within the process.</summary>
+    private static int DisplayNumber() => 200 + Environment.ProcessId % 200 * 40 + Interlocked.Increment(ref runs) % 40;
 
     private static string? Find(string name)
     {

@@ -1,5 +1,6 @@
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Diagnostics;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Rendering;
 using Color = Kestrune.Engine.Mathematics.Color;
 
@@ -7,14 +8,14 @@ namespace Kestrune.Engine.Tests.Assets;
 
 public sealed class AssetCacheTests : IDisposable
 {
+    private readonly RunContext run = RunContext.Begin();
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("tidehold-cache-");
-    private readonly string? previous = AssetCache.Folder;
 
     public AssetCacheTests() => AssetCache.Folder = folder.FullName;
 
     public void Dispose()
     {
-        AssetCache.Folder = previous;
+        run.Dispose();
         folder.Delete(recursive: true);
     }
 
@@ -47,6 +48,22 @@ public sealed class AssetCacheTests : IDisposable
         Assert.Equal(Payload, read);
         Assert.True(log.Contains(ELogLevel.Warning, "is not usable"), $"a file {damage} was remade without a word: {log}");
         Assert.Equal(Payload, AssetCache.Read(key));
+    }
+
+    [Fact]
+    public void AnEntryMadeInPlayIsReadAtOnceAndIsInASoundFileOnceFlushed()
+    {
+        var key = AssetCache.Key("Picture", "made in play");
+        var path = Path.Combine(folder.FullName, key + ".bin");
+        AssetCache.GetOrMake(key, () => Payload);
+        Assert.Equal(Payload, AssetCache.Read(key));
+
+        AssetCache.Flush();
+        Assert.Equal(Payload, AssetCache.Read(key));
+        // from now on the file alone answers: spoiling it loses the entry
+        using var log = Log.Capture();
+        Mutate(path, bytes => bytes[^1] ^= 0x40);
+        Assert.Null(AssetCache.Read(key));
     }
 
     [Fact]

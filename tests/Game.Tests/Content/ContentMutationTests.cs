@@ -85,14 +85,14 @@ public sealed class ContentMutationTests : IDisposable
     {
         File.Delete(Path.Join(copy.FullName, "Configs/UnitKinds/Archer.json"));
         File.Delete(Path.Join(copy.FullName, "Configs/BuildingKinds/Castle.json"));
-        File.Copy(Path.Join(copy.FullName, "Configs/BuildingKinds/Healer.json"), Path.Join(copy.FullName, "Configs/BuildingKinds/Well.json"));
+        File.Copy(Path.Join(copy.FullName, "Configs/BuildingKinds/Healer.json"), Path.Join(copy.FullName, "Configs/BuildingKinds/Unregistered.json"));
 
         var errors = Resources.Validate().Where(p => !p.IsWarning).ToList();
 
         var shown = string.Join("\n", errors);
         Assert.True(errors.Exists(p => p.Path == "Configs/UnitKinds/Archer" && p.Message.Contains("no kind data", StringComparison.Ordinal)), shown);
         Assert.True(errors.Exists(p => p.Path == "Configs/BuildingKinds/Castle" && p.Message.Contains("no kind data", StringComparison.Ordinal)), shown);
-        Assert.True(errors.Exists(p => p.File == Path.Join(copy.FullName, "Configs/BuildingKinds/Well.json") && p.Message.Contains("no building kind named 'Well'", StringComparison.Ordinal)), shown);
+        Assert.True(errors.Exists(p => p.File == Path.Join(copy.FullName, "Configs/BuildingKinds/Unregistered.json") && p.Message.Contains("no building kind named 'Unregistered'", StringComparison.Ordinal)), shown);
     }
 
     [Fact]

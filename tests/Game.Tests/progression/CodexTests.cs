@@ -28,13 +28,20 @@ public sealed class CodexTests : ShippedContentTest
             Assert.Contains($"{card.Building!.Health:0.##} health", row.Stats);
             if (card.Building.Template is AttackBuilding tower) Assert.Contains($"range {tower.AttackRange:0.##}", row.Stats);
             if (card.Building.Limit > 0) Assert.Contains($"{card.Building.Limit} times, then it goes", row.Stats);
+            Assert.Equal(BuildingKindConfig.Of(card.Building)!.Codex, row.Stats[^1]);
         }
-        Assert.DoesNotContain(rows, r => r.Name.Contains("Blocker", StringComparison.Ordinal));
+        // the kinds no card places are there when their data asks: the castle, not the rocks
+        foreach (var kind in Resources.LoadAll<BuildingKindConfig>(BuildingKindConfig.Folder.TrimEnd('/')))
+            if (!cards.Any(card => card.Building!.Name == kind.Name)) Assert.Equal(kind.InCodex, rows.Any(r => r.Name == kind.Title));
 
         var sent = new HashSet<UnitConfig>();
         foreach (var level in Global.LevelsParameters!.Levels)
             foreach (var wave in level!.Waves)
                 foreach (var entry in WavePreview.Of(wave)) sent.Add(entry.Enemy);
+        // and the enemy kinds whose data asks for a row before any wave sends them
+        var asked = Resources.LoadAll<UnitKindConfig>(UnitKindConfig.Folder.TrimEnd('/')).Where(k => k.InCodex).ToList();
+        Assert.Contains(asked, k => k.Boss);
+        foreach (var kind in asked) sent.Add(Resources.Load<UnitConfig>(UnitKindConfig.ConfigsFolder + kind.Name)!);
         var enemies = rows.Where(r => r.IsEnemy).ToList();
         Assert.Equal(sent.Select(e => e.Name).Order(), enemies.Select(r => r.Name).Order());
         foreach (var enemy in sent)
@@ -45,6 +52,7 @@ public sealed class CodexTests : ShippedContentTest
                     $"speed {enemy.MovementSpeed:0.##}", $"pays {enemy.Bounty} gold" },
                 row.Stats.Take(5));
             Assert.Equal(enemy.IsGiant, row.Stats.Contains("comes alone on a giant's boat"));
+            Assert.Equal(UnitKindConfig.Of(enemy)!.Codex, row.Stats[^1]);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Assets;
 using Kestrune.Core.Cards;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
@@ -11,14 +12,14 @@ namespace Kestrune.MetaCards;
 public sealed class MetaCardConfig : DataBankItem
 {
     [Authored] private string title = string.Empty;
-    [Authored] private Sprite? icon;
+    [Authored] private LazyReference<Sprite>? icon;
     [Authored] private string description = string.Empty;
     [Authored] private CardConfig? card;
     [Authored] private float[] values = Array.Empty<float>();
 
     public string Title => title;
 
-    public Sprite? Icon => icon;
+    public Sprite? Icon => icon?.Value;
 
     public string Description => description;
 

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Assets;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 
@@ -10,8 +11,8 @@ public sealed class UpgradesCommonConfig
     [Authored] private EUpgradeType upgradeType;
     [Authored] private string name = string.Empty;
     [Authored] private string description = string.Empty;
-    [Authored] private Sprite? icon;
-    [Authored] private Sprite? lockedIcon;
+    [Authored] private LazyReference<Sprite>? icon;
+    [Authored] private LazyReference<Sprite>? lockedIcon;
     [Authored] private float value;
 
     public UpgradesCommonConfig() { }
@@ -31,9 +32,9 @@ public sealed class UpgradesCommonConfig
     /// <summary>A format text; {0} is the value in percent.</summary>
     public string Description => description;
 
-    public Sprite? Icon => icon;
+    public Sprite? Icon => icon?.Value;
 
-    public Sprite? LockedIcon => lockedIcon;
+    public Sprite? LockedIcon => lockedIcon?.Value;
 
     /// <summary>A fraction: 0.1 is ten per cent.</summary>
     public float Value => value;

@@ -1,5 +1,7 @@
 using Kestrune.Content;
+using Kestrune.Core;
 using Kestrune.Core.Enemies;
+using Kestrune.Core.Units;
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Rendering;
 
@@ -56,8 +58,7 @@ public sealed class EnemyContentTests : IDisposable
                 {
                     Assert.True(step is { Enemy: not null, Amount: > 0, Delay: >= 0f }, $"{wave.ResourcePath} has a step without an enemy, amount or delay");
                     var kind = step!.Enemy!.ResourcePath;
-                    Assert.Contains(kind, new[] { Raider, Archer, Giant });
-                    Assert.True(step.Enemy.IsGiant == (kind == Giant), $"{kind} {(step.Enemy.IsGiant ? "is" : "is not")} a giant, so its boats carry the wrong number");
+                    Assert.True(UnitKindConfig.Of(step.Enemy) is { Team: EUnitTeam.Enemy }, $"{wave.ResourcePath} sends {kind}, which is no kind that fights for the enemy");
                     used.Add(kind);
                     total += step.Amount;
                 }
