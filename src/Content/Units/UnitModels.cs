@@ -14,7 +14,8 @@ namespace Kestrune.Content.Units;
 /// The low-poly soldiers: a <see cref="HumanoidRig"/> with one flat-shaded piece per bone, so the humanoid clips move
 /// legs, arms, head and weapon. Each kind reads by its silhouette — the swordsman's sword and round shield, the
 /// sharpshot's bow, quiver and wide hat, the raider's axe and horned helmet, the enemy archer's pointed hood, the
-/// giant's size and spiked club. Team-coloured parts sit in material slot 1 behind a <see cref="MaterialSwitcher"/>.
+/// giant's size and spiked club, the shield bearer's tall square shield, the skirmisher's bare arms and streaming
+/// headband, the ram crew's log and the chieftain's horned crown and great axe. Team-coloured parts sit in material slot 1 behind a <see cref="MaterialSwitcher"/>.
 /// </summary>
 /// <remarks>Figures stand on the model's origin and face +Z; a man is 1.2 units tall, and a kind's data may make it larger.
 /// Each kind's dressing is registered in <see cref="UnitKinds"/>.</remarks>
