@@ -86,6 +86,7 @@ public sealed class LevelLayout
         RockSpots = Rocks();
         Build = BuildView();
         Fight = FightView();
+        SeaSeen = SeenFrom(Fight);
         ViewButtonOffset = new Vector3(GridMax.X - P * 0.5f - 0.6f, 0.5f, GridMin.Y + P * 0.5f - 0.2f);
     }
 
@@ -168,6 +169,9 @@ public sealed class LevelLayout
 
     /// <summary>The opening and closing shot: the castle close up, seen a little from the side.</summary>
     public CameraPose End { get; } = new(new Vector3(0f, 1f, 3f), 34f, 20f, 10f);
+
+    /// <summary>The box of sea (world X and Z) the views show, with a margin: the sea must reach over all of it.</summary>
+    public (Vector2 Min, Vector2 Max) SeaSeen { get; }
 
     /// <summary>
     /// Where, from the castle's cell, the view button is kept during a wave: over the grid's back-right corner, where
@@ -317,7 +321,7 @@ public sealed class LevelLayout
             for (var i = 0; i < authored.Length; i++) authored[i] = new Vector3(Config.TreeSpots[i].X, 0f, Config.TreeSpots[i].Y);
             return authored;
         }
-        const float spacing = 3.2f;
+        const float spacing = 3f;
         var rng = new RngStream(101 + Config.Island.Seed);
         var plateau = Island.Plateau;
         var middle = Island.Center;
@@ -336,8 +340,8 @@ public sealed class LevelLayout
     /// <summary>True where a tree may stand: well on the grass, off the grid and off the open ground between the grid and each landing beach.</summary>
     public bool IsTreeGround(Vector2 p)
     {
-        if (Island.PlateauDistance(p.X, p.Y) > -1.3f) return false;
-        const float gridClear = 2.2f;
+        if (Island.PlateauDistance(p.X, p.Y) > -1f) return false;
+        const float gridClear = 1.9f;
         if (p.X > GridMin.X - gridClear && p.X < GridMax.X + gridClear && p.Y > GridMin.Y - gridClear && p.Y < GridMax.Y + gridClear) return false;
         // the open ground in front of the grid, where the units wait and the armies meet
         if (p.Y > GridFront - 1f && MathF.Abs(p.X - Island.Center.X) < 8.5f) return false;
@@ -381,7 +385,7 @@ public sealed class LevelLayout
 
     private CameraPose BuildView()
     {
-        var size = MathF.Max(BuildSmallest, MathF.Max((GridMax.X - GridMin.X + 1.9f) / (2f * ViewAspect), (GridMax.Y - GridMin.Y) * 0.831f));
+        var size = MathF.Max(BuildSmallest, MathF.Max((GridMax.X - GridMin.X + 1.9f) / (2f * ViewAspect), (GridMax.Y - GridMin.Y) * 0.94f));
         var middle = (GridMin + GridMax) * 0.5f;
         return new CameraPose(new Vector3(middle.X, LevelIsland.PlateauHeight, middle.Y - BuildGridRaise * size), BuildPitch, 0f, size);
     }
@@ -409,6 +413,16 @@ public sealed class LevelLayout
         var sin = MathF.Sin(FightPitch * MathX.Deg2Rad);
         var size = MathF.Max(FightSmallest, MathF.Max((right - left) * 0.5f / ViewAspect, (top - bottom) * sin * 0.5f));
         return new CameraPose(new Vector3((left + right) * 0.5f, LevelIsland.PlateauHeight, bottom + size / sin), FightPitch, 0f, size);
+    }
+
+    /// <summary>The ground a pose looks at, the island's height taken as the sea's, grown by a margin.</summary>
+    private static (Vector2 Min, Vector2 Max) SeenFrom(CameraPose pose)
+    {
+        const float margin = 12f;
+        var depth = pose.Size / MathF.Sin(pose.Pitch * MathX.Deg2Rad);
+        var half = new Vector2(pose.Size * ViewAspect + margin, depth + margin);
+        var target = new Vector2(pose.Target.X, pose.Target.Z);
+        return (target - half, target + half);
     }
 
     /// <summary>A camera pose: the point looked at, the pitch below the horizon, the yaw and the orthographic size.</summary>

@@ -26,9 +26,10 @@ public static partial class UnitModels
     /// <summary>
     /// A figure whose height spans fewer pixels than this at the camera's scale (before the downward view shortens it)
     /// is drawn with its far pieces: coarser, without details. In the 960-pixel-high window the level's camera gives a
-    /// man about 45 pixels, the arena's about 30 at 300 soldiers and 22 at 600.
+    /// man 30 to 58 pixels, the arena's about 30 at 300 soldiers and 22 at 600; a camera over a crowd raises the
+    /// threshold through its <see cref="Camera.FarDetailBias"/>.
     /// </summary>
-    private const float FarFigurePixels = 36f;
+    public const float FarFigurePixels = 24f;
 
     private const float FigureHeight = 1.2f;
 
