@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrune.Content.Level;
 using Kestrune.Core;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Levels;
 
@@ -31,8 +32,6 @@ public sealed class LevelLayout
     // the fight view: the grid's back row at the bottom, the beached boats under the top bar
     private const float FightPitch = 52f;
     private const float FightSmallest = 16.5f;
-
-    private static LevelLayout? first;
 
     private readonly List<(int Row, int Column)> matrixCells = new();
     private readonly List<(int Row, int Column)> blockers = new();
@@ -90,8 +89,8 @@ public sealed class LevelLayout
         ViewButtonOffset = new Vector3(GridMax.X - P * 0.5f - 0.6f, 0.5f, GridMin.Y + P * 0.5f - 0.2f);
     }
 
-    /// <summary>The first island of the game, which a level without a layout of its own is played on.</summary>
-    public static LevelLayout First => first ??= new LevelLayout(new LevelLayoutConfig());
+    /// <summary>The first island of the game, which a level without a layout of its own is played on; one per run, as engine objects are not shared between runs.</summary>
+    public static LevelLayout First => RunContext.Current.Get<FirstIsland>().Layout;
 
     /// <summary>The layout of <paramref name="config"/>, or <see cref="First"/> when there is none.</summary>
     public static LevelLayout Of(LevelLayoutConfig? config) => config is null ? First : new LevelLayout(config);
@@ -423,6 +422,12 @@ public sealed class LevelLayout
         var half = new Vector2(pose.Size * ViewAspect + margin, depth + margin);
         var target = new Vector2(pose.Target.X, pose.Target.Z);
         return (target - half, target + half);
+    }
+
+    /// <summary>The run's first island, made when first asked for.</summary>
+    private sealed class FirstIsland
+    {
+        public LevelLayout Layout { get; } = new(new LevelLayoutConfig());
     }
 
     /// <summary>A camera pose: the point looked at, the pitch below the horizon, the yaw and the orthographic size.</summary>
