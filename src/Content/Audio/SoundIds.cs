@@ -27,4 +27,5 @@ public static class SoundIds
     public const int FrameTurn = 19;
     public const int WaveHorn = 20;
     public const int Reroll = 21;
+    public const int CannonBlast = 31;
 }

@@ -47,11 +47,15 @@ public partial class Unit
             }
         }
         if (best is null) return;
+        TakeTarget(best);
+    }
 
+    private void TakeTarget(ITarget target)
+    {
         DropTarget();
-        selectedTarget = best;
-        best.Death.AddListener(targetDeathListener!);
-        SetDestination(best.Transform.Position);
+        selectedTarget = target;
+        target.Death.AddListener(targetDeathListener!);
+        SetDestination(target.Transform.Position);
     }
 
     private void OnTargetDeath()
@@ -87,6 +91,13 @@ public partial class Unit
     {
         if (GetDistanceToUnit(target) > Config.AttackRange)
         {
+            // a walker that runs into a barricade on its way has to break it first
+            if (team == EUnitTeam.Enemy && isActive && navMeshAgent is not null
+                && Buildings.BarricadeBuilding.InTheWay(Transform.Position, target.Transform.Position, Radius) is { } wall && wall != target)
+            {
+                TakeTarget(wall);
+                return;
+            }
             if (navMeshAgent is not null) SetDestination(target.Transform.Position);
             return;
         }
