@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Scenes;
 
@@ -9,7 +10,6 @@ public sealed partial class NavAgent
 {
     private const float ArriveEpsilon = 1e-3f;
     internal const float Lookahead = 0.5f;
-    private static readonly int[] neighbours = new int[64];
 
     private float ReplanDistance(NavGrid ground) => MathF.Max(0.5f * radius, ground.CellSize);
 
@@ -154,13 +154,13 @@ public sealed partial class NavAgent
         var step = position - start;
         var intended = step / deltaTime;
         var range = radius + AgentCrowd.MaxRadius + 2f * speed * Lookahead;
-        var count = AgentCrowd.Neighbours(start, range, self, neighbours);
+        var count = AgentCrowd.Neighbours(start, range, self, S.neighbours);
         var push = Vector2.Zero;
         var steer = Vector2.Zero;
         var changed = false;
         for (var n = 0; n < count; n++)
         {
-            var j = neighbours[n];
+            var j = S.neighbours[n];
             var share = AgentCrowd.Avoids(j) ? 0.5f : 1f;
             var minimum = radius + AgentCrowd.RadiusOf(j);
             var away = start - AgentCrowd.PositionOf(j);
@@ -236,5 +236,12 @@ public sealed partial class NavAgent
         transform.Rotation = turned;
         facing = Quat.Angle(turned, wanted) < 0.01f;
         facedDirection = direction;
+    }
+
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
+    {
+        public readonly int[] neighbours = new int[64];
     }
 }

@@ -13,19 +13,29 @@ public class StartupTests
     public void TheLobbyShowsWithoutBuildingAnyTemplateOrSoundOfAFight()
     {
         var built = new List<string>();
-        Resources.Built += built.Add;
-        try
+        // the builds are the run's: counted from the root scene on, before the first frame
+        using (var rig = new GameFlowRig(_ => Resources.Built += built.Add))
         {
-            using var rig = new GameFlowRig();
             rig.StepUntil(() => rig.UI.GetScreen<LobbyScreen>() is { IsShown: true }, "the lobby showing");
-        }
-        finally
-        {
-            Resources.Built -= built.Add;
         }
         Assert.Contains("Screens/LobbyScreen", built);
         var early = built.Where(path => FightOnly.Any(prefix => path.StartsWith(prefix, StringComparison.Ordinal))).ToList();
         Assert.True(early.Count == 0, "made before the lobby showed: " + string.Join(", ", early));
+        Assert.Equal(built.Count, built.Distinct().Count());
+    }
+
+    [Fact]
+    public void OnceTheLobbyIsUpALevelsTemplatesAndSoundsAreMadeEachOnce()
+    {
+        var built = new List<string>();
+        // the builds are the run's, so the count is hooked in as the run begins
+        using (var rig = new GameFlowRig(_ => Resources.Built += built.Add))
+        {
+            rig.StepUntil(() => rig.UI.GetScreen<LobbyScreen>() is { IsShown: true }, "the lobby showing");
+            built.Clear();
+            string[] wanted = ["Buildings/Barracks", "Buildings/CellBlocker", "Units/Swordsman", "Units/Giant", "Boats/Longboat4", "Audio/MainMusic"];
+            rig.StepUntil(() => wanted.All(built.Contains), "the first level's templates and music being made in the lobby");
+        }
         Assert.Equal(built.Count, built.Distinct().Count());
     }
 }

@@ -73,6 +73,5 @@ public sealed class ProgressionRig : IDisposable
     public void Dispose()
     {
         screens.Dispose();
-        KeyValueStore.Current = new MemoryKeyValueStore();
     }
 }

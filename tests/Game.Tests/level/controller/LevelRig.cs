@@ -148,7 +148,6 @@ public sealed class LevelRig : IDisposable
         Engine.Frame.Time.TimeScale = 1f;
         Engine.Frame.Time.SpeedFactor = 1f;
         combat.Dispose();
-        KeyValueStore.Current = new MemoryKeyValueStore();
     }
 
     private static Camera MakeCamera(string name, Vector3 position, float size)
