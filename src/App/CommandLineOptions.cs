@@ -47,6 +47,9 @@ public sealed record CommandLineOptions
 
     public int Units { get; init; } = 40;
 
+    /// <summary>The kinds the arena's red army is made of, in turn; none for its usual army.</summary>
+    public IReadOnlyList<Content.Units.EUnitKind>? Enemies { get; init; }
+
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;

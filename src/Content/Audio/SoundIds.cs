@@ -28,4 +28,10 @@ public static class SoundIds
     public const int WaveHorn = 20;
     public const int Reroll = 21;
     public const int CannonBlast = 31;
+
+    // the enemy kinds' own sounds, numbered apart from the rest so new sounds elsewhere do not collide with them
+    public const int ShieldBlock = 40;
+    public const int RamImpact = 41;
+    public const int ChieftainHorn = 42;
+    public const int KnifeSlash = 43;
 }

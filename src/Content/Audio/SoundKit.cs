@@ -51,12 +51,15 @@ public static partial class SoundKit
         ("FrameTurn", FrameTurn),
         ("WaveHorn", WaveHorn),
         ("Reroll", Reroll),
+        ("ShieldBlock", ShieldBlock),
+        ("RamImpact", RamImpact),
+        ("ChieftainHorn", ChieftainHorn),
+        ("KnifeSlash", KnifeSlash),
     ];
 
     private static readonly string[] clipNames = Array.ConvertAll(clips, clip => clip.Name);
 
-    // clips being made on workers ahead of their first load; the load takes the result instead of making it again
-    // clips being made on workers for the run that asked: each run prepares, and takes, its own
+    // clips being made on workers ahead of their first load, for the run that asked: each run prepares, and takes, its own
     private static ConcurrentDictionary<string, Task<AudioClip>> Preparing => RunContext.Current.Get<Prepared>().Clips;
 
     /// <summary>The names of every clip, in registration order; each is registered as <see cref="Folder"/> + name.</summary>
@@ -65,7 +68,7 @@ public static partial class SoundKit
     /// <summary>
     /// Registers every clip with <see cref="Resources.Register{T}(string, Func{T})"/> under <see cref="Folder"/> +
     /// its name, and the sound bank's asset types (its JSON names its "$type", so validation can read it).
-    /// Nothing is synthesised until a clip is first loaded. Call again after an engine reset.
+    /// Nothing is synthesised until a clip is first loaded. Each run registers them again (registrations are the run's).
     /// </summary>
     public static void Register()
     {
@@ -78,10 +81,12 @@ public static partial class SoundKit
     /// <summary>
     /// Starts making the clip <paramref name="name"/> on a worker (read from the asset cache, or synthesised and
     /// written there): the first load of "Audio/" + name then takes it without waiting once the task is done. A
-    /// clip made or being made already is not started twice.
+    /// clip loaded or being made already is not started again.
     /// </summary>
     public static Task Prepare(string name)
     {
+        // one already loaded would be made again for nothing and kept unused
+        if (Resources.IsLoaded(Folder + name)) return Task.CompletedTask;
         var run = RunContext.Current;
         return Preparing.GetOrAdd(name, clip => Task.Run(() =>
         {

@@ -150,8 +150,13 @@ internal static class AgentCrowd
 
     private static State S => RunContext.Current.Get<State>();
 
-    private sealed class State
+    /// <summary>The run's crowd, for steering that reads many agents of the snapshot in one go.</summary>
+    internal static State Shared => S;
+
+    internal sealed class State
     {
+        /// <summary>Scratch for one agent's neighbour query; agents steer one at a time.</summary>
+        public readonly int[] neighbourScratch = new int[64];
         public readonly List<NavAgent> agents = new(256);
         public int snapshotFrame = -1;
         public Vector2[] positions = new Vector2[256];

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestrune.Engine.Frame;
-using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Scenes;
 
@@ -153,17 +152,19 @@ public sealed partial class NavAgent
         var self = snapshotFrame == Time.FrameCount ? snapshotIndex : -1;
         var step = position - start;
         var intended = step / deltaTime;
-        var range = radius + AgentCrowd.MaxRadius + 2f * speed * Lookahead;
-        var count = AgentCrowd.Neighbours(start, range, self, S.neighbours);
+        var crowd = AgentCrowd.Shared;
+        var neighbours = crowd.neighbourScratch;
+        var range = radius + crowd.MaxRadius + 2f * speed * Lookahead;
+        var count = AgentCrowd.Neighbours(start, range, self, neighbours);
         var push = Vector2.Zero;
         var steer = Vector2.Zero;
         var changed = false;
         for (var n = 0; n < count; n++)
         {
-            var j = S.neighbours[n];
-            var share = AgentCrowd.Avoids(j) ? 0.5f : 1f;
-            var minimum = radius + AgentCrowd.RadiusOf(j);
-            var away = start - AgentCrowd.PositionOf(j);
+            var j = neighbours[n];
+            var share = crowd.avoiding[j] ? 0.5f : 1f;
+            var minimum = radius + crowd.radii[j];
+            var away = start - crowd.positions[j];
             var distanceSquared = away.LengthSquared();
             var touching = minimum * 1.05f;
             if (distanceSquared < touching * touching)
@@ -181,7 +182,7 @@ public sealed partial class NavAgent
                 if (distance < minimum) push += normal * ((minimum - distance) * share);
                 continue;
             }
-            var relative = intended - AgentCrowd.VelocityOf(j);
+            var relative = intended - crowd.velocities[j];
             var closing = Vector2.Dot(away, relative);
             if (closing >= 0f) continue; // not getting closer
             var relativeSquared = relative.LengthSquared();
@@ -236,12 +237,5 @@ public sealed partial class NavAgent
         transform.Rotation = turned;
         facing = Quat.Angle(turned, wanted) < 0.01f;
         facedDirection = direction;
-    }
-
-    private static State S => RunContext.Current.Get<State>();
-
-    private sealed class State
-    {
-        public readonly int[] neighbours = new int[64];
     }
 }

@@ -34,7 +34,10 @@ public class StartupTests
             rig.StepUntil(() => rig.UI.GetScreen<LobbyScreen>() is { IsShown: true }, "the lobby showing");
             built.Clear();
             string[] wanted = ["Buildings/Barracks", "Buildings/CellBlocker", "Units/Swordsman", "Units/Giant", "Boats/Longboat4", "Audio/MainMusic"];
-            rig.StepUntil(() => wanted.All(built.Contains), "the first level's templates and music being made in the lobby");
+            // the preloader takes what workers make as it is ready, so this waits on the clock, not on game time
+            var clock = global::System.Diagnostics.Stopwatch.StartNew();
+            while (!wanted.All(built.Contains) && clock.Elapsed < TimeSpan.FromMinutes(1)) rig.Host.Step();
+            Assert.True(wanted.All(built.Contains), "not made in the lobby within a minute: " + string.Join(", ", wanted.Where(p => !built.Contains(p))));
         }
         Assert.Equal(built.Count, built.Distinct().Count());
     }
