@@ -8,8 +8,8 @@ namespace Kestrune.Content.Effects;
 public static partial class Effects
 {
     /// <summary>
-    /// A shell bursting on the ground about <paramref name="radius"/> wide: a white-hot flash, a ball of fire, a
-    /// shock ring as wide as the burst, earth and stones thrown up and a pall of dark smoke; returns the fire.
+    /// A shell bursting on the ground about <paramref name="radius"/> wide: a white-hot flash, a ball of fire, dust
+    /// rolling out to the burst's rim, earth and stones thrown up and a pall of dark smoke; returns the fire.
     /// </summary>
     public static ParticleSystem AddCannonBlast(Transform parent, float radius)
     {
@@ -40,15 +40,20 @@ public static partial class Effects
         flash.SizeOverLifetime = ParticleCurve.Linear(0.5f, 1.1f);
         flash.ColorOverLifetime = ParticleGradient.FadeOut();
 
-        var ring = Burst(parent, "Blast Ring", Art.Ring, 1, 0.5f);
-        ring.Transform.LocalRotation = Upwards;
-        ring.StartLifetime = 0.35f;
-        ring.StartSpeed = 0f;
-        ring.StartSize = radius * 2f;
-        ring.StartColor = Hex("#FFE2A8", 0.85f);
-        ring.Shape.Shape = EParticleShape.Point;
-        ring.SizeOverLifetime = ParticleCurve.Linear(0.2f, 1f);
-        ring.ColorOverLifetime = ParticleGradient.FadeOut();
+        // dust rolling out along the ground to about the burst's rim
+        var dust = Burst(parent, "Blast Dust", Art.Dust, 14, 1.2f);
+        dust.Transform.LocalRotation = Upwards;
+        dust.StartLifetime = new FloatRange(0.7f, 1.1f);
+        dust.StartSpeed = new FloatRange(radius * 1.6f, radius * 2.4f);
+        dust.StartSize = new FloatRange(0.7f, 1.1f);
+        dust.StartRotation = new FloatRange(0f, 360f);
+        dust.StartColor = new ColorRange(Hex("#E3D5B8", 0.85f), Hex("#C4B9A8", 0.8f));
+        dust.Drag = 4f;
+        dust.Shape.Shape = EParticleShape.Cone;
+        dust.Shape.Angle = 80f;
+        dust.Shape.Radius = 0.4f;
+        dust.SizeOverLifetime = ParticleCurve.Linear(0.6f, 1.6f);
+        dust.ColorOverLifetime = Fade(Color.White, Color.White.WithAlpha(0f), 0.35f);
 
         var earth = Burst(parent, "Blast Earth", Art.Chunk, 14, 1f);
         earth.Transform.LocalRotation = Upwards;
