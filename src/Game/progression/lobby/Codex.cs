@@ -60,6 +60,11 @@ public static class Codex
         var every = config.ProduceTime > 0f ? $" every {Number(config.ProduceTime)} s" : string.Empty;
         switch (config.Template)
         {
+            case CannonBuilding cannon:
+                stats.Add($"{Number(cannon.Damage)} damage{every}");
+                stats.Add($"range {Number(cannon.AttackRange)}");
+                stats.Add($"bursts {Number(cannon.SplashRadius)} wide, {Number(cannon.SplashEdgeShare * 100f)}% at the rim");
+                break;
             case AttackBuilding tower:
                 stats.Add($"{Number(tower.Damage)} damage{every}");
                 stats.Add($"range {Number(tower.AttackRange)}");
