@@ -38,6 +38,7 @@ public static partial class SoundKit
         ("SwordHit3", () => SwordHit(2)),
         ("BowShot", BowShot),
         ("CannonShot", CannonShot),
+        ("CannonBlast", CannonBlast),
         ("BuildingCrumble", BuildingCrumble),
         ("Win", Win),
         ("Fail", Fail),

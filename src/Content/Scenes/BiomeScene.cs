@@ -49,7 +49,7 @@ public static class BiomeScene
         DemoScene.AddLighting();
         var lit = IslandScenery.LitMaterial();
         WaterReflections.Place();
-        IslandScenery.Prop("Sea", island.Sea(), Vector3.Zero, 0f, lit);
+        IslandScenery.Prop("Sea", island.Sea(layout.SeaSeen), Vector3.Zero, 0f, lit);
         IslandScenery.Prop("Island", island.Terrain(biome.Grass, biome.GrassDark), Vector3.Zero, 0f, lit);
         yield return 0.4f;
 
