@@ -96,26 +96,28 @@ public static class LevelIsland
         return -0.6f;
     }
 
-    /// <summary>The land in the biome's grass colours: meadow on the plateau, earth where it steps down, sand, foam.</summary>
-    public static Mesh Terrain(Color grass, Color grassDark)
+    /// <summary>The land in the biome's colours: its grass on the plateau, earth where it steps down, its sand, foam.</summary>
+    public static Mesh Terrain(Biome biome)
     {
+        ArgumentNullException.ThrowIfNull(biome);
         var b = new MeshBuilder();
         b.Place(new Vector3(CoastCenter.X, 0f, CoastCenter.Y));
-        b.AddGrid(44f, 50f, 58, 66, grass,
+        b.AddGrid(44f, 50f, 58, 66, biome.Grass,
             (x, z) => Height(x + CoastCenter.X, z + CoastCenter.Y),
-            (x, z) => GroundColor(x + CoastCenter.X, z + CoastCenter.Y, grass, grassDark));
+            (x, z) => GroundColor(x + CoastCenter.X, z + CoastCenter.Y, biome));
         return b.ToMesh("LevelTerrain");
     }
 
-    /// <summary>The sea round the island: shallow turquoise by the coast darkening to deep water, gently faceted.</summary>
-    public static Mesh Sea()
+    /// <summary>The sea round the island: the biome's shallow water by the coast darkening to its deep water, gently faceted.</summary>
+    public static Mesh Sea(Biome biome)
     {
+        ArgumentNullException.ThrowIfNull(biome);
         var b = new MeshBuilder();
         // wider and longer than every view of the level; past it the camera's clear colour is the deep sea
         b.Place(new Vector3(0f, 0f, 10f));
-        b.AddGrid(84f, 120f, 42, 60, Palette.DeepSea,
+        b.AddGrid(84f, 120f, 42, 60, biome.DeepSea,
             (x, z) => (Noise.Perlin(x * 0.5f, (z + 10f) * 0.5f) - 0.5f) * 0.06f,
-            (x, z) => SeaColor(x, z + 10f));
+            (x, z) => SeaColor(x, z + 10f, biome));
         return b.ToMesh("LevelSea");
     }
 
@@ -164,21 +166,22 @@ public static class LevelIsland
         return p;
     }
 
-    /// <summary>Rocks along the narrow beaches at the back and the sides, none on the landing beach.</summary>
-    public static void Rocks(Material lit)
+    /// <summary>Rocks (made by <paramref name="rock"/> from a seed) along the narrow beaches at the back and the sides, none on the landing beach.</summary>
+    public static void Rocks(Material lit, Func<int, Mesh> rock)
     {
+        ArgumentNullException.ThrowIfNull(rock);
         var rng = new RngStream(17);
         float[] angles = { 62f, 84f, 108f, 132f, 158f, 186f, 214f, 240f, 266f, 294f };
         for (var i = 0; i < angles.Length; i++)
         {
             var p = AlongRay(angles[i] + rng.Range(-6f, 6f), -1.1f);
-            var rock = Scenes.IslandScenery.Prop("Rock", DemoModels.Rock(i + 5), new Vector3(p.X, Height(p.X, p.Y) - 0.08f, p.Y),
+            var stone = Scenes.IslandScenery.Prop("Rock", rock(i + 5), new Vector3(p.X, Height(p.X, p.Y) - 0.08f, p.Y),
                 0f, lit, rng.Range(1.3f, 2.1f));
-            var renderer = rock.GetComponent<MeshRenderer>()!;
+            var renderer = stone.GetComponent<MeshRenderer>()!;
             renderer.CastBlobShadow = true;
             renderer.ShadowSize = 1.8f;
             renderer.ShadowOpacity = 0.3f;
-            WaterReflections.Mark(rock);
+            WaterReflections.Mark(stone);
         }
     }
 
@@ -186,9 +189,9 @@ public static class LevelIsland
     /// Pebbles and a few driftwood logs strewn along the sides of the landing beach, low enough to walk over, and the
     /// surf washing up its middle.
     /// </summary>
-    public static void Beachcombings(Material lit)
+    public static void Beachcombings(Material lit, Color shallowSea)
     {
-        Scenes.IslandScenery.Surf(Height, -7f, 7f, 12f, lit);
+        Scenes.IslandScenery.Surf(Height, -7f, 7f, 12f, lit, shallowSea);
         var rng = new RngStream(41);
         var log = DriftwoodMesh();
         for (var i = 0; i < 10; i++)
@@ -215,18 +218,21 @@ public static class LevelIsland
         return b.ToMesh("Driftwood");
     }
 
-    /// <summary>Trees at the given points on the plateau, pines and broadleaf, each with its blob shadow.</summary>
-    public static void Trees(IReadOnlyList<Vector3> spots, Material lit)
+    /// <summary>
+    /// Trees of the biome at the given points on the plateau, its tree models in turn, each with its blob shadow, and
+    /// tall grass in the biome's colours along the plateau's edge.
+    /// </summary>
+    public static void Trees(IReadOnlyList<Vector3> spots, Material lit, Biome biome)
     {
         ArgumentNullException.ThrowIfNull(spots);
-        var pine = DemoModels.Pine(1.6f);
-        var tallPine = DemoModels.Pine(2f);
-        var round = DemoModels.RoundTree(1.7f);
+        ArgumentNullException.ThrowIfNull(biome);
+        var models = biome.Trees();
+        if (models.Count == 0) throw new InvalidOperationException($"the {biome.Name} biome has no tree models");
         var rng = new RngStream(29);
         for (var i = 0; i < spots.Count; i++)
         {
             var spot = spots[i];
-            var mesh = (i % 3) switch { 0 => pine, 1 => tallPine, _ => round };
+            var mesh = models[i % models.Count];
             var tree = Scenes.IslandScenery.Prop("Tree", mesh, new Vector3(spot.X, Height(spot.X, spot.Z) - 0.05f, spot.Z),
                 rng.Range(0f, 360f), lit, rng.Range(0.85f, 1.15f));
             var renderer = tree.GetComponent<MeshRenderer>()!;
@@ -237,16 +243,21 @@ public static class LevelIsland
             if (Scenes.IslandScenery.ReflectsOnWater(CoastDistance, spot.X, spot.Z, 3.5f)) WaterReflections.Mark(tree);
         }
         Scenes.IslandScenery.Wind();
-        // tall grass where the meadow meets the sand, round the sides and back of the plateau
-        var tufts = new List<Vector2>();
+        Scenes.FoliageCards.Place(EdgeSpots(), Height, lit, biome.Tuft, biome.TuftDark);
+    }
+
+    /// <summary>Points just inside where the grass meets the sand, round the sides and back of the plateau.</summary>
+    public static IReadOnlyList<Vector2> EdgeSpots()
+    {
+        var spots = new List<Vector2>();
         for (var degrees = 50f; degrees <= 310f; degrees += 20f)
         {
             var (sin, cos) = MathF.SinCos(degrees * MathX.Deg2Rad);
             var p = new Vector2(PlateauCenter.X, PlateauCenter.Y);
             while (PlateauDistance(p.X, p.Y) < -0.6f) p += new Vector2(sin, cos) * 0.1f;
-            tufts.Add(p);
+            spots.Add(p);
         }
-        Scenes.FoliageCards.Place(tufts, Height, lit);
+        return spots;
     }
 
     private static float SuperEllipse(float dx, float dz, float radiusX, float radiusZ, float exponent)
@@ -257,14 +268,14 @@ public static class LevelIsland
         return (norm - 1f) * MathF.Min(radiusX, radiusZ);
     }
 
-    private static Color GroundColor(float x, float z, Color grass, Color grassDark)
+    private static Color GroundColor(float x, float z, Biome biome)
     {
         var h = Height(x, z);
-        if (h < 0.03f) return h > -0.09f ? Palette.Foam : Palette.WetSand;
+        if (h < 0.03f) return h > -0.09f ? Palette.Foam : Color.Lerp(biome.Sand, biome.ShallowSea, 0.25f);
         var plateau = PlateauDistance(x, z);
         // broad, faint ripples over the fine grain, so the wide landing beach does not read as one flat sheet
         var ripple = Noise.Perlin(x * 0.35f + 2.7f, z * 0.7f + 9.1f) * 0.08f;
-        var sandShade = Palette.Shade(Palette.Sand, 0.91f + ripple + Noise.Perlin(x * 2f, z * 2f) * 0.06f);
+        var sandShade = Palette.Shade(biome.Sand, 0.91f + ripple + Noise.Perlin(x * 2f, z * 2f) * 0.06f);
         if (plateau > StepHalf - 0.05f) return sandShade;
         if (plateau > -StepHalf + 0.1f)
         {
@@ -273,16 +284,16 @@ public static class LevelIsland
             return drop > 0.12f ? Palette.Shade(Earth, 0.92f + Noise.Perlin(x * 3f, z * 3f) * 0.12f) : sandShade;
         }
         var n = Noise.Perlin(x * 0.3f + 11f, z * 0.3f);
-        var meadow = Color.Lerp(grassDark, grass, MathX.SmoothStep(0f, 1f, (n - 0.3f) / 0.4f));
+        var meadow = Color.Lerp(biome.GrassDark, biome.Grass, MathX.SmoothStep(0f, 1f, (n - 0.3f) / 0.4f));
         return Palette.Shade(meadow, 0.95f + Noise.Perlin(x * 3f, z * 3f) * 0.1f);
     }
 
-    private static Color SeaColor(float x, float z)
+    private static Color SeaColor(float x, float z, Biome biome)
     {
         var d = CoastDistance(x, z);
         var shade = (Noise.Perlin(x * 0.3f, z * 0.3f) - 0.5f) * 0.1f;
         var t = MathX.Clamp01((d - 0.5f) / 14f);
-        return Palette.Shade(Color.Lerp(Palette.ShallowSea, Palette.DeepSea, MathF.Sqrt(t)), 0.97f + shade);
+        return Palette.Shade(Color.Lerp(biome.ShallowSea, biome.DeepSea, MathF.Sqrt(t)), 0.97f + shade);
     }
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);

@@ -39,19 +39,27 @@ public static class BiomeScene
         foreach (var biome in Biome.All) SceneManager.RegisterBuilder(biome.ScenePath, _ => Build(biome));
     }
 
-    private static IEnumerator Build(Biome biome)
+    /// <summary>Builds the scene of <paramref name="biome"/>, over a few frames.</summary>
+    /// <exception cref="InvalidOperationException">One of the biome's assets is missing; the message names it.</exception>
+    public static IEnumerator Build(Biome biome)
     {
+        ArgumentNullException.ThrowIfNull(biome);
         var cameras = Cameras();
-        DemoScene.AddLighting();
+        Light(biome, cameras.Camera);
+        Music(biome);
         var lit = IslandScenery.LitMaterial();
         WaterReflections.Place();
-        IslandScenery.Prop("Sea", LevelIsland.Sea(), Vector3.Zero, 0f, lit);
-        IslandScenery.Prop("Island", LevelIsland.Terrain(biome.Grass, biome.GrassDark), Vector3.Zero, 0f, lit);
+        IslandScenery.Prop("Sea", LevelIsland.Sea(biome), Vector3.Zero, 0f, lit);
+        IslandScenery.Prop("Island", LevelIsland.Terrain(biome), Vector3.Zero, 0f, lit);
         yield return 0.4f;
 
-        LevelIsland.Trees(LevelIsland.TreeSpots, lit);
-        LevelIsland.Rocks(lit);
-        LevelIsland.Beachcombings(lit);
+        LevelIsland.Trees(LevelIsland.TreeSpots, lit, biome);
+        LevelIsland.Rocks(lit, biome.Rock);
+        LevelIsland.Beachcombings(lit, biome.ShallowSea);
+        var dressing = new BiomeDressing(lit, LevelIsland.TreeSpots, LevelIsland.EdgeSpots(), LevelIsland.Height, LevelIsland.CoastDistance,
+            LevelLayout.BoatLanes, LevelIsland.Center, ViewsExtent);
+        biome.Props(dressing);
+        biome.Weather(dressing);
         ShoreRipples.Place(LevelIsland.Height, LevelIsland.Center, 8);
         LevelIsland.Walkable(LevelIsland.TreeSpots);
         yield return 0.6f;
@@ -73,6 +81,30 @@ public static class BiomeScene
         WaitZone();
         ReachRing.Create();
         ReachRing.CreatePlacementMarker();
+    }
+
+    /// <summary>The width and depth round the island's middle that every view of a level stays within.</summary>
+    public static readonly Vector2 ViewsExtent = new(30f, 64f);
+
+    /// <summary>The biome's sun, sky light and haze, and its sky behind the sea.</summary>
+    private static void Light(Biome biome, Camera camera)
+    {
+        var sun = DemoScene.AddLighting();
+        sun.Color = biome.Sun;
+        sun.Intensity = biome.SunIntensity;
+        RenderSettings.AmbientSkyColor = biome.AmbientSky;
+        RenderSettings.AmbientGroundColor = biome.AmbientGround;
+        RenderSettings.FogColor = biome.Fog;
+        camera.ClearColor = biome.Sky;
+    }
+
+    /// <summary>The biome's battle music, for the flow to play once the level is loaded.</summary>
+    private static void Music(Biome biome)
+    {
+        var music = new SoundID(biome.Music);
+        if (music.Item is null)
+            throw new InvalidOperationException($"the {biome.Name} biome's battle music (sound {biome.Music}) is not in the sound bank");
+        new SceneObject("Music").AddComponent<LevelMusic>().Configure(music);
     }
 
     /// <summary>The game's camera, which keeps the portrait width, and the three poses it moves between, under one pivot.</summary>
