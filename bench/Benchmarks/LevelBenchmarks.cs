@@ -47,8 +47,8 @@ public class LevelBenchmarks
         ILevelScreens.Current = null;
         Require(host.StepUntil(() => Global.LevelController!.IsWavePlaying, 30f), "the first wave");
 
-        Raise(EUnitTeam.Player, LevelLayout.GridFront + 2f, EUnitKind.Swordsman, EUnitKind.Sharpshot);
-        Raise(EUnitTeam.Enemy, LevelLayout.GridFront + 9f, EUnitKind.Raider, EUnitKind.Archer);
+        Raise(EUnitTeam.Player, LevelLayout.First.GridFront + 2f, EUnitKind.Swordsman, EUnitKind.Sharpshot);
+        Raise(EUnitTeam.Enemy, LevelLayout.First.GridFront + 9f, EUnitKind.Raider, EUnitKind.Archer);
         // the front ranks meet, arrows fly, and every pool and buffer grows to the fight's size
         host.StepSeconds(10f);
         Require(Global.LevelController!.IsWavePlaying && !Global.LevelController.IsCompleted, "a wave still running after warm-up");

@@ -27,6 +27,8 @@ public static class CommandLine
     private static readonly Option<string?> scene = Text("--scene", "NAME", "open a developer scene: " + DeveloperScenes.Names);
     private static readonly Option<int?> level = Number("--level", "N", "start level N (1 or more) straight from the lobby", PositiveInt);
     private static readonly Option<int?> units = Number("--units", "N", "units in a developer scene (demo, arena)", PositiveInt);
+    private static readonly Option<string?> enemies = Text("--enemies", "KINDS",
+        "the kinds the red army of the arena is made of, comma-separated (" + string.Join(", ", Enum.GetNames<Content.Units.EUnitKind>()) + ")", UnitKinds);
     // the pairs of --screenshot and --at are read from the order of the tokens (see Screenshots)
     private static readonly Option<string[]> screenshot = new("--screenshot")
     {
@@ -38,7 +40,7 @@ public static class CommandLine
         Arity = ArgumentArity.ZeroOrMore,
     };
     private static readonly Option<string?> font = Text("--font", "PATH", "use this TTF font for all text");
-    private static readonly Option<int?> msaa = Number("--msaa", "N", "multisampling in the window: 0 (off) or 4 samples (default 4)", Msaa);
+    private static readonly Option<int?> msaa = Number("--msaa", "N", "multisampling in the window: 0 (off, edges smoothed by a pass over the picture; the default) or 4 samples", Msaa);
     private static readonly Option<string?> frameStats = Text("--frame-stats", "FILE", "write one CSV row per frame: frame, interval, update, draw (ms)");
     private static readonly Option<int?> width = Number("--width", "W", "window width in pixels (default 540)", PositiveInt);
     private static readonly Option<int?> height = Number("--height", "H", "window height in pixels (default 960)", PositiveInt);
@@ -51,7 +53,7 @@ public static class CommandLine
 
     private static readonly Option[] gameOptions =
     [
-        headless, frames, seconds, seed, autoplay, levels, campaign, dataDir, cacheDir, scene, level, units,
+        headless, frames, seconds, seed, autoplay, levels, campaign, dataDir, cacheDir, scene, level, units, enemies,
         screenshot, at, font, msaa, frameStats, width, height,
     ];
 
@@ -93,6 +95,7 @@ public static class CommandLine
             Msaa = result.GetValue(msaa) ?? defaults.Msaa,
             FrameStats = result.GetValue(frameStats),
             Units = result.GetValue(units) ?? defaults.Units,
+            Enemies = result.GetValue(enemies) is { } kinds ? Array.ConvertAll(kinds.Split(','), kind => Enum.Parse<Content.Units.EUnitKind>(kind.Trim())) : null,
             Width = result.GetValue(width) ?? defaults.Width,
             Height = result.GetValue(height) ?? defaults.Height,
             Screenshots = shots,
@@ -231,6 +234,15 @@ public static class CommandLine
             || !int.TryParse(last, NumberStyles.None, CultureInfo.InvariantCulture, out var b))
             throw new FormatException($"{flag} takes a range of seeds such as 1-16, not '{value}'");
         return a <= b ? (a, b) : throw new FormatException($"{flag} {value} runs backwards; write the smaller seed first");
+    }
+
+    // checked here so a misspelt kind stops the run before anything starts; parsed again into kinds when read
+    private static string UnitKinds(string flag, string value)
+    {
+        foreach (var name in value.Split(','))
+            if (!Enum.TryParse<Content.Units.EUnitKind>(name.Trim(), out var kind) || !Enum.IsDefined(kind) || int.TryParse(name, out _))
+                throw new FormatException($"{flag}: '{name}' is not a unit kind; the kinds are {string.Join(", ", Enum.GetNames<Content.Units.EUnitKind>())}");
+        return value;
     }
 
     private static int Int(string flag, string value) =>

@@ -47,6 +47,9 @@ public sealed record CommandLineOptions
 
     public int Units { get; init; } = 40;
 
+    /// <summary>The kinds the arena's red army is made of, in turn; none for its usual army.</summary>
+    public IReadOnlyList<Content.Units.EUnitKind>? Enemies { get; init; }
+
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;
@@ -60,8 +63,8 @@ public sealed record CommandLineOptions
     /// <summary>Where pictures and sounds made once are kept between runs; none for the default.</summary>
     public string? CacheDir { get; init; }
 
-    /// <summary>Samples per pixel of multisampling in the window: 0 or 4.</summary>
-    public int Msaa { get; init; } = 4;
+    /// <summary>Samples per pixel of multisampling in the window: 0 (edges smoothed by a pass instead) or 4.</summary>
+    public int Msaa { get; init; }
 
     /// <summary>The help of the command asked for with <c>--help</c>, to print in place of a run; none to run.</summary>
     public string? Help { get; init; }

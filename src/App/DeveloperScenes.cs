@@ -18,7 +18,7 @@ internal static class DeveloperScenes
                 DemoScene.Register(options.Units);
                 return DemoScene.Path;
             case "arena":
-                ArenaScene.Register(new ArenaOptions { Units = Math.Max(2, options.Units), Seed = options.Seed });
+                ArenaScene.Register(new ArenaOptions { Units = Math.Max(2, options.Units), Seed = options.Seed, Enemies = options.Enemies });
                 return ArenaScene.Path;
             case "axes":
                 DemoScene.Register();

@@ -136,7 +136,6 @@ public static class Program
         // and the registered content it is given belong to it, and it ends with this method
         using var run = RunContext.Begin();
         var folder = OpenDataFolder(options);
-        GameLoop.Reset();
         Rng.Seed(options.Seed);
         Application.DataFolder = folder;
         var first = PrepareRun(options, folder);

@@ -17,6 +17,7 @@ public static class ContentAssembly
         Resources.RegisterAssetTypes(typeof(GeneralParameters).Assembly);
         ContentChecks.Register();
         KindChecks.Register();
+        Level.LayoutChecks.Register();
         Audio.SoundKit.Register();
         Interface.UiKit.Register();
         Effects.Effects.Register();

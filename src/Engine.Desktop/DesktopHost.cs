@@ -5,6 +5,7 @@ using Kestrune.Engine.Desktop.Rendering;
 using Kestrune.Engine.Desktop.Text;
 using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Inputs;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
@@ -22,12 +23,15 @@ namespace Kestrune.Engine.Desktop;
 /// <see cref="Application.DataFolder"/>), <see cref="GameLoop.Tick"/> — which draws — then audio.</para>
 /// <para>The run ends when the window is closed, <see cref="Application.Quit"/> is called or the frame budget of
 /// <see cref="DesktopHostOptions.Frames"/> is spent. Esc does not close the window: it belongs to the game.</para>
-/// <para>The host does not reset the engine when it opens, so scene builders registered before it stay registered.</para>
+/// <para>The host runs in the <see cref="RunContext"/> current on its thread when it opens, so a caller that began
+/// the run first (to register scenes and services before the window shows) keeps what it set up, and ends that run
+/// itself; with no run current, the host begins its own and ends it when it closes.</para>
 /// </remarks>
 public sealed class DesktopHost : IDisposable
 {
     private readonly Action renderAction;
     private readonly FrameStatsFile? statsFile;
+    private readonly RunContext? ownRun;
     private int appliedFrameRate = int.MinValue;
     private long frameStart;
     private long drawTicks;
@@ -36,9 +40,10 @@ public sealed class DesktopHost : IDisposable
     private bool closed;
     private bool disposed;
 
-    private DesktopHost(DesktopHostOptions options)
+    private DesktopHost(DesktopHostOptions options, RunContext? ownRun)
     {
         Options = options;
+        this.ownRun = ownRun;
         // opened before the window, so a file that cannot be written leaves no window behind
         if (options.FrameStatsPath is { } statsPath) statsFile = FrameStatsFile.Create(statsPath);
         var flags = (ConfigFlags)0;
@@ -48,6 +53,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         NativeLogRoute.RouteRaylib();
         Raylib.SetConfigFlags(flags);
+        var font = DesktopFonts.StartLocating(options.FontPath);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window: is there a display? (set DISPLAY, or run under xvfb-run)");
@@ -55,8 +61,8 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(90, 160);
-            Fonts = DesktopFonts.Load(options.FontPath);
-            Renderer = new DesktopRenderer(Fonts);
+            Fonts = DesktopFonts.Load(options.FontPath, font);
+            Renderer = new DesktopRenderer(Fonts) { SmoothEdges = options.Msaa == 0 };
         }
         catch
         {
@@ -104,7 +110,16 @@ public sealed class DesktopHost : IDisposable
     {
         Validate(options);
         if (Current is not null) throw new InvalidOperationException("a desktop window is already open");
-        return new DesktopHost(options);
+        var ownRun = RunContext.IsActive ? null : RunContext.Begin();
+        try
+        {
+            return new DesktopHost(options, ownRun);
+        }
+        catch
+        {
+            ownRun?.Dispose();
+            throw;
+        }
     }
 
     /// <summary>
@@ -234,6 +249,7 @@ public sealed class DesktopHost : IDisposable
         if (GameLoop.Render == renderAction) GameLoop.Render = null;
         Raylib.CloseWindow();
         Current = null;
+        ownRun?.Dispose();
     }
 
     private static void Validate(DesktopHostOptions options)

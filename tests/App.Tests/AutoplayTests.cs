@@ -17,7 +17,6 @@ public class AutoplayTests
     public void ANewPlayersBotWinsTheFirstLevelThroughTheTutorialAndTheSaveAndTheLobbyShowIt()
     {
         var dir = Directory.CreateTempSubdirectory("tidehold-autoplay-");
-        var storeWas = KeyValueStore.Current;
         try
         {
             var (options, error) = CommandLine.Parse(new[] { "--headless", "--autoplay", "--levels", "1", "--data-dir", dir.FullName });
@@ -61,7 +60,6 @@ public class AutoplayTests
         }
         finally
         {
-            KeyValueStore.Current = storeWas;
             dir.Delete(true);
         }
     }

@@ -29,7 +29,8 @@ public sealed class ArenaLayout
 
     /// <summary>Lays out a fight of <paramref name="units"/> soldiers (half blue, the rest red) from <paramref name="seed"/>.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Fewer than two units (each side needs one).</exception>
-    public ArenaLayout(int units, int seed = 1)
+    /// <remarks>A red army of <paramref name="enemies"/>, when given, takes those kinds in turn.</remarks>
+    public ArenaLayout(int units, int seed = 1, IReadOnlyList<EUnitKind>? enemies = null)
     {
         if (units < 2) throw new ArgumentOutOfRangeException(nameof(units), units, "an arena fight needs at least two units, one a side");
         Units = units;
@@ -44,8 +45,8 @@ public sealed class ArenaLayout
         HalfDepth = NoMansLand * 0.5f + (ranks + 1) * RankSpacing + EndMargin;
 
         var rng = new RngStream(seed);
-        PlaceArmy(EUnitTeam.Player, Blue, rng);
-        PlaceArmy(EUnitTeam.Enemy, Red, rng);
+        PlaceArmy(EUnitTeam.Player, Army(EUnitTeam.Player, Blue), rng);
+        PlaceArmy(EUnitTeam.Enemy, enemies is { Count: > 0 } ? Chosen(enemies, Red) : Army(EUnitTeam.Enemy, Red), rng);
         PlaceRocks(rng);
     }
 
@@ -98,16 +99,28 @@ public sealed class ArenaLayout
         return army;
     }
 
-    private void PlaceArmy(EUnitTeam side, int count, RngStream rng)
+    /// <summary>The chosen kinds in turn, the big ones first so they lead.</summary>
+    private static List<EUnitKind> Chosen(IReadOnlyList<EUnitKind> kinds, int count)
     {
-        var army = Army(side, count);
+        var army = new List<EUnitKind>(count);
+        for (var i = 0; i < count; i++) army.Add(kinds[i % kinds.Count]);
+        army.Sort((a, b) => IsBig(b).CompareTo(IsBig(a)));
+        return army;
+    }
+
+    // the figures twice a man's height stand ahead of the line rather than in a rank
+    private static bool IsBig(EUnitKind kind) => kind is EUnitKind.Giant or EUnitKind.Chieftain;
+
+    private void PlaceArmy(EUnitTeam side, List<EUnitKind> army, RngStream rng)
+    {
+        var count = army.Count;
         // +1 towards the enemy: blue advances along +z from the near end
         var towards = side == EUnitTeam.Player ? 1f : -1f;
         var front = -towards * NoMansLand * 0.5f;
         var yaw = side == EUnitTeam.Player ? 0f : 180f;
         var giants = 0;
         for (var i = 0; i < army.Count; i++)
-            if (army[i] == EUnitKind.Giant) giants++;
+            if (IsBig(army[i])) giants++;
 
         var slot = 0;
         var giant = 0;
@@ -115,7 +128,7 @@ public sealed class ArenaLayout
         {
             var kind = army[i];
             Vector3 at;
-            if (kind == EUnitKind.Giant)
+            if (IsBig(kind))
             {
                 // spread along the front, a rank ahead of it
                 var spacing = MathF.Min(FileSpacing * 3f, Files * FileSpacing / giants);

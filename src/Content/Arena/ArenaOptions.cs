@@ -15,6 +15,9 @@ public sealed record ArenaOptions
     /// <summary>Every soldier's health is multiplied by this (a long fight for measurements).</summary>
     public float HealthMultiplier { get; init; } = 1f;
 
+    /// <summary>The kinds the red army is made of, taken in turn; none for the usual raiders, archers and giants.</summary>
+    public IReadOnlyList<Units.EUnitKind>? Enemies { get; init; }
+
     /// <summary>Whether the score line is shown.</summary>
     public bool Hud { get; init; } = true;
 }

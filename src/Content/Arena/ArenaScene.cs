@@ -44,7 +44,7 @@ public static class ArenaScene
     public static ArenaBattle Build(ArenaOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var layout = new ArenaLayout(options.Units, options.Seed);
+        var layout = new ArenaLayout(options.Units, options.Seed, options.Enemies);
         FitCamera(layout);
         DemoScene.AddLighting();
         ArenaField.Build(layout, new Material(Shader.Lit) { Name = "Arena Lit" });

@@ -10,9 +10,9 @@ public static class SoundIds
     public const int LobbyMusic = 2;
     public const int MainMusic = 3;
 
-    // the battle music's variations for the later biomes, numbered apart so the effects can go on counting from 22
-    public const int AutumnMusic = 41;
-    public const int FrostMusic = 42;
+    // the battle music's variations for the later biomes, numbered well apart from the effects
+    public const int AutumnMusic = 90;
+    public const int FrostMusic = 91;
 
     public const int CurrencyAnimation = 4;
     public const int UnitSpawn = 5;
@@ -32,4 +32,10 @@ public static class SoundIds
     public const int FrameTurn = 19;
     public const int WaveHorn = 20;
     public const int Reroll = 21;
+
+    // the enemy kinds' own sounds, numbered apart from the rest so new sounds elsewhere do not collide with them
+    public const int ShieldBlock = 40;
+    public const int RamImpact = 41;
+    public const int ChieftainHorn = 42;
+    public const int KnifeSlash = 43;
 }

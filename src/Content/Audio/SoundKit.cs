@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Audio;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Content.Audio;
 
@@ -51,12 +52,16 @@ public static partial class SoundKit
         ("FrameTurn", FrameTurn),
         ("WaveHorn", WaveHorn),
         ("Reroll", Reroll),
+        ("ShieldBlock", ShieldBlock),
+        ("RamImpact", RamImpact),
+        ("ChieftainHorn", ChieftainHorn),
+        ("KnifeSlash", KnifeSlash),
     ];
 
     private static readonly string[] clipNames = Array.ConvertAll(clips, clip => clip.Name);
 
-    // clips being made on workers ahead of their first load; the load takes the result instead of making it again
-    private static readonly ConcurrentDictionary<string, Task<AudioClip>> preparing = new(StringComparer.Ordinal);
+    // clips being made on workers ahead of their first load, for the run that asked: each run prepares, and takes, its own
+    private static ConcurrentDictionary<string, Task<AudioClip>> Preparing => RunContext.Current.Get<Prepared>().Clips;
 
     /// <summary>The names of every clip, in registration order; each is registered as <see cref="Folder"/> + name.</summary>
     public static IReadOnlyList<string> ClipNames => clipNames;
@@ -71,15 +76,25 @@ public static partial class SoundKit
         Resources.RegisterAssetType<DataBanks.SoundBank>();
         Resources.RegisterAssetType<DataBanks.SoundConfig>();
         foreach (var (name, _) in clips)
-            Resources.Register<AudioClip>(Folder + name, () => preparing.TryRemove(name, out var made) ? made.GetAwaiter().GetResult() : Cached(name));
+            Resources.Register<AudioClip>(Folder + name, () => Preparing.TryRemove(name, out var made) ? made.GetAwaiter().GetResult() : Cached(name));
     }
 
     /// <summary>
     /// Starts making the clip <paramref name="name"/> on a worker (read from the asset cache, or synthesised and
     /// written there): the first load of "Audio/" + name then takes it without waiting once the task is done. A
-    /// clip made or being made already is not started twice.
+    /// clip loaded or being made already is not started again.
     /// </summary>
-    public static Task Prepare(string name) => preparing.GetOrAdd(name, static clip => Task.Run(() => Cached(clip)));
+    public static Task Prepare(string name)
+    {
+        // one already loaded would be made again for nothing and kept unused
+        if (Resources.IsLoaded(Folder + name)) return Task.CompletedTask;
+        var run = RunContext.Current;
+        return Preparing.GetOrAdd(name, clip => Task.Run(() =>
+        {
+            using var scope = RunContext.Carry(run);
+            return Cached(clip);
+        }));
+    }
 
     /// <summary>The clip from the asset cache when it holds it, else synthesised and kept there.</summary>
     private static AudioClip Cached(string name)
@@ -111,5 +126,10 @@ public static partial class SoundKit
         foreach (var clip in clips)
             if (clip.Name == name) return clip.Build().ToClip(name);
         throw new ArgumentException($"the sound kit has no clip '{name}' (it has {string.Join(", ", clipNames)})", nameof(name));
+    }
+
+    private sealed class Prepared
+    {
+        public readonly ConcurrentDictionary<string, Task<AudioClip>> Clips = new(StringComparer.Ordinal);
     }
 }

@@ -8,8 +8,9 @@ using Kestrune.Engine.Scenes;
 namespace Kestrune.Content.Boats;
 
 /// <summary>
-/// The enemy boat templates: longboats of four, two and one seats and a broad one for a single giant. The general
-/// parameters list them with the four-seater first, since a load no boat matches exactly sails in the first listed.
+/// The enemy boat templates: longboats of four, two and one seats and a broad one for a single giant, which the
+/// general parameters list with the four-seater first, since a load no boat matches exactly sails in the first listed;
+/// and the boats some kinds sail in by their own data: the chieftain's marked longboat and the ram crews' barge.
 /// </summary>
 public static class BoatTemplates
 {
@@ -17,6 +18,12 @@ public static class BoatTemplates
     public const string Longboat2 = "Boats/Longboat2";
     public const string Longboat1 = "Boats/Longboat1";
     public const string GiantLongboat = "Boats/GiantLongboat";
+
+    /// <summary>The chieftain's own boat, named by its kind data rather than listed in the general parameters.</summary>
+    public const string ChieftainLongboat = "Boats/ChieftainLongboat";
+
+    /// <summary>The ram crew's barge, one crew and its log to a boat, named by their kind data.</summary>
+    public const string RamBarge = "Boats/RamBarge";
 
     /// <summary>The lit material every boat shares: the models carry their colours in their vertices.</summary>
     public static Material Material
@@ -29,7 +36,7 @@ public static class BoatTemplates
         }
     }
 
-    /// <summary>Registers the four templates.</summary>
+    /// <summary>Registers the templates.</summary>
     public static void Register()
     {
         // the boats sail towards the camera, so the mast is stepped aft and every seat is ahead of the sail, in plain view
@@ -41,6 +48,10 @@ public static class BoatTemplates
             new Vector3(0f, 0f, 0.5f)));
         Resources.RegisterTemplate(GiantLongboat, () => Build("GiantLongboat", BoatModels.Longboat(1.3f, 1.4f, 5, -1.4f, "GiantLongboat"), true,
             new Vector3(0f, 0f, 0.6f)));
+        Resources.RegisterTemplate(ChieftainLongboat, () => Build("ChieftainLongboat", BoatModels.ChieftainLongboat(), true,
+            new Vector3(0f, 0f, 0.6f)));
+        Resources.RegisterTemplate(RamBarge, () => Build("RamBarge", BoatModels.RamBarge(), false,
+            new Vector3(0f, 0f, 0.35f)));
     }
 
     /// <summary>A boat template: the hull model and one seat per position (deck height added), in boarding order.</summary>

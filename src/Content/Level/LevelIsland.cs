@@ -11,16 +11,16 @@ namespace Kestrune.Content.Level;
 
 /// <summary>
 /// The island a level is played on, in the look of the lobby's island but large enough for the grid: a squarish
-/// grass plateau round the castle at the origin, inside a coast that leaves a narrow beach at the back and the sides
-/// and a broad one at the front (+Z), where the raiders land. Two signed distances (negative inside) shape it: the
-/// plateau's edge and the coast.
+/// grass plateau round the grid, inside a coast that leaves a narrow beach on most sides and a broad one on each side
+/// the raiders land on. Two signed distances (negative inside) shape it: the plateau's edge and the coast, each a
+/// rounded square whose reach differs side by side, bent by a little noise.
 /// </summary>
 /// <remarks>
-/// The walkable ground has one height, so the front beach is a low, almost flat terrace just under the grass: units
-/// walking from the plateau onto the sand stay on their feet. Only the side and back beaches drop down to the water
-/// behind a short earthy step.
+/// The walkable ground has one height, so a broad beach is a low, almost flat terrace just under the grass: units
+/// walking from the plateau onto the sand stay on their feet. The narrow beaches drop down to the water behind a
+/// short earthy step.
 /// </remarks>
-public static class LevelIsland
+public sealed class LevelIsland
 {
     /// <summary>Height of the grass plateau.</summary>
     public const float PlateauHeight = 0.35f;
@@ -34,13 +34,11 @@ public static class LevelIsland
     /// <summary>How far inside the coast the raiders' landing points lie.</summary>
     public const float LandingCoast = -2.5f;
 
-    private static readonly Vector2 PlateauCenter = new(0f, 0.5f);
-    private const float PlateauRadius = 14.5f;
-    private const float PlateauExponent = 4f;
+    /// <summary>How far the coast lies beyond the plateau on a side with a broad beach, and on the other sides.</summary>
+    public const float BroadBeach = 6.5f;
 
-    private static readonly Vector2 CoastCenter = new(0f, 2f);
-    private const float CoastRadiusX = 18f;
-    private const float CoastRadiusZ = 19.5f;
+    public const float NarrowBeach = 3.5f;
+
     private const float CoastExponent = 3f;
 
     // half the width of the strip over which the grass meets the sand
@@ -48,37 +46,53 @@ public static class LevelIsland
 
     private static readonly Color Earth = Color.FromHex("#B88A5C");
 
-    /// <summary>
-    /// Where the trees stand: along the sides and the back of the plateau, clear of the grid and of the open ground in
-    /// front of it where the armies meet.
-    /// </summary>
-    public static IReadOnlyList<Vector3> TreeSpots { get; } =
-    [
-        new(-12.1f, 0f, -11.2f), new(-11.8f, 0f, -7.4f), new(-12.4f, 0f, -3.1f), new(-11.9f, 0f, 1.6f), new(-12.3f, 0f, 5.8f),
-        new(-11.7f, 0f, 9.6f), new(-10.9f, 0f, 12.9f), new(12.2f, 0f, -9.6f), new(11.8f, 0f, -5.2f), new(12.4f, 0f, -0.8f),
-        new(11.9f, 0f, 3.7f), new(12.3f, 0f, 7.9f), new(11.2f, 0f, 11.8f), new(-8.6f, 0f, -12.2f), new(-4.4f, 0f, -12.6f),
-        new(0.6f, 0f, -12.1f), new(4.9f, 0f, -12.5f), new(8.9f, 0f, -12.0f),
-    ];
+    private readonly Vector2 center;
+    private readonly Reach plateau;
+    private readonly Reach coast;
+    private readonly float plateauExponent;
+    private readonly Vector2 plateauWobble;
+    private readonly Vector2 coastWobble;
 
-    /// <summary>The middle of the coast, from which the walkable outline and the beach rocks are found.</summary>
-    public static Vector2 Center => CoastCenter;
+    /// <summary>
+    /// An island round <paramref name="middle"/> whose grass reaches <paramref name="plateauReach"/> from it and whose
+    /// coast reaches <paramref name="coastReach"/>; <paramref name="roundness"/> squares the plateau off (2 an
+    /// ellipse, 4 a rounded square) and <paramref name="seed"/> bends both edges (0 the first island's bends).
+    /// </summary>
+    public LevelIsland(Vector2 middle, Reach plateauReach, Reach coastReach, float roundness, int seed)
+    {
+        center = middle;
+        plateau = plateauReach;
+        coast = coastReach;
+        plateauExponent = roundness;
+        plateauWobble = new Vector2(5.3f + seed * 7.31f, 1.9f + seed * 3.17f);
+        coastWobble = new Vector2(3.1f + seed * 5.13f, 7.7f + seed * 2.71f);
+    }
+
+    /// <summary>The middle of the island, from which the walkable outline and the beach rocks are found.</summary>
+    public Vector2 Center => center;
+
+    /// <summary>How far the coast reaches from <see cref="Center"/> on each side.</summary>
+    public Reach Coast => coast;
+
+    /// <summary>How far the grass plateau reaches from <see cref="Center"/> on each side.</summary>
+    public Reach Plateau => plateau;
 
     /// <summary>Signed distance to the plateau's edge (negative on the grass), roughly in world units.</summary>
-    public static float PlateauDistance(float x, float z)
+    public float PlateauDistance(float x, float z)
     {
-        var wobble = (Noise.Perlin(x * 0.18f + 5.3f, z * 0.18f + 1.9f) - 0.5f) * 1.6f;
-        return SuperEllipse(x - PlateauCenter.X, z - PlateauCenter.Y, PlateauRadius, PlateauRadius, PlateauExponent) + wobble;
+        var wobble = (Noise.Perlin(x * 0.18f + plateauWobble.X, z * 0.18f + plateauWobble.Y) - 0.5f) * 1.6f;
+        return SuperEllipse(x - center.X, z - center.Y, plateau, plateauExponent) + wobble;
     }
 
     /// <summary>Signed distance to the coast (negative on land), roughly in world units.</summary>
-    public static float CoastDistance(float x, float z)
+    public float CoastDistance(float x, float z)
     {
-        var wobble = (Noise.Perlin(x * 0.2f + 3.1f, z * 0.2f + 7.7f) - 0.5f) * 2.2f;
-        return SuperEllipse(x - CoastCenter.X, z - CoastCenter.Y, CoastRadiusX, CoastRadiusZ, CoastExponent) + wobble;
+        var wobble = (Noise.Perlin(x * 0.2f + coastWobble.X, z * 0.2f + coastWobble.Y) - 0.5f) * 2.2f;
+        return SuperEllipse(x - center.X, z - center.Y, coast, CoastExponent) + wobble;
     }
 
     /// <summary>Ground height: the grass plateau, the sand below it, the sand sloping under the water, the sea bed.</summary>
-    public static float Height(float x, float z)
+    public float Height(float x, float z)
     {
         var plateau = PlateauDistance(x, z);
         var sand = SandHeight(CoastDistance(x, z));
@@ -97,27 +111,34 @@ public static class LevelIsland
     }
 
     /// <summary>The land in the biome's colours: its grass on the plateau, earth where it steps down, its sand, foam.</summary>
-    public static Mesh Terrain(Biome biome)
+    public Mesh Terrain(Biome biome)
     {
         ArgumentNullException.ThrowIfNull(biome);
         var b = new MeshBuilder();
-        b.Place(new Vector3(CoastCenter.X, 0f, CoastCenter.Y));
-        b.AddGrid(44f, 50f, 58, 66, biome.Grass,
-            (x, z) => Height(x + CoastCenter.X, z + CoastCenter.Y),
-            (x, z) => GroundColor(x + CoastCenter.X, z + CoastCenter.Y, biome));
+        // the coast's box with a margin of sea, about 1.3 vertices a unit
+        var width = coast.Left + coast.Right + 8f;
+        var depth = coast.Front + coast.Back + 11f;
+        var middle = new Vector2(center.X + (coast.Right - coast.Left) * 0.5f, center.Y + (coast.Front - coast.Back) * 0.5f);
+        b.Place(new Vector3(middle.X, 0f, middle.Y));
+        b.AddGrid(width, depth, (int)MathF.Round(width * 1.32f), (int)MathF.Round(depth * 1.32f), biome.Grass,
+            (x, z) => Height(x + middle.X, z + middle.Y),
+            (x, z) => GroundColor(x + middle.X, z + middle.Y, biome));
         return b.ToMesh("LevelTerrain");
     }
 
     /// <summary>The sea round the island: the biome's shallow water by the coast darkening to its deep water, gently faceted.</summary>
-    public static Mesh Sea(Biome biome)
+    public Mesh Sea(Biome biome)
     {
         ArgumentNullException.ThrowIfNull(biome);
         var b = new MeshBuilder();
         // wider and longer than every view of the level; past it the camera's clear colour is the deep sea
-        b.Place(new Vector3(0f, 0f, 10f));
-        b.AddGrid(84f, 120f, 42, 60, biome.DeepSea,
-            (x, z) => (Noise.Perlin(x * 0.5f, (z + 10f) * 0.5f) - 0.5f) * 0.06f,
-            (x, z) => SeaColor(x, z + 10f, biome));
+        var width = MathF.Max(84f, coast.Left + coast.Right + 48f);
+        var depth = MathF.Max(120f, coast.Front + coast.Back + 81f);
+        var middle = new Vector2(center.X + (coast.Right - coast.Left) * 0.5f, center.Y + 10f);
+        b.Place(new Vector3(middle.X, 0f, middle.Y));
+        b.AddGrid(width, depth, (int)MathF.Round(width * 0.5f), (int)MathF.Round(depth * 0.5f), biome.DeepSea,
+            (x, z) => (Noise.Perlin((x + middle.X) * 0.5f, (z + middle.Y) * 0.5f) - 0.5f) * 0.06f,
+            (x, z) => SeaColor(x + middle.X, z + middle.Y, biome));
         return b.ToMesh("LevelSea");
     }
 
@@ -125,7 +146,7 @@ public static class LevelIsland
     /// The walkable ground: everything up to <see cref="WalkableCoast"/> inside the coast, at <see cref="WalkHeight"/>,
     /// with the trees of <paramref name="trees"/> cut out of it.
     /// </summary>
-    public static NavSurface Walkable(IReadOnlyList<Vector3> trees)
+    public NavSurface Walkable(IReadOnlyList<Vector3> trees)
     {
         ArgumentNullException.ThrowIfNull(trees);
         var obj = new SceneObject("Walkable Ground");
@@ -151,30 +172,30 @@ public static class LevelIsland
     /// The first point, walking out from <see cref="Center"/> at <paramref name="degrees"/> (0 towards +Z, 90 towards
     /// +X), where the coast distance reaches <paramref name="coast"/>.
     /// </summary>
-    public static Vector2 AlongRay(float degrees, float coast)
+    public Vector2 AlongRay(float degrees, float coastDistance)
     {
         var (sin, cos) = MathF.SinCos(degrees * MathX.Deg2Rad);
-        return Walk(CoastCenter, new Vector2(sin, cos), coast);
+        return Walk(center, new Vector2(sin, cos), coastDistance);
     }
 
     /// <summary>The first point from <paramref name="from"/> along <paramref name="direction"/> where the coast distance reaches <paramref name="coast"/>.</summary>
-    public static Vector2 Walk(Vector2 from, Vector2 direction, float coast)
+    public Vector2 Walk(Vector2 from, Vector2 direction, float coastDistance)
     {
         var p = from;
         var step = Vector2.Normalize(direction) * 0.05f;
-        for (var i = 0; i < 4000 && CoastDistance(p.X, p.Y) < coast; i++) p += step;
+        for (var i = 0; i < 4000 && CoastDistance(p.X, p.Y) < coastDistance; i++) p += step;
         return p;
     }
 
-    /// <summary>Rocks (made by <paramref name="rock"/> from a seed) along the narrow beaches at the back and the sides, none on the landing beach.</summary>
-    public static void Rocks(Material lit, Func<int, Mesh> rock)
+    /// <summary>Rocks (made by <paramref name="rock"/> from a seed) along the narrow beaches, one at each of <paramref name="spots"/>.</summary>
+    public void Rocks(IReadOnlyList<Vector2> spots, Material lit, Func<int, Mesh> rock)
     {
+        ArgumentNullException.ThrowIfNull(spots);
         ArgumentNullException.ThrowIfNull(rock);
         var rng = new RngStream(17);
-        float[] angles = { 62f, 84f, 108f, 132f, 158f, 186f, 214f, 240f, 266f, 294f };
-        for (var i = 0; i < angles.Length; i++)
+        for (var i = 0; i < spots.Count; i++)
         {
-            var p = AlongRay(angles[i] + rng.Range(-6f, 6f), -1.1f);
+            var p = spots[i];
             var stone = Scenes.IslandScenery.Prop("Rock", rock(i + 5), new Vector3(p.X, Height(p.X, p.Y) - 0.08f, p.Y),
                 0f, lit, rng.Range(1.3f, 2.1f));
             var renderer = stone.GetComponent<MeshRenderer>()!;
@@ -186,18 +207,19 @@ public static class LevelIsland
     }
 
     /// <summary>
-    /// Pebbles and a few driftwood logs strewn along the sides of the landing beach, low enough to walk over, and the
-    /// surf washing up its middle.
+    /// Pebbles and a few driftwood logs strewn along the sides of a landing beach that faces the open sea, low enough
+    /// to walk over, and the surf washing up its middle at <paramref name="middleX"/>; the walk out to the sand starts
+    /// at <paramref name="inlandZ"/>.
     /// </summary>
-    public static void Beachcombings(Material lit, Color shallowSea)
+    public void Beachcombings(float middleX, float inlandZ, Material lit, Color shallowSea)
     {
-        Scenes.IslandScenery.Surf(Height, -7f, 7f, 12f, lit, shallowSea);
+        Scenes.IslandScenery.Surf(Height, middleX - 7f, middleX + 7f, inlandZ, lit, shallowSea);
         var rng = new RngStream(41);
         var log = DriftwoodMesh();
         for (var i = 0; i < 10; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
-            var p = Walk(new Vector2(side * rng.Range(4.5f, 9f), 12f), Vector2.UnitY, rng.Range(-4.5f, -1.4f));
+            var p = Walk(new Vector2(middleX + side * rng.Range(4.5f, 9f), inlandZ), Vector2.UnitY, rng.Range(-4.5f, -1.4f));
             var y = Height(p.X, p.Y);
             if (i % 5 == 4)
                 Scenes.IslandScenery.Prop("Driftwood", log, new Vector3(p.X, y - 0.04f, p.Y), rng.Range(0f, 180f), lit, rng.Range(0.8f, 1.2f));
@@ -222,7 +244,7 @@ public static class LevelIsland
     /// Trees of the biome at the given points on the plateau, its tree models in turn, each with its blob shadow, and
     /// tall grass in the biome's colours along the plateau's edge.
     /// </summary>
-    public static void Trees(IReadOnlyList<Vector3> spots, Material lit, Biome biome)
+    public void Trees(IReadOnlyList<Vector3> spots, Material lit, Biome biome)
     {
         ArgumentNullException.ThrowIfNull(spots);
         ArgumentNullException.ThrowIfNull(biome);
@@ -247,28 +269,30 @@ public static class LevelIsland
     }
 
     /// <summary>Points just inside where the grass meets the sand, round the sides and back of the plateau.</summary>
-    public static IReadOnlyList<Vector2> EdgeSpots()
+    public IReadOnlyList<Vector2> EdgeSpots()
     {
         var spots = new List<Vector2>();
         for (var degrees = 50f; degrees <= 310f; degrees += 20f)
         {
             var (sin, cos) = MathF.SinCos(degrees * MathX.Deg2Rad);
-            var p = new Vector2(PlateauCenter.X, PlateauCenter.Y);
+            var p = center;
             while (PlateauDistance(p.X, p.Y) < -0.6f) p += new Vector2(sin, cos) * 0.1f;
             spots.Add(p);
         }
         return spots;
     }
 
-    private static float SuperEllipse(float dx, float dz, float radiusX, float radiusZ, float exponent)
+    // a rounded square reaching differently on each side; the scale is one for all of it, so the distance stays
+    // continuous where the sides meet
+    private static float SuperEllipse(float dx, float dz, Reach reach, float exponent)
     {
-        var nx = MathF.Abs(dx) / radiusX;
-        var nz = MathF.Abs(dz) / radiusZ;
+        var nx = MathF.Abs(dx) / (dx < 0f ? reach.Left : reach.Right);
+        var nz = MathF.Abs(dz) / (dz > 0f ? reach.Front : reach.Back);
         var norm = MathF.Pow(MathF.Pow(nx, exponent) + MathF.Pow(nz, exponent), 1f / exponent);
-        return (norm - 1f) * MathF.Min(radiusX, radiusZ);
+        return (norm - 1f) * reach.Smallest;
     }
 
-    private static Color GroundColor(float x, float z, Biome biome)
+    private Color GroundColor(float x, float z, Biome biome)
     {
         var h = Height(x, z);
         if (h < 0.03f) return h > -0.09f ? Palette.Foam : Color.Lerp(biome.Sand, biome.ShallowSea, 0.25f);
@@ -288,7 +312,7 @@ public static class LevelIsland
         return Palette.Shade(meadow, 0.95f + Noise.Perlin(x * 3f, z * 3f) * 0.1f);
     }
 
-    private static Color SeaColor(float x, float z, Biome biome)
+    private Color SeaColor(float x, float z, Biome biome)
     {
         var d = CoastDistance(x, z);
         var shade = (Noise.Perlin(x * 0.3f, z * 0.3f) - 0.5f) * 0.1f;
@@ -297,4 +321,14 @@ public static class LevelIsland
     }
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);
+
+    /// <summary>How far an edge reaches from the island's middle towards each side, in world units.</summary>
+    public readonly record struct Reach(float Left, float Right, float Front, float Back)
+    {
+        /// <summary>The shortest of the four reaches.</summary>
+        public float Smallest => MathF.Min(MathF.Min(Left, Right), MathF.Min(Front, Back));
+
+        /// <summary>Each reach grown by its own amount.</summary>
+        public Reach Grown(float left, float right, float front, float back) => new(Left + left, Right + right, Front + front, Back + back);
+    }
 }

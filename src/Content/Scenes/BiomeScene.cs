@@ -16,22 +16,17 @@ using Kestrune.UI;
 namespace Kestrune.Content.Scenes;
 
 /// <summary>
-/// The scenes levels are played in, one per <see cref="Biome"/>: the level island in the biome's colours, the grid
-/// round the castle with the castle on its cell, the frame levels, the walkable ground of the plateau and the landing
-/// beach, the wait zone and the unit spawn points in front of the grid, the sea lanes of the enemy boats, the
-/// tutorial's marks, and the level controller wired to all of it with the camera's three poses. The flow starts the
-/// level once the scene is loaded (<see cref="LevelController.StartLevel"/>).
+/// The scenes levels are played in, one per <see cref="Biome"/>, each built on the island of the level being loaded
+/// (its <see cref="LevelConfig.Layout"/>): the level island in the biome's colours, the grid round the castle with the
+/// castle on its cell, the frame levels, the walkable ground of the plateau and the landing beaches, the wait zone
+/// and the unit spawn points in front of the grid, the sea lanes of the enemy boats, the tutorial's marks, and the
+/// level controller wired to all of it with the camera's three poses. The flow starts the level once the scene is
+/// loaded (<see cref="LevelController.StartLevel"/>).
 /// </summary>
 public static class BiomeScene
 {
     /// <summary>How far back along its view each camera pose sits from the point it looks at.</summary>
     public const float CameraDistance = 40f;
-
-    /// <summary>
-    /// Where, from the castle's cell, the view button is kept during a wave: over the grid's locked back-right corner,
-    /// where nothing can be built, so it covers neither the castle nor a building.
-    /// </summary>
-    public static readonly Vector3 ViewButtonOffset = new(7.4f, 0.5f, -8.2f);
 
     /// <summary>Registers the scene of every biome under its <see cref="Biome.ScenePath"/>.</summary>
     public static void Register()
@@ -39,46 +34,57 @@ public static class BiomeScene
         foreach (var biome in Biome.All) SceneManager.RegisterBuilder(biome.ScenePath, _ => Build(biome));
     }
 
-    /// <summary>Builds the scene of <paramref name="biome"/>, over a few frames.</summary>
+    /// <summary>The layout of the level the flow is loading: the selected level's, or the first island's when it has none.</summary>
+    public static LevelLayout LoadingLayout()
+    {
+        var index = Global.GameController?.SelectedArenaIndex ?? 0;
+        return LevelLayout.Of(Global.LevelsParameters?.GetLevelConfig(index)?.Layout);
+    }
+
+    /// <summary>Builds the scene of <paramref name="biome"/> on the loading level's layout, over a few frames.</summary>
     /// <exception cref="InvalidOperationException">One of the biome's assets is missing; the message names it.</exception>
     public static IEnumerator Build(Biome biome)
     {
         ArgumentNullException.ThrowIfNull(biome);
-        var cameras = Cameras();
+        var layout = LoadingLayout();
+        var island = layout.Island;
+        var cameras = Cameras(layout);
         Light(biome, cameras.Camera);
         Music(biome);
         var lit = IslandScenery.LitMaterial();
         WaterReflections.Place();
-        IslandScenery.Prop("Sea", LevelIsland.Sea(biome), Vector3.Zero, 0f, lit);
-        IslandScenery.Prop("Island", LevelIsland.Terrain(biome), Vector3.Zero, 0f, lit);
+        IslandScenery.Prop("Sea", island.Sea(biome), Vector3.Zero, 0f, lit);
+        IslandScenery.Prop("Island", island.Terrain(biome), Vector3.Zero, 0f, lit);
         yield return 0.4f;
 
-        LevelIsland.Trees(LevelIsland.TreeSpots, lit, biome);
-        LevelIsland.Rocks(lit, biome.Rock);
-        LevelIsland.Beachcombings(lit, biome.ShallowSea);
-        var dressing = new BiomeDressing(lit, LevelIsland.TreeSpots, LevelIsland.EdgeSpots(), LevelIsland.Height, LevelIsland.CoastDistance,
-            LevelLayout.BoatLanes, LevelIsland.Center, ViewsExtent);
+        island.Trees(layout.TreeSpots, lit, biome);
+        island.Rocks(layout.RockSpots, lit, biome.Rock);
+        if (layout.HasBeach(EBeachSide.Front)) island.Beachcombings(island.Center.X, layout.GridFront + 2f, lit, biome.ShallowSea);
+        var dressing = new BiomeDressing(lit, layout.TreeSpots, island.EdgeSpots(), island.Height, island.CoastDistance,
+            layout.BoatLanes, island.Center, ViewsExtent);
         biome.Props(dressing);
         biome.Weather(dressing);
-        ShoreRipples.Place(LevelIsland.Height, LevelIsland.Center, 8);
-        LevelIsland.Walkable(LevelIsland.TreeSpots);
+        ShoreRipples.Place(island.Height, island.Center, 8);
+        island.Walkable(layout.TreeSpots);
         yield return 0.6f;
 
-        var cells = Grid(out var castleCell, out var tutorialCells);
+        var cells = Grid(layout, out var castleCell, out var tutorialCells);
         var castle = Castle(castleCell);
         var frames = new SceneObject("Frames");
         var marks = new SceneObject("Tutorial");
         var arrow = TutorialMarkers.Arrow(marks.Transform);
-        var (row, column) = LevelLayout.TutorialFrameCell;
-        var outline = TutorialMarkers.FrameOutline(LevelLayout.BlockCenter(row, column, 2, 2), 2, 2, marks.Transform);
+        var (row, column) = layout.TutorialFrameCell;
+        var outline = TutorialMarkers.FrameOutline(layout.BlockCenter(row, column, 2, 2), 2, 2, marks.Transform);
         yield return 0.8f;
 
         var level = new SceneObject("Level");
-        level.AddComponent<LevelController>().Configure(frames.Transform, cells, castle, castleCell, FrameSets.Load(),
-            Points(new SceneObject("Spawn Points"), LevelLayout.SpawnPoints), cameras, tutorialCells, arrow, outline);
+        var controller = level.AddComponent<LevelController>();
+        controller.Configure(frames.Transform, cells, castle, castleCell, FrameSets.Load(),
+            Points(new SceneObject("Spawn Points"), layout.SpawnPoints), cameras, tutorialCells, arrow, outline);
+        controller.SetBlockerCells(BlockerCells(layout, cells));
         level.AddComponent<InputController>();
-        new SceneObject("Enemies").AddComponent<EnemiesSpawnController>().Configure(BoatLines());
-        WaitZone();
+        new SceneObject("Enemies").AddComponent<EnemiesSpawnController>().Configure(BoatLines(layout));
+        WaitZone(layout);
         ReachRing.Create();
         ReachRing.CreatePlacementMarker();
     }
@@ -108,14 +114,14 @@ public static class BiomeScene
     }
 
     /// <summary>The game's camera, which keeps the portrait width, and the three poses it moves between, under one pivot.</summary>
-    private static LevelCameras Cameras()
+    private static LevelCameras Cameras(LevelLayout layout)
     {
-        var camera = DemoScene.AddCamera(LevelLayout.End.Target, LevelLayout.End.Size);
+        var camera = DemoScene.AddCamera(layout.End.Target, layout.End.Size);
         camera.FarClipPlane = 160f;
         camera.SceneObject.AddComponent<CameraAspect>();
         var pivot = new SceneObject("Camera Poses").Transform;
-        return new LevelCameras(camera, Pose("Build View", LevelLayout.Build, pivot), Pose("Fight View", LevelLayout.Fight, pivot),
-            Pose("End View", LevelLayout.End, pivot), pivot);
+        return new LevelCameras(camera, Pose("Build View", layout.Build, pivot), Pose("Fight View", layout.Fight, pivot),
+            Pose("End View", layout.End, pivot), pivot);
     }
 
     /// <summary>A pose holder: a camera that never draws, looking at the pose's point from <see cref="CameraDistance"/> back.</summary>
@@ -132,24 +138,40 @@ public static class BiomeScene
     }
 
     /// <summary>The grid's cells in the level's matrix order under a root at the castle, which keeps the view button over the grid.</summary>
-    private static Cell[] Grid(out Cell castleCell, out Cell[] tutorialCells)
+    private static Cell[] Grid(LevelLayout layout, out Cell castleCell, out Cell[] tutorialCells)
     {
         var root = new SceneObject("Grid");
-        root.Transform.Position = LevelLayout.CellPosition(LevelLayout.CastleRow, LevelLayout.CastleColumn);
-        root.AddComponent<LevelMatrix>().Configure(ViewButtonOffset);
+        root.Transform.Position = layout.CellPosition(layout.CastleRow, layout.CastleColumn);
+        root.AddComponent<LevelMatrix>().Configure(layout.ViewButtonOffset);
         var slab = CellLooks.SlabMesh();
-        var cells = new Cell[LevelLayout.Rows * LevelLayout.Columns];
-        for (var r = 0; r < LevelLayout.Rows; r++)
-            for (var c = 0; c < LevelLayout.Columns; c++)
-                cells[LevelLayout.MatrixIndex(r, c)] = CellLooks.Create($"Cell_{r}_{c}", LevelLayout.CellPosition(r, c), LevelLayout.IsLocked(r, c), slab, root.Transform);
-        castleCell = cells[LevelLayout.MatrixIndex(LevelLayout.CastleRow, LevelLayout.CastleColumn)];
-        tutorialCells = new Cell[LevelLayout.TutorialCells.Length];
-        for (var i = 0; i < tutorialCells.Length; i++)
+        var cells = new Cell[layout.MatrixCells.Count];
+        for (var i = 0; i < cells.Length; i++)
         {
-            var (row, column) = LevelLayout.TutorialCells[i];
-            tutorialCells[i] = cells[LevelLayout.MatrixIndex(row, column)];
+            var (r, c) = layout.MatrixCells[i];
+            cells[i] = CellLooks.Create($"Cell_{r}_{c}", layout.CellPosition(r, c), layout.IsLocked(r, c), slab, root.Transform);
         }
+        // validation reports a castle off the grid; the level still gets a cell to stand on
+        var castleAt = layout.MatrixIndex(layout.CastleRow, layout.CastleColumn);
+        castleCell = cells[Math.Max(0, castleAt)];
+        var tutorial = new List<Cell>(layout.TutorialCells.Count);
+        for (var i = 0; i < layout.TutorialCells.Count; i++)
+        {
+            var (row, column) = layout.TutorialCells[i];
+            if (layout.MatrixIndex(row, column) is var at and >= 0) tutorial.Add(cells[at]);
+        }
+        tutorialCells = tutorial.ToArray();
         return cells;
+    }
+
+    private static List<Cell> BlockerCells(LevelLayout layout, Cell[] cells)
+    {
+        var blockers = new List<Cell>(layout.Blockers.Count);
+        for (var i = 0; i < layout.Blockers.Count; i++)
+        {
+            var (row, column) = layout.Blockers[i];
+            if (layout.MatrixIndex(row, column) is var at and >= 0) blockers.Add(cells[at]);
+        }
+        return blockers;
     }
 
     /// <summary>The level's castle building on its cell, its banner on the keep.</summary>
@@ -177,13 +199,13 @@ public static class BiomeScene
         return points;
     }
 
-    private static BoatLine[] BoatLines()
+    private static BoatLine[] BoatLines(LevelLayout layout)
     {
         var root = new SceneObject("Boat Lines");
-        var lines = new BoatLine[LevelLayout.BoatLanes.Count];
+        var lines = new BoatLine[layout.BoatLanes.Count];
         for (var i = 0; i < lines.Length; i++)
         {
-            var (sea, shore) = LevelLayout.BoatLanes[i];
+            var (sea, shore) = layout.BoatLanes[i];
             var line = new SceneObject($"Boat Line {i}", root.Transform);
             var spawn = new SceneObject("Spawn", line.Transform).Transform;
             spawn.Position = sea;
@@ -195,10 +217,10 @@ public static class BiomeScene
         return lines;
     }
 
-    private static void WaitZone()
+    private static void WaitZone(LevelLayout layout)
     {
         var zone = new SceneObject("Wait Zone");
-        zone.Transform.Position = LevelLayout.WaitZoneCenter;
-        zone.AddComponent<WaitZone>().Configure(Points(zone, LevelLayout.WaitPoints));
+        zone.Transform.Position = layout.WaitZoneCenter;
+        zone.AddComponent<WaitZone>().Configure(Points(zone, layout.WaitPoints));
     }
 }

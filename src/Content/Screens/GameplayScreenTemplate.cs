@@ -72,6 +72,7 @@ public static class GameplayScreenTemplate
         UiKit.Place(pause.Root, Vector2.One, Vector2.One, new Vector2(0f, -34f), new Vector2(Metrics.TouchTarget));
         CastleBar(bar);
         SpeedButton(bar);
+        BossBar(bar);
         return (pause, timer);
     }
 
@@ -101,6 +102,29 @@ public static class GameplayScreenTemplate
         number.RectTransform.Stretch();
         number.HorizontalOverflow = HorizontalWrapMode.Overflow;
         chip.SceneObject.AddComponent<CastleHealthBar>().Configure(fill, number, flash);
+    }
+
+    private static readonly Vector2 BossBarSize = new(760f, 76f);
+
+    /// <summary>
+    /// The boss's name and health under the castle's, hidden until a boss lands: a slim dark-red panel whose red bar
+    /// carries the name, kept low so the boats coming in stay in view.
+    /// </summary>
+    private static void BossBar(RectTransform bar)
+    {
+        var holder = RectTransform.Create("BossHealth", bar);
+        UiKit.Place(holder, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, SecondRowTop - SecondRowHeight - 14f), BossBarSize);
+        var panel = UiKit.AddImage(holder, "Panel", UiKit.ButtonSprite, Palette.Shade(Palette.EnemyRed, 0.3f).WithAlpha(0.92f), ImageType.Sliced);
+        panel.RectTransform.Stretch();
+        var well = UiKit.AddImage(panel.RectTransform, "Bar", UiKit.BarSprite, new Color(0.1f, 0.08f, 0.07f, 0.9f), ImageType.Sliced);
+        UiKit.Inset(well.RectTransform, 14f, 14f, 12f, 12f);
+        var fill = UiKit.AddImage(well.RectTransform, "Fill", UiKit.BarSprite, Palette.EnemyRed, ImageType.Filled);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RectTransform.Stretch();
+        var name = UiKit.Label(well.RectTransform, string.Empty, 36, Palette.Gold, TextAnchor.MiddleCenter, "Name");
+        name.RectTransform.Stretch();
+        name.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        holder.SceneObject.AddComponent<BossHealthBar>().Configure(panel.SceneObject, fill, name);
     }
 
     /// <summary>The battle-speed button at the right of the second row, under the pause button.</summary>

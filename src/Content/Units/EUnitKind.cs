@@ -17,4 +17,16 @@ public enum EUnitKind
 
     /// <summary>Enemy brute twice the height of a man with a spiked club; comes alone on its own boat.</summary>
     Giant,
+
+    /// <summary>Enemy melee behind a tall square shield that stops arrows from the front.</summary>
+    Shieldbearer,
+
+    /// <summary>Enemy runner with a long knife who slips past soldiers to get at the buildings.</summary>
+    Skirmisher,
+
+    /// <summary>Enemy crew of three with a battering log; goes for buildings, the castle last.</summary>
+    Ram,
+
+    /// <summary>Enemy boss with a great axe and a horned crown; ends a biome's levels.</summary>
+    Chieftain,
 }

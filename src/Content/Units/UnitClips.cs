@@ -6,7 +6,8 @@ namespace Kestrune.Content.Units;
 
 /// <summary>
 /// The clips and controllers of the unit figures: the humanoid idle, walk and death for everyone, the humanoid
-/// overhead strike for swordsmen and raiders, a bow shot for archers and a slow two-handed smash for the giant.
+/// overhead strike for swordsmen and raiders, a bow shot for archers, a slow two-handed smash for the giant and the
+/// chieftain, and the ram crew's thrust of the log.
 /// Every attack raises "Fire" at the moment the blow lands or the arrow leaves the string.
 /// </summary>
 public static class UnitClips
@@ -35,12 +36,19 @@ public static class UnitClips
     /// <summary>The club swung up behind the head and brought down with the whole body at <see cref="SmashHitTime"/> ("Fire"). Lasts 1.2 s.</summary>
     public static AnimationClip Smash { get; } = new("Smash", 1.2f, false, PoseSmash, new AnimationEvent(SmashHitTime, HumanoidClips.FireEvent));
 
+    /// <summary>Where on the ram's thrust the log strikes.</summary>
+    public const float RamHitTime = 0.55f;
+
+    /// <summary>The crew draws the log back, then drives it forward with the whole body at <see cref="RamHitTime"/> ("Fire"). Lasts 1.3 s.</summary>
+    public static AnimationClip Ram { get; } = new("Ram", 1.3f, false, PoseRam, new AnimationEvent(RamHitTime, HumanoidClips.FireEvent));
+
     /// <summary>The attack clip a kind's data names (<see cref="Core.Units.UnitKindConfig.AttackClips"/>); none for an unknown name.</summary>
     public static AnimationClip? AttackClip(string name) => name switch
     {
         "Strike" => HumanoidClips.Attack,
         "Shoot" => Shoot,
         "Smash" => Smash,
+        "Ram" => Ram,
         _ => null,
     };
 
@@ -81,6 +89,20 @@ public static class UnitClips
         pose.SetEuler(HumanoidRig.Head, Swing(t, 0f, 8f, -14f), 0f, 0f);
         pose.SetEuler(HumanoidRig.LegL, Swing(t, 0f, 8f, -28f), 0f, 0f);
         pose.SetEuler(HumanoidRig.LegR, Swing(t, 0f, -4f, 16f), 0f, 0f);
+    }
+
+    private static void PoseRam(float t, AnimationPose pose)
+    {
+        // back until 40 %, a quick drive to the hit, held a moment, then a slow walk back to rest
+        var back = t < 0.4f ? Smooth(t / 0.4f) : t < RamHitTime ? 1f - Smooth((t - 0.4f) / (RamHitTime - 0.4f)) : 0f;
+        var drive = t < 0.4f ? 0f : t < RamHitTime ? Smooth((t - 0.4f) / (RamHitTime - 0.4f)) : t < 0.7f ? 1f : 1f - Smooth((t - 0.7f) / 0.3f);
+        pose.SetOffset(HumanoidRig.Body, new Vector3(0f, -0.03f * back, -0.22f * back + 0.3f * drive));
+        pose.SetEuler(HumanoidRig.Body, -8f * back + 14f * drive, 0f, 0f);
+        pose.SetEuler(HumanoidRig.ArmR, -20f * back - 50f * drive, 0f, -10f * drive);
+        pose.SetEuler(HumanoidRig.ArmL, -10f * back - 30f * drive, 0f, 6f * drive);
+        pose.SetEuler(HumanoidRig.LegL, 14f * back - 30f * drive, 0f, 0f);
+        pose.SetEuler(HumanoidRig.LegR, -10f * back + 20f * drive, 0f, 0f);
+        pose.SetEuler(HumanoidRig.Head, 6f * back - 6f * drive, 0f, 0f);
     }
 
     // rest → wind-up (easing out) until 42 %, a heavy fall (easing in) landing at the hit, a pause on the ground, then back to rest

@@ -15,6 +15,10 @@ public static class UnitKinds
         new(EUnitKind.Raider, UnitModels.DressRaider),
         new(EUnitKind.Archer, UnitModels.DressArcher),
         new(EUnitKind.Giant, UnitModels.DressGiant),
+        new(EUnitKind.Shieldbearer, UnitModels.DressShieldbearer),
+        new(EUnitKind.Skirmisher, UnitModels.DressSkirmisher),
+        new(EUnitKind.Ram, UnitModels.DressRam),
+        new(EUnitKind.Chieftain, UnitModels.DressChieftain),
     ];
 
     /// <summary>The registration of <paramref name="kind"/>; none when it has none.</summary>

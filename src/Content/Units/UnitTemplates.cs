@@ -57,6 +57,14 @@ public static class UnitTemplates
     /// <summary>The data of a kind (<see cref="UnitKindConfig"/>), loaded from the content; none when it is missing or broken (then logged).</summary>
     public static UnitKindConfig? LoadKind(EUnitKind kind) => Resources.Load<UnitKindConfig>(UnitKindConfig.PathOf(kind.ToString()));
 
+    /// <summary>Where a shield's face stands before the body, for the sparks of a blocked shot.</summary>
+    private static Transform ShieldFace(Transform root, float scale)
+    {
+        var face = new SceneObject("ShieldFace", root).Transform;
+        face.LocalPosition = new Vector3(0f, 0.62f, 0.42f) * scale;
+        return face;
+    }
+
     private static EUnitKind[] KindsOf(IReadOnlyList<UnitKind> kinds)
     {
         var all = new EUnitKind[kinds.Count];
@@ -114,6 +122,8 @@ public static class UnitTemplates
             shadowObject: shadow,
             banner: player ? null : UnitEffects.Banner(modelObject.Transform, new Vector3(-0.28f, 0f, -0.12f), 0.8f, UnitMaterials.Shared.Body),
             attack: data.AttackSound);
+        if (data.Shield) root.AddComponent<UnitShield>().Configure(UnitEffects.StrikeSparks(ShieldFace(root.Transform, scale)), data.BlockSound);
+        if (data.Boss) root.AddComponent<BossUnit>().Configure(data.Title, data.LandingSound);
         return root;
     }
 }

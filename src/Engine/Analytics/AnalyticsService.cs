@@ -1,4 +1,5 @@
 using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Analytics;
 
@@ -9,24 +10,24 @@ namespace Kestrune.Engine.Analytics;
 /// </summary>
 public static class AnalyticsService
 {
-    private static readonly List<IAnalyticsSink> sinks = new();
-
-    static AnalyticsService() => GameLoop.OnReset(Reset);
-
     /// <summary>Raised when initialisation finished: the sender (none) and whether it succeeded.</summary>
-    public static event Action<object?, bool>? Initialized;
+    public static event Action<object?, bool>? Initialized
+    {
+        add => S.Initialized += value;
+        remove => S.Initialized -= value;
+    }
 
-    public static bool IsInitialized { get; private set; }
+    public static bool IsInitialized { get => S.IsInitialized; private set => S.IsInitialized = value; }
 
-    public static void AddSink(IAnalyticsSink sink) => sinks.Add(sink);
+    public static void AddSink(IAnalyticsSink sink) => S.sinks.Add(sink);
 
-    public static void RemoveSink(IAnalyticsSink sink) => sinks.Remove(sink);
+    public static void RemoveSink(IAnalyticsSink sink) => S.sinks.Remove(sink);
 
     /// <summary>Initialises the service; the notice is raised before this returns.</summary>
     public static void Initialize()
     {
-        IsInitialized = true;
-        Initialized?.Invoke(null, true);
+        S.IsInitialized = true;
+        S.Initialized?.Invoke(null, true);
     }
 
     public static void DesignEvent(string name) => Send(new AnalyticsEvent("design", name, null, Time.UnscaledTotalTime));
@@ -36,13 +37,15 @@ public static class AnalyticsService
 
     private static void Send(in AnalyticsEvent e)
     {
-        for (var i = 0; i < sinks.Count; i++) sinks[i].Write(e);
+        for (var i = 0; i < S.sinks.Count; i++) S.sinks[i].Write(e);
     }
 
-    private static void Reset()
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
     {
-        sinks.Clear();
-        Initialized = null;
-        IsInitialized = false;
+        public readonly List<IAnalyticsSink> sinks = new();
+        public Action<object?, bool>? Initialized;
+        public bool IsInitialized;
     }
 }

@@ -1,5 +1,6 @@
 using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Particles;
 using ClothRegistry = Kestrune.Engine.Cloth.ClothRegistry;
 
@@ -13,17 +14,15 @@ namespace Kestrune.Engine.Animation;
 internal static class Presentation
 {
     private static readonly Action phase = Run;
-    private static readonly Action reset = Reset;
 
     /// <summary>Enabled animators on active objects.</summary>
-    internal static readonly PresentationList<Animator> Animators = new(256);
+    internal static PresentationList<Animator> Animators => S.Animators;
 
     /// <summary>Makes sure the frame runs this phase; cheap enough to call from every enable hook.</summary>
     internal static void Hook()
     {
         if (GameLoop.PresentationPhase == phase) return;
         GameLoop.PresentationPhase = phase;
-        GameLoop.OnReset(reset);
     }
 
     private static void Run()
@@ -36,12 +35,13 @@ internal static class Presentation
 
     private static void StepAnimators(float deltaTime)
     {
-        var count = Animators.BeginWalk();
+        var s = S;
+        var count = s.Animators.BeginWalk();
         try
         {
             for (var i = 0; i < count; i++)
             {
-                var animator = Animators[i];
+                var animator = s.Animators[i];
                 if (animator is null) continue;
                 try { animator.Advance(deltaTime); }
                 catch (Exception e) { Log.Exception(e, $"Animator on '{animator.Name}'"); }
@@ -49,14 +49,14 @@ internal static class Presentation
         }
         finally
         {
-            Animators.EndWalk();
+            s.Animators.EndWalk();
         }
     }
 
-    private static void Reset()
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
     {
-        Animators.Clear();
-        ParticleRegistry.Clear();
-        ClothRegistry.Clear();
+        public readonly PresentationList<Animator> Animators = new(256);
     }
 }

@@ -4,6 +4,7 @@ using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using Kestrune.Engine.Diagnostics;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Rendering;
 
 namespace Kestrune.Engine.Assets;
@@ -33,29 +34,23 @@ public static class AssetCache
     private const uint Magic = 0x31434854; // "THC1"
     private const int HeaderSize = 4 + 32 + 4 + 32;
     private const int BorderSize = 4 * sizeof(float);
-    private static string? folder;
-    private static readonly ConcurrentDictionary<string, byte[]> unwritten = new(StringComparer.Ordinal);
-    private static readonly Lock writerLock = new();
-    private static Task writer = Task.CompletedTask;
 
     /// <summary>Where entries live; none (the default) turns the cache off. Entries still being written land in the old folder first.</summary>
     public static string? Folder
     {
-        get => folder;
+        get => S.folder;
         set
         {
             Flush();
-            folder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+            S.folder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
         }
     }
 
     /// <summary>Entries read in this run.</summary>
-    public static int Hits => hits;
+    public static int Hits => S.hits;
 
     /// <summary>Entries made and written in this run (missing, stale or damaged ones).</summary>
-    public static int Misses => misses;
-
-    private static int hits, misses;
+    public static int Misses => S.misses;
 
     /// <summary>
     /// The default folder: <paramref name="overrideDirectory"/> when given, else <see cref="FolderVariable"/>, else
@@ -95,9 +90,9 @@ public static class AssetCache
     {
         var path = PathOf(key);
         if (path is null) return null;
-        if (unwritten.TryGetValue(key, out var pending))
+        if (S.unwritten.TryGetValue(key, out var pending))
         {
-            Interlocked.Increment(ref hits);
+            Interlocked.Increment(ref S.hits);
             // the writer still holds the array
             return (byte[])pending.Clone();
         }
@@ -109,7 +104,7 @@ public static class AssetCache
             problem = Check(bytes, key, out var payload);
             if (problem is null)
             {
-                Interlocked.Increment(ref hits);
+                Interlocked.Increment(ref S.hits);
                 return payload;
             }
         }
@@ -138,13 +133,17 @@ public static class AssetCache
         ArgumentNullException.ThrowIfNull(payload);
         var path = PathOf(key);
         if (path is null) return;
-        unwritten[key] = payload;
-        lock (writerLock)
+        var state = S;
+        state.unwritten[key] = payload;
+        // the writer works for the run that handed it the entry: its counts and log lines are that run's
+        var run = RunContext.Current;
+        lock (state.writerLock)
         {
-            writer = writer.ContinueWith(_ =>
+            state.writer = state.writer.ContinueWith(_ =>
             {
+                using var scope = RunContext.Carry(run);
                 WriteFile(path, key, payload);
-                unwritten.TryRemove(new KeyValuePair<string, byte[]>(key, payload));
+                state.unwritten.TryRemove(new KeyValuePair<string, byte[]>(key, payload));
             }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
@@ -153,13 +152,13 @@ public static class AssetCache
     public static void Flush()
     {
         Task pending;
-        lock (writerLock) pending = writer;
+        lock (S.writerLock) pending = S.writer;
         pending.Wait();
     }
 
     private static void WriteFile(string path, string key, ReadOnlySpan<byte> payload)
     {
-        Interlocked.Increment(ref misses);
+        Interlocked.Increment(ref S.misses);
         var temporary = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
         try
         {
@@ -267,7 +266,7 @@ public static class AssetCache
 
     private static byte[] KeyHash(string key) => SHA256.HashData(Encoding.UTF8.GetBytes(key));
 
-    private static string? PathOf(string key) => folder is null ? null : Path.Combine(folder, key + ".bin");
+    private static string? PathOf(string key) => S.folder is null ? null : Path.Combine(S.folder, key + ".bin");
 
     private static string SafeName(string name)
     {
@@ -281,5 +280,25 @@ public static class AssetCache
     {
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static State S => RunContext.Current.Get<State>();
+
+    // a run does not end with its entries half written
+    private sealed class State : IDisposable
+    {
+        public string? folder;
+        public readonly ConcurrentDictionary<string, byte[]> unwritten = new(StringComparer.Ordinal);
+        public readonly Lock writerLock = new();
+        public Task writer = Task.CompletedTask;
+        public int hits;
+        public int misses;
+
+        public void Dispose()
+        {
+            Task pending;
+            lock (writerLock) pending = writer;
+            pending.Wait();
+        }
     }
 }

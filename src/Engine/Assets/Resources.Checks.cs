@@ -2,13 +2,12 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Unicode;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Assets;
 
 public static partial class Resources
 {
-    private static readonly Dictionary<string, Action<Action<ResourceProblem>>> checks = new(StringComparer.Ordinal);
-
     /// <summary>
     /// Adds a check of the content as a whole that <see cref="Validate"/> runs after loading everything: rules no
     /// single file can break on its own (a value's sane range, a reference to a registered scene). The check loads
@@ -18,7 +17,7 @@ public static partial class Resources
     public static void RegisterCheck(string name, Action<Action<ResourceProblem>> check)
     {
         ArgumentNullException.ThrowIfNull(name);
-        checks[name] = check ?? throw new ArgumentNullException(nameof(check));
+        Checks.checks[name] = check ?? throw new ArgumentNullException(nameof(check));
     }
 
     /// <summary>
@@ -28,7 +27,7 @@ public static partial class Resources
     public static IReadOnlyList<T> LoadedAssets<T>() where T : Asset
     {
         var found = new List<T>();
-        foreach (var pair in cache)
+        foreach (var pair in S.cache)
             if (pair.Value is T asset) found.Add(asset);
         found.Sort((a, b) => string.CompareOrdinal(a.ResourcePath, b.ResourcePath));
         return found;
@@ -36,13 +35,13 @@ public static partial class Resources
 
     private static void RunChecks()
     {
-        var names = new List<string>(checks.Keys);
+        var names = new List<string>(Checks.checks.Keys);
         names.Sort(StringComparer.Ordinal);
         foreach (var name in names)
         {
             try
             {
-                checks[name](Report);
+                Checks.checks[name](Report);
             }
             catch (Exception e)
             {
@@ -62,7 +61,7 @@ public static partial class Resources
     {
         ArgumentNullException.ThrowIfNull(asset);
         var path = asset.ResourcePath;
-        if (path.Length == 0 || ContentPaths.Locate(contentRoot, path, out var file, out var realFile) != ContentPaths.Lookup.Found)
+        if (path.Length == 0 || ContentPaths.Locate(S.contentRoot, path, out var file, out var realFile) != ContentPaths.Lookup.Found)
             return new ResourceProblem(path.Length == 0 ? asset.Name : path, null, 0, field, message);
         var line = 0;
         try
@@ -166,5 +165,12 @@ public static partial class Resources
             // the syntax is reported on its own
         }
         return key;
+    }
+
+    private static CheckList Checks => RunContext.Current.Get<CheckList>();
+
+    private sealed class CheckList
+    {
+        public readonly Dictionary<string, Action<Action<ResourceProblem>>> checks = new(StringComparer.Ordinal);
     }
 }

@@ -1,19 +1,14 @@
 using System.Reflection;
 using System.Text.Json;
 using Kestrune.Engine.Diagnostics;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Scenes;
 
 namespace Kestrune.Engine.Assets;
 
 public static partial class Resources
 {
-    private static readonly Dictionary<string, Registration> registrations = new(StringComparer.Ordinal);
-    private static readonly List<Type> assetTypes = new();
-    private static readonly HashSet<Type> referenceTypes = new();
-    private static readonly Dictionary<Type, Func<JsonElement, object>> converters = new();
     private static readonly Dictionary<Type, Func<JsonElement, object>> builtInConverters = new();
-    private static readonly HashSet<string> building = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, List<PendingReference>> awaitingBuild = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Registers a resource built in code under <paramref name="path"/>: the factory runs on the first load and its
@@ -27,8 +22,8 @@ public static partial class Resources
         ArgumentNullException.ThrowIfNull(factory);
         var reason = ContentPaths.Check(path);
         if (reason is not null) throw new ArgumentException($"'{path}' is not a valid resource path: {reason}", nameof(path));
-        registrations[path] = new Registration(typeof(T), () => factory());
-        cache.Remove(path);
+        R.registrations[path] = new Registration(typeof(T), () => factory());
+        S.cache.Remove(path);
         AddReferenceType(typeof(T));
     }
 
@@ -36,10 +31,14 @@ public static partial class Resources
     public static void RegisterTemplate(string path, Func<SceneObject> build) => Register(path, build);
 
     /// <summary>Raised after a registered resource has been built (diagnostics and tests count builds here).</summary>
-    public static event Action<string>? Built;
+    public static event Action<string>? Built
+    {
+        add => R.Built += value;
+        remove => R.Built -= value;
+    }
 
     /// <summary>True when a resource built in code is registered under <paramref name="path"/>.</summary>
-    public static bool IsRegistered(string path) => path is not null && registrations.ContainsKey(path);
+    public static bool IsRegistered(string path) => path is not null && R.registrations.ContainsKey(path);
 
     /// <summary>
     /// Makes <typeparamref name="T"/> nameable by a JSON asset's "$type" (by full name, or by simple name when that
@@ -58,7 +57,7 @@ public static partial class Resources
             throw new ArgumentException($"{TypeNames.Of(type)} is built in code; register its templates instead", nameof(type));
         if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
             throw new ArgumentException($"{TypeNames.Of(type)} has no parameterless constructor", nameof(type));
-        if (!assetTypes.Contains(type)) assetTypes.Add(type);
+        if (!R.assetTypes.Contains(type)) R.assetTypes.Add(type);
         AddReferenceType(type);
     }
 
@@ -87,7 +86,7 @@ public static partial class Resources
     {
         ArgumentNullException.ThrowIfNull(type);
         ArgumentNullException.ThrowIfNull(read);
-        converters[type] = read;
+        R.converters[type] = read;
     }
 
     /// <inheritdoc cref="RegisterValueConverter(Type, Func{JsonElement, object})"/>
@@ -98,14 +97,14 @@ public static partial class Resources
     }
 
     internal static bool TryGetValueConverter(Type type, out Func<JsonElement, object> converter) =>
-        converters.TryGetValue(type, out converter!) || builtInConverters.TryGetValue(type, out converter!);
+        R.converters.TryGetValue(type, out converter!) || builtInConverters.TryGetValue(type, out converter!);
 
     /// <summary>Fields of this type hold paths: engine objects, and the types of registered resources and asset types.</summary>
     internal static bool IsReferenceType(Type type)
     {
         if (type == typeof(object) || type == typeof(string) || type.IsValueType) return false;
         if (typeof(EngineObject).IsAssignableFrom(type)) return true;
-        foreach (var registered in referenceTypes)
+        foreach (var registered in R.referenceTypes)
             if (type.IsAssignableFrom(registered) || registered.IsAssignableFrom(type)) return true;
         return false;
     }
@@ -115,9 +114,9 @@ public static partial class Resources
     {
         problem = null;
         Type? match = null;
-        foreach (var type in assetTypes)
+        foreach (var type in R.assetTypes)
             if (type.FullName == name) return type;
-        foreach (var type in assetTypes)
+        foreach (var type in R.assetTypes)
         {
             if (type.Name != name) continue;
             if (match is not null)
@@ -134,7 +133,7 @@ public static partial class Resources
     private static void AddReferenceType(Type type)
     {
         // these would make every field a reference
-        if (type != typeof(object) && type != typeof(string)) referenceTypes.Add(type);
+        if (type != typeof(object) && type != typeof(string)) R.referenceTypes.Add(type);
     }
 
     /// <summary>Runs a registered factory and caches its result; references waiting for it are linked afterwards.</summary>
@@ -143,7 +142,7 @@ public static partial class Resources
         var site = new ProblemSite(path, null, 0, null);
         object? built = null;
         Exception? failure = null;
-        building.Add(path);
+        R.building.Add(path);
         try
         {
             built = registration.Build();
@@ -154,13 +153,13 @@ public static partial class Resources
         }
         finally
         {
-            building.Remove(path);
+            R.building.Remove(path);
         }
 
         if (failure is not null)
         {
             Report(site.Error($"its builder threw {failure.GetType().Name}: {failure.Message}"));
-            if (collector is null) Log.Error(failure.ToString());
+            if (S.collector is null) Log.Error(failure.ToString());
         }
         else if (built is null)
         {
@@ -177,15 +176,15 @@ public static partial class Resources
             asset.ResourcePath = path;
             if (asset.Name.Length == 0) asset.Name = path[(path.LastIndexOf('/') + 1)..];
         }
-        if (built is not null) cache[path] = built;
-        Built?.Invoke(path);
+        if (built is not null) S.cache[path] = built;
+        R.Built?.Invoke(path);
 
-        if (awaitingBuild.Remove(path, out var waiting))
+        if (R.awaitingBuild.Remove(path, out var waiting))
             foreach (var reference in waiting) Link(reference, built);
         return built;
     }
 
-    internal static bool IsBuilding(string path) => building.Contains(path);
+    internal static bool IsBuilding(string path) => R.building.Contains(path);
 
     private static SceneObject? SceneRootOf(object instance) => instance switch
     {
@@ -203,17 +202,17 @@ public static partial class Resources
             else Link(reference, shell.Instance);
             return;
         }
-        if (cache.TryGetValue(reference.Path, out var cached))
+        if (S.cache.TryGetValue(reference.Path, out var cached))
         {
             Link(reference, cached);
             return;
         }
-        if (registrations.TryGetValue(reference.Path, out var registration))
+        if (R.registrations.TryGetValue(reference.Path, out var registration))
         {
-            if (building.Contains(reference.Path))
+            if (R.building.Contains(reference.Path))
             {
                 // a builder that loads an asset referring back to what it builds: linked when the builder returns
-                if (!awaitingBuild.TryGetValue(reference.Path, out var waiting)) awaitingBuild[reference.Path] = waiting = new();
+                if (!R.awaitingBuild.TryGetValue(reference.Path, out var waiting)) R.awaitingBuild[reference.Path] = waiting = new();
                 waiting.Add(reference);
                 return;
             }
@@ -238,17 +237,6 @@ public static partial class Resources
         reference.Slot.Set(value);
     }
 
-    private static void ClearRegistrations()
-    {
-        registrations.Clear();
-        checks.Clear();
-        assetTypes.Clear();
-        referenceTypes.Clear();
-        converters.Clear();
-        building.Clear();
-        awaitingBuild.Clear();
-    }
-
     private static void RegisterBuiltInConverters()
     {
         var color = ColorValues.EngineColorType;
@@ -257,4 +245,17 @@ public static partial class Resources
     }
 
     private sealed record Registration(Type DeclaredType, Func<object?> Build);
+
+    private static Registry R => RunContext.Current.Get<Registry>();
+
+    private sealed class Registry
+    {
+        public Action<string>? Built;
+        public readonly Dictionary<string, Registration> registrations = new(StringComparer.Ordinal);
+        public readonly List<Type> assetTypes = new();
+        public readonly HashSet<Type> referenceTypes = new();
+        public readonly Dictionary<Type, Func<JsonElement, object>> converters = new();
+        public readonly HashSet<string> building = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, List<PendingReference>> awaitingBuild = new(StringComparer.Ordinal);
+    }
 }

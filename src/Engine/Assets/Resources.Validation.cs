@@ -1,9 +1,9 @@
+using Kestrune.Engine.Hosting;
+
 namespace Kestrune.Engine.Assets;
 
 public static partial class Resources
 {
-    private static readonly List<IDeferredReference> deferredDuringValidation = new();
-
     /// <summary>
     /// Loads every JSON asset under <see cref="ContentRoot"/> and builds every registered resource, and returns every
     /// problem found (warnings included), ordered by path and line. Runs on a cache of its own, so what the game
@@ -17,54 +17,54 @@ public static partial class Resources
     /// <exception cref="InvalidOperationException">Called from inside a builder or another validation.</exception>
     public static IReadOnlyList<ResourceProblem> Validate()
     {
-        if (building.Count > 0 || collector is not null)
+        if (R.building.Count > 0 || S.collector is not null)
             throw new InvalidOperationException("Resources.Validate cannot run from inside a builder or another validation");
-        var saved = cache;
+        var saved = S.cache;
         var problems = new List<ResourceProblem>();
-        cache = new Dictionary<string, object>(StringComparer.Ordinal);
-        collector = problems;
+        S.cache = new Dictionary<string, object>(StringComparer.Ordinal);
+        S.collector = problems;
         try
         {
-            var files = ContentPaths.Enumerate(contentRoot, string.Empty, ReportSkipped);
-            var registered = new List<string>(registrations.Keys);
+            var files = ContentPaths.Enumerate(S.contentRoot, string.Empty, ReportSkipped);
+            var registered = new List<string>(R.registrations.Keys);
             registered.Sort(StringComparer.Ordinal);
             foreach (var path in registered)
             {
-                if (!cache.ContainsKey(path)) Fetch(path, typeof(object), quietAboutType: false);
+                if (!S.cache.ContainsKey(path)) Fetch(path, typeof(object), quietAboutType: false);
             }
             var untyped = new List<string>();
             foreach (var path in files)
             {
-                if (registrations.ContainsKey(path))
+                if (R.registrations.ContainsKey(path))
                 {
                     Report(new ResourceProblem(path, null, 0, null, "both a JSON file and a registered builder use this path; the builder wins"));
                     continue;
                 }
-                if (cache.ContainsKey(path)) continue;
-                if (ContentPaths.Locate(contentRoot, path, out _, out var realFile) == ContentPaths.Lookup.Found && !LoadSession.NamesItsType(realFile))
+                if (S.cache.ContainsKey(path)) continue;
+                if (ContentPaths.Locate(S.contentRoot, path, out _, out var realFile) == ContentPaths.Lookup.Found && !LoadSession.NamesItsType(realFile))
                     untyped.Add(path);
                 else
                     Fetch(path, typeof(object), quietAboutType: false);
             }
             foreach (var path in untyped)
             {
-                if (!cache.ContainsKey(path)) Fetch(path, typeof(object), quietAboutType: false);
+                if (!S.cache.ContainsKey(path)) Fetch(path, typeof(object), quietAboutType: false);
             }
             // every reference must resolve, including those the game leaves until first use; resolving one can
             // load assets that hold more
-            while (deferredDuringValidation.Count > 0)
+            while (V.deferredDuringValidation.Count > 0)
             {
-                var deferred = deferredDuringValidation.ToArray();
-                deferredDuringValidation.Clear();
+                var deferred = V.deferredDuringValidation.ToArray();
+                V.deferredDuringValidation.Clear();
                 foreach (var reference in deferred) reference.Resolve();
             }
             RunChecks();
         }
         finally
         {
-            cache = saved;
-            collector = null;
-            deferredDuringValidation.Clear();
+            S.cache = saved;
+            S.collector = null;
+            V.deferredDuringValidation.Clear();
         }
         // the same problem is met again when several assets refer to one broken file
         var seen = new HashSet<ResourceProblem>();
@@ -78,6 +78,13 @@ public static partial class Resources
     /// <summary>Queues a reference the loader left unresolved, so a running validation resolves it before it ends.</summary>
     internal static void ResolveWhenValidating(IDeferredReference reference)
     {
-        if (collector is not null) deferredDuringValidation.Add(reference);
+        if (S.collector is not null) V.deferredDuringValidation.Add(reference);
+    }
+
+    private static ValidationState V => RunContext.Current.Get<ValidationState>();
+
+    private sealed class ValidationState
+    {
+        public readonly List<IDeferredReference> deferredDuringValidation = new();
     }
 }

@@ -1,5 +1,5 @@
 using Kestrune.Engine.Diagnostics;
-using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Scenes;
 
 namespace Kestrune.Engine.Assets;
@@ -29,33 +29,28 @@ namespace Kestrune.Engine.Assets;
 /// </remarks>
 public static partial class Resources
 {
-    private static readonly List<Action> registrars = new();
-    private static Dictionary<string, object> cache = new(StringComparer.Ordinal);
-    private static string contentRoot = ContentPaths.NormalizeRoot(Path.Join(AppContext.BaseDirectory, "content"));
-    private static List<ResourceProblem>? collector;
-
-    static Resources()
-    {
-        GameLoop.OnReset(ResetForNewRun);
-        RegisterBuiltInConverters();
-    }
+    static Resources() => RegisterBuiltInConverters();
 
     /// <summary>Raised for every problem found while loading, before it is logged (tests and tools listen here).</summary>
-    internal static event Action<ResourceProblem>? ProblemReported;
+    internal static event Action<ResourceProblem>? ProblemReported
+    {
+        add => S.ProblemReported += value;
+        remove => S.ProblemReported -= value;
+    }
 
     /// <summary>
     /// The folder JSON assets are read from; <c>content</c> beside the executable unless the host sets another.
-    /// Setting a different folder unloads everything cached. Kept across <see cref="GameLoop.Reset"/>.
+    /// Setting a different folder unloads everything cached. Each run starts from the default.
     /// </summary>
     public static string ContentRoot
     {
-        get => contentRoot;
+        get => S.contentRoot;
         set
         {
             ArgumentException.ThrowIfNullOrWhiteSpace(value);
             var normalized = ContentPaths.NormalizeRoot(value);
-            if (string.Equals(normalized, contentRoot, StringComparison.Ordinal)) return;
-            contentRoot = normalized;
+            if (string.Equals(normalized, S.contentRoot, StringComparison.Ordinal)) return;
+            S.contentRoot = normalized;
             UnloadAll();
         }
     }
@@ -93,9 +88,9 @@ public static partial class Resources
         var sceneType = typeof(SceneObject).IsAssignableFrom(typeof(T)) || typeof(Component).IsAssignableFrom(typeof(T));
         if (!sceneType)
         {
-            foreach (var path in ContentPaths.Enumerate(contentRoot, folder, ReportSkipped)) paths.Add(path);
+            foreach (var path in ContentPaths.Enumerate(S.contentRoot, folder, ReportSkipped)) paths.Add(path);
         }
-        foreach (var (path, registration) in registrations)
+        foreach (var (path, registration) in R.registrations)
             if (path.StartsWith(prefix, StringComparison.Ordinal) && CouldBe(registration.DeclaredType, typeof(T))) paths.Add(path);
 
         var results = new List<T>();
@@ -111,15 +106,15 @@ public static partial class Resources
     public static bool Exists(string path)
     {
         if (ContentPaths.Check(path) is not null) return false;
-        return cache.ContainsKey(path) || registrations.ContainsKey(path)
-            || ContentPaths.Locate(contentRoot, path, out _, out _) == ContentPaths.Lookup.Found;
+        return S.cache.ContainsKey(path) || R.registrations.ContainsKey(path)
+            || ContentPaths.Locate(S.contentRoot, path, out _, out _) == ContentPaths.Lookup.Found;
     }
 
     /// <summary>True when the resource at <paramref name="path"/> has been loaded or built and is still cached.</summary>
-    public static bool IsLoaded(string path) => path is not null && cache.ContainsKey(path);
+    public static bool IsLoaded(string path) => path is not null && S.cache.ContainsKey(path);
 
     /// <summary>Forgets the cached instance at <paramref name="path"/>; the next load makes a new one. True when one was cached.</summary>
-    public static bool Unload(string path) => path is not null && cache.Remove(path);
+    public static bool Unload(string path) => path is not null && S.cache.Remove(path);
 
     /// <summary>
     /// Forgets every cached instance; registrations stay. The forgotten engine objects count as destroyed, so
@@ -127,33 +122,18 @@ public static partial class Resources
     /// </summary>
     public static void UnloadAll()
     {
-        foreach (var instance in cache.Values)
+        foreach (var instance in S.cache.Values)
             if (instance is EngineObject engineObject) engineObject.IsDestroyed = true;
-        cache.Clear();
+        S.cache.Clear();
     }
 
-    /// <summary>
-    /// Adds a content registrar: it runs now and again after every <see cref="GameLoop.Reset"/> (which clears all
-    /// registrations), so the host's content stays registered across resets. A registrar that throws is logged.
-    /// </summary>
-    public static void AddRegistrar(Action registrar)
-    {
-        ArgumentNullException.ThrowIfNull(registrar);
-        if (registrars.Contains(registrar)) return;
-        registrars.Add(registrar);
-        RunRegistrar(registrar);
-    }
+    internal static bool IsCached(string path) => S.cache.ContainsKey(path);
 
-    /// <summary>Stops re-running a registrar after resets; what it registered stays until the next reset.</summary>
-    public static bool RemoveRegistrar(Action registrar) => registrars.Remove(registrar);
-
-    internal static bool IsCached(string path) => cache.ContainsKey(path);
-
-    internal static void Remember(string path, object instance) => cache[path] = instance;
+    internal static void Remember(string path, object instance) => S.cache[path] = instance;
 
     internal static void Forget(string path, object instance)
     {
-        if (cache.TryGetValue(path, out var cached) && ReferenceEquals(cached, instance)) cache.Remove(path);
+        if (S.cache.TryGetValue(path, out var cached) && ReferenceEquals(cached, instance)) S.cache.Remove(path);
     }
 
     /// <summary>
@@ -168,19 +148,19 @@ public static partial class Resources
             Report(new ResourceProblem(path ?? string.Empty, null, 0, null, $"refused resource path '{path}': {reason}"));
             return null;
         }
-        if (cache.TryGetValue(path, out var cached)) return cached;
+        if (S.cache.TryGetValue(path, out var cached)) return cached;
         try
         {
-            if (registrations.TryGetValue(path, out var registration))
+            if (R.registrations.TryGetValue(path, out var registration))
             {
-                if (building.Contains(path))
+                if (R.building.Contains(path))
                 {
-                    Report(new ResourceProblem(path, null, 0, null, "loaded while its own builder is running (a builder cannot load what it is building)"));
+                    Report(new ResourceProblem(path, null, 0, null, "loaded while its own builder is running (a builder cannot load what it is R.building)"));
                     return null;
                 }
                 return Build(path, registration);
             }
-            switch (ContentPaths.Locate(contentRoot, path, out var file, out var realFile))
+            switch (ContentPaths.Locate(S.contentRoot, path, out var file, out var realFile))
             {
                 case ContentPaths.Lookup.Missing:
                     return null;
@@ -190,13 +170,13 @@ public static partial class Resources
             }
             if (quietAboutType && jsonType != typeof(object) && !LoadSession.NamesItsType(realFile) && (jsonType.IsAbstract || jsonType.IsInterface))
                 return null;
-            return new LoadSession(contentRoot).Run(path, file, realFile, jsonType);
+            return new LoadSession(S.contentRoot).Run(path, file, realFile, jsonType);
         }
         catch (Exception e)
         {
             // loading must never take the game down; the problem is reported with what is known
             Report(new ResourceProblem(path, null, 0, null, $"loading failed with {e.GetType().Name}: {e.Message}"));
-            if (collector is null) Log.Error(e.ToString());
+            if (S.collector is null) Log.Error(e.ToString());
             return null;
         }
     }
@@ -240,10 +220,10 @@ public static partial class Resources
 
     internal static void Report(ResourceProblem problem)
     {
-        ProblemReported?.Invoke(problem);
-        if (collector is not null)
+        S.ProblemReported?.Invoke(problem);
+        if (S.collector is not null)
         {
-            collector.Add(problem);
+            S.collector.Add(problem);
             return;
         }
         if (problem.IsWarning) Log.Warning(problem.ToString());
@@ -253,24 +233,20 @@ public static partial class Resources
     private static void ReportSkipped(string path, string reason) =>
         Report(new ResourceProblem(path, null, 0, null, reason, IsWarning: true));
 
-    private static void RunRegistrar(Action registrar)
-    {
-        try
-        {
-            registrar();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"a content registrar failed with {e.GetType().Name}: {e.Message}{Environment.NewLine}{e}");
-        }
-    }
+    private static State S => RunContext.Current.Get<State>();
 
-    /// <summary>A fresh engine: caches and registrations are cleared, then the content registrars run again.</summary>
-    private static void ResetForNewRun()
+    private sealed class State : IDisposable
     {
-        UnloadAll();
-        ClearRegistrations();
-        collector = null;
-        foreach (var registrar in registrars.ToArray()) RunRegistrar(registrar);
+        public Dictionary<string, object> cache = new(StringComparer.Ordinal);
+        public string contentRoot = ContentPaths.NormalizeRoot(Path.Join(AppContext.BaseDirectory, "content"));
+        public List<ResourceProblem>? collector;
+        public Action<ResourceProblem>? ProblemReported;
+
+        // engine objects a run loaded die with it, so nothing kept past it mistakes one for alive
+        public void Dispose()
+        {
+            foreach (var instance in cache.Values)
+                if (instance is EngineObject engineObject) engineObject.IsDestroyed = true;
+        }
     }
 }

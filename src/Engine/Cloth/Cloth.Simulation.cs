@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
 
@@ -15,8 +16,6 @@ public sealed partial class Cloth
 
     // How far beyond its rest distance from the pole a point may stray.
     private const float TetherSlack = 1.05f;
-
-    private static int nextAutomaticSeed;
 
     private bool built;
     private bool needsReset = true;
@@ -126,8 +125,6 @@ public sealed partial class Cloth
         EnsureBuilt();
         ResetToRest();
     }
-
-    internal static void ResetSeeds() => nextAutomaticSeed = 0;
 
     /// <summary>One presentation step.</summary>
     internal void Step(float deltaTime)
@@ -259,7 +256,7 @@ public sealed partial class Cloth
         return true;
     }
 
-    private RngStream Random => rng ??= new RngStream(randomSeed != 0 ? randomSeed : ++nextAutomaticSeed);
+    private RngStream Random => rng ??= new RngStream(randomSeed != 0 ? randomSeed : ++RunSeeds.nextAutomaticSeed);
 
     private void EnsureBuilt()
     {
@@ -467,5 +464,12 @@ public sealed partial class Cloth
         public float Length;
         public float ShareA;
         public float ShareB;
+    }
+
+    private static Seeds RunSeeds => RunContext.Current.Get<Seeds>();
+
+    private sealed class Seeds
+    {
+        public int nextAutomaticSeed;
     }
 }

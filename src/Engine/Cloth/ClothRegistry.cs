@@ -1,5 +1,6 @@
 using Kestrune.Engine.Animation;
 using Kestrune.Engine.Diagnostics;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Cloth;
 
@@ -9,26 +10,24 @@ namespace Kestrune.Engine.Cloth;
 /// </summary>
 public static class ClothRegistry
 {
-    private static readonly PresentationList<Cloth> cloths = new(16);
-
     /// <summary>How many cloths are listed.</summary>
-    public static int Count => cloths.Count;
+    public static int Count => S.cloths.Count;
 
     /// <summary>The cloth at <paramref name="index"/> (0 to <see cref="Count"/> − 1).</summary>
-    public static Cloth Get(int index) => cloths[index] ?? throw new InvalidOperationException("the cloth registry is being stepped");
+    public static Cloth Get(int index) => S.cloths[index] ?? throw new InvalidOperationException("the cloth registry is being stepped");
 
-    internal static void Add(Cloth cloth) => cloths.Add(cloth);
+    internal static void Add(Cloth cloth) => S.cloths.Add(cloth);
 
-    internal static void Remove(Cloth cloth) => cloths.Remove(cloth);
+    internal static void Remove(Cloth cloth) => S.cloths.Remove(cloth);
 
     internal static void Step(float deltaTime)
     {
-        var count = cloths.BeginWalk();
+        var count = S.cloths.BeginWalk();
         try
         {
             for (var i = 0; i < count; i++)
             {
-                var cloth = cloths[i];
+                var cloth = S.cloths[i];
                 if (cloth is null) continue;
                 try { cloth.Step(deltaTime); }
                 catch (Exception e) { Log.Exception(e, $"Cloth on '{cloth.Name}'"); }
@@ -36,13 +35,14 @@ public static class ClothRegistry
         }
         finally
         {
-            cloths.EndWalk();
+            S.cloths.EndWalk();
         }
     }
 
-    internal static void Clear()
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
     {
-        cloths.Clear();
-        Cloth.ResetSeeds();
+        public readonly PresentationList<Cloth> cloths = new(16);
     }
 }

@@ -1,3 +1,5 @@
+using Kestrune.Engine.Hosting;
+
 namespace Kestrune.Engine.Diagnostics;
 
 /// <summary>
@@ -7,8 +9,13 @@ namespace Kestrune.Engine.Diagnostics;
 /// lines a test expects stay out of the run's output.
 /// </summary>
 /// <remarks>
-/// Safe to call from any thread. Logging never throws: a sink that fails is dropped and the failure reported once
-/// on standard error. This is not per-frame code; each line costs a few small allocations in the sinks.
+/// <para>Sinks and captures belong to the run current on the thread that adds them (see <see cref="RunContext"/>):
+/// a line written on a thread in a run reaches that run's sinks and captures, the process-wide sinks (the console,
+/// the file, sinks added with no run current) and no other run's, so runs side by side each capture only their own
+/// lines, and a run's sinks go when the run ends. A line written on a thread with no run reaches the process-wide
+/// sinks and the captures opened with no run current.</para>
+/// <para>Safe to call from any thread. Logging never throws: a sink that fails is dropped and the failure reported
+/// once on standard error. This is not per-frame code; each line costs a few small allocations in the sinks.</para>
 /// </remarks>
 public static class Log
 {
@@ -68,29 +75,53 @@ public static class Log
         Write(ELogLevel.Error, string.IsNullOrEmpty(context) ? exception.ToString() : string.Concat(context, ": ", exception.ToString()));
     }
 
-    /// <summary>Writes a line at the given level to every sink.</summary>
+    /// <summary>Writes a line at the given level to every sink of the calling thread's run and of the process.</summary>
     public static void Write(ELogLevel level, string message)
     {
         var entry = new LogEntry(level, message ?? string.Empty);
+        RunContext? run = RunContext.CurrentOrNone;
+        RunSinks? own = run?.Peek<RunSinks>();
+        bool captured = run is null ? Volatile.Read(ref openCaptures) > 0 : own is not null && Volatile.Read(ref own.Captures) > 0;
         ILogSink[] current = Volatile.Read(ref sinks);
-        bool captured = Volatile.Read(ref openCaptures) > 0;
         for (int i = 0; i < current.Length; i++)
         {
-            if (captured && ReferenceEquals(current[i], ConsoleLogSink.Instance))
+            // another run's lines never reach a capture opened outside it
+            bool skip = captured && ReferenceEquals(current[i], ConsoleLogSink.Instance) || run is not null && current[i] is LogCapture;
+            if (!skip)
             {
-                continue;
+                WriteTo(current[i], in entry, null);
+            }
+        }
+
+        if (own is not null)
+        {
+            ILogSink[] mine = Volatile.Read(ref own.Sinks);
+            for (int i = 0; i < mine.Length; i++)
+            {
+                WriteTo(mine[i], in entry, own);
+            }
+        }
+    }
+
+    static void WriteTo(ILogSink sink, in LogEntry entry, RunSinks? owner)
+    {
+        try
+        {
+            sink.Write(in entry);
+        }
+        catch (Exception exception)
+        {
+            // Reported once: the sink is gone after this.
+            if (owner is null)
+            {
+                RemoveSink(sink);
+            }
+            else
+            {
+                owner.Remove(sink);
             }
 
-            try
-            {
-                current[i].Write(in entry);
-            }
-            catch (Exception exception)
-            {
-                // Reported once: the sink is gone after this.
-                RemoveSink(current[i]);
-                ConsoleLogSink.ReportProblem($"The log sink {current[i].GetType().Name} failed and was removed: {exception.Message}");
-            }
+            ConsoleLogSink.ReportProblem($"The log sink {sink.GetType().Name} failed and was removed: {exception.Message}");
         }
     }
 
@@ -152,21 +183,35 @@ public static class Log
         closing.Dispose();
     }
 
-    /// <summary>Registers a sink that receives every following line. Adding a sink twice has no effect.</summary>
+    /// <summary>
+    /// Registers a sink that receives every following line: the lines of the run current on this thread until the
+    /// run ends, or, with no run current, every line of the process. Adding a sink twice has no effect.
+    /// </summary>
     public static void AddSink(ILogSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
+        if (RunContext.CurrentOrNone is { } run)
+        {
+            run.Get<RunSinks>().Add(sink);
+            return;
+        }
+
         lock (gate)
         {
             AddLocked(sink);
         }
     }
 
-    /// <summary>Unregisters a sink.</summary>
+    /// <summary>Unregisters a sink (from the current run's sinks, else from the process's).</summary>
     /// <returns>Whether the sink was registered.</returns>
     public static bool RemoveSink(ILogSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
+        if (RunContext.CurrentOrNone?.Peek<RunSinks>() is { } own && own.Remove(sink))
+        {
+            return true;
+        }
+
         lock (gate)
         {
             return RemoveLocked(sink);
@@ -176,8 +221,9 @@ public static class Log
     /// <summary>
     /// Starts recording every following line in memory until the capture is disposed:
     /// <c>using var capture = Log.Capture();</c>. Until then lines still go to the file and the added sinks but not
-    /// to the console: a test that causes a line asserts on it, and a passing run prints only results. The console
-    /// is left out for the whole process while any capture is open.
+    /// to the console: a test that causes a line asserts on it, and a passing run prints only results. A capture
+    /// opened in a run records that run's lines only (from any thread that carries the run) and keeps them off the
+    /// console; one opened with no run current records the lines of threads with no run.
     /// </summary>
     public static LogCapture Capture()
     {
@@ -187,8 +233,8 @@ public static class Log
     }
 
     /// <summary>
-    /// Returns the log to its start-up state: the file is closed, added sinks and open captures are dropped,
-    /// and the console is on. Meant for tests and for a host shutting down.
+    /// Returns the process-wide log to its start-up state: the file is closed, sinks and captures added with no run
+    /// current are dropped, and the console is on. A run's own sinks go when the run ends.
     /// </summary>
     public static void Reset()
     {
@@ -243,5 +289,49 @@ public static class Log
         }
 
         return true;
+    }
+
+    /// <summary>The sinks and captures of one run: copy-on-write like the process's, as any thread carrying the run may write.</summary>
+    sealed class RunSinks
+    {
+        public ILogSink[] Sinks = [];
+        public int Captures;
+
+        public void Add(ILogSink sink)
+        {
+            lock (this)
+            {
+                if (Array.IndexOf(Sinks, sink) >= 0)
+                {
+                    return;
+                }
+
+                Volatile.Write(ref Sinks, [.. Sinks, sink]);
+                if (sink is LogCapture)
+                {
+                    Interlocked.Increment(ref Captures);
+                }
+            }
+        }
+
+        public bool Remove(ILogSink sink)
+        {
+            lock (this)
+            {
+                int index = Array.IndexOf(Sinks, sink);
+                if (index < 0)
+                {
+                    return false;
+                }
+
+                Volatile.Write(ref Sinks, [.. Sinks.AsSpan(0, index), .. Sinks.AsSpan(index + 1)]);
+                if (sink is LogCapture)
+                {
+                    Interlocked.Decrement(ref Captures);
+                }
+
+                return true;
+            }
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 using Kestrune.Engine.Diagnostics;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Frame;
 
@@ -12,7 +13,8 @@ namespace Kestrune.Engine.Frame;
 /// <remarks>
 /// The loop runs on the thread pool and the caller only waits, so a worker that needs something the caller holds
 /// cannot keep it waiting past the bound. On a machine that is merely busy the work finishes late, with a warning
-/// in the log for every <see cref="ReportEvery"/> of waiting.
+/// in the log for every <see cref="ReportEvery"/> of waiting. The workers carry the caller's <see cref="RunContext"/>,
+/// so what the body logs and reads is the caller's run's.
 /// </remarks>
 public static class BoundedWork
 {
@@ -34,7 +36,13 @@ public static class BoundedWork
     public static void For(string what, int count, Action<int> body, TimeSpan limit)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var work = Task.Run(() => Parallel.For(0, count, body));
+        // the workers work in the caller's run: what they log and read is that run's
+        var run = RunContext.CurrentOrNone;
+        var work = Task.Run(() => Parallel.For(0, count, i =>
+        {
+            using var scope = RunContext.Carry(run);
+            body(i);
+        }));
         var clock = Stopwatch.StartNew();
         while (true)
         {

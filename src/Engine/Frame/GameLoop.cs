@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Inputs;
 using Kestrune.Engine.Routines;
 using Kestrune.Engine.Scenes;
@@ -12,74 +13,70 @@ namespace Kestrune.Engine.Frame;
 /// </summary>
 public static class GameLoop
 {
-    private static readonly List<Action> resetHandlers = new();
-    private static bool ticking;
+    private static Phases S => RunContext.Current.Get<Phases>();
 
     /// <summary>Reads input for engine tools (the debug console) right after the input phase.</summary>
-    internal static Action? ToolInputPhase { get; set; }
+    internal static Action? ToolInputPhase { get => S.ToolInput; set => S.ToolInput = value; }
 
     /// <summary>Finds and reports trigger contacts; set by the physics layer.</summary>
-    internal static Action? TriggerPhase { get; set; }
+    internal static Action? TriggerPhase { get => S.Trigger; set => S.Trigger = value; }
 
     /// <summary>Advances the tweens; set by the tween layer.</summary>
-    internal static Action? TweenPhase { get; set; }
+    internal static Action? TweenPhase { get => S.Tween; set => S.Tween = value; }
 
     /// <summary>Steps animation, particles and cloth after late update; set by those layers.</summary>
-    internal static Action? PresentationPhase { get; set; }
+    internal static Action? PresentationPhase { get => S.Presentation; set => S.Presentation = value; }
 
     /// <summary>Lays out the interface and builds its draw list, just before rendering; set by the interface layer.</summary>
-    internal static Action? InterfacePhase { get; set; }
+    internal static Action? InterfacePhase { get => S.Interface; set => S.Interface = value; }
 
     /// <summary>Draws the frame; set by the host's backend (none when headless).</summary>
-    public static Action? Render { get; set; }
+    public static Action? Render { get => S.Render; set => S.Render = value; }
 
     /// <summary>Runs one frame with the real time that passed since the previous one.</summary>
     public static void Tick(float unscaledDelta)
     {
-        if (ticking) throw new InvalidOperationException("GameLoop.Tick called from inside a frame");
-        ticking = true;
+        var phases = S;
+        if (phases.Ticking) throw new InvalidOperationException("GameLoop.Tick called from inside a frame");
+        phases.Ticking = true;
         try
         {
             Time.Advance(unscaledDelta);
             Input.BeginFrame();
-            ToolInputPhase?.Invoke();
+            phases.ToolInput?.Invoke();
             LifeCycle.RunStarts();
-            TriggerPhase?.Invoke();
+            phases.Trigger?.Invoke();
             LifeCycle.Updates.Run();
             SceneManager.RunFramePhase();
             RoutineScheduler.ResumeFramePhase();
-            TweenPhase?.Invoke();
+            phases.Tween?.Invoke();
             LifeCycle.LateUpdates.Run();
-            PresentationPhase?.Invoke();
-            InterfacePhase?.Invoke();
-            Render?.Invoke();
+            phases.Presentation?.Invoke();
+            phases.Interface?.Invoke();
+            phases.Render?.Invoke();
             RoutineScheduler.ResumeEndOfFramePhase();
             Destruction.RunEndOfFrame();
         }
         finally
         {
-            ticking = false;
+            phases.Ticking = false;
         }
     }
 
-    /// <summary>Adds a handler that clears a layer's static state when the engine is reset.</summary>
-    internal static void OnReset(Action handler)
-    {
-        if (!resetHandlers.Contains(handler)) resetHandlers.Add(handler);
-    }
+    /// <summary>
+    /// Starts the current run over in place: every layer's state (and the game's) is let go and made afresh on next
+    /// use. A host's own run ends when the host is disposed, so hosts and tests have no need of this.
+    /// </summary>
+    public static void Reset() => RunContext.Current.Restart();
 
-    /// <summary>Forgets every scene, object, routine and setting: a fresh engine for the next run or test.</summary>
-    public static void Reset()
+    private sealed class Phases
     {
-        SceneManager.Reset();
-        LifeCycle.Reset();
-        RoutineScheduler.Reset();
-        Destruction.Reset();
-        Input.Reset();
-        Time.Reset();
-        Application.Reset();
-        Haptics.Haptic.Reset();
-        for (var i = 0; i < resetHandlers.Count; i++) resetHandlers[i]();
-        Render = null;
+        public bool Ticking;
+        public Action? ToolInput;
+        public Action? Trigger;
+        public Action? Tween;
+        public Action? Presentation;
+        public Action? Interface;
+        public Action? Render;
     }
 }

@@ -1,3 +1,5 @@
+using Kestrune.Engine.Hosting;
+
 namespace Kestrune.Engine.Frame;
 
 /// <summary>
@@ -15,62 +17,65 @@ public static class Time
     /// <summary>The longest scaled step one frame may take.</summary>
     public const float MaximumDeltaTime = 1f / 3f;
 
-    private static float timeScale = 1f;
-    private static float speedFactor = 1f;
+    private static State S => RunContext.Current.Get<State>();
 
     /// <summary>Scaled seconds since the previous frame: min(real delta, 1/3 s) × time scale × speed factor.</summary>
-    public static float DeltaTime { get; private set; }
+    public static float DeltaTime => S.DeltaTime;
 
     /// <summary>Real seconds since the previous frame.</summary>
-    public static float UnscaledDeltaTime { get; private set; }
+    public static float UnscaledDeltaTime => S.UnscaledDeltaTime;
 
     /// <summary>A smoothed scaled delta, steadier than <see cref="DeltaTime"/> for display.</summary>
-    public static float SmoothDeltaTime { get; private set; }
+    public static float SmoothDeltaTime => S.SmoothDeltaTime;
 
     /// <summary>Scaled seconds since start.</summary>
-    public static float TotalTime => (float)TotalTimeExact;
+    public static float TotalTime => (float)S.TotalTime;
 
     /// <summary>Real seconds since start.</summary>
-    public static float UnscaledTotalTime => (float)UnscaledTotalTimeExact;
+    public static float UnscaledTotalTime => (float)S.UnscaledTotalTime;
 
-    internal static double TotalTimeExact { get; private set; }
+    internal static double TotalTimeExact => S.TotalTime;
 
-    internal static double UnscaledTotalTimeExact { get; private set; }
+    internal static double UnscaledTotalTimeExact => S.UnscaledTotalTime;
 
     /// <summary>Frames ticked since start; the first frame is 1.</summary>
-    public static int FrameCount { get; private set; }
+    public static int FrameCount => S.FrameCount;
 
     /// <summary>How fast scaled time runs; negative values are taken as 0.</summary>
     public static float TimeScale
     {
-        get => timeScale;
-        set => timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+        get => S.TimeScale;
+        set => S.TimeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
 
     /// <summary>A factor on scaled time on top of <see cref="TimeScale"/> (the player's chosen pace); 1 unless set, never below 0.</summary>
     public static float SpeedFactor
     {
-        get => speedFactor;
-        set => speedFactor = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+        get => S.SpeedFactor;
+        set => S.SpeedFactor = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
 
     internal static void Advance(float unscaledDelta)
     {
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
-        FrameCount++;
-        UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = Math.Min(unscaledDelta, MaximumDeltaTime) * timeScale * speedFactor;
-        SmoothDeltaTime = FrameCount == 1 ? DeltaTime : SmoothDeltaTime + (DeltaTime - SmoothDeltaTime) * 0.2f;
-        TotalTimeExact += DeltaTime;
-        UnscaledTotalTimeExact += unscaledDelta;
+        var s = S;
+        s.FrameCount++;
+        s.UnscaledDeltaTime = unscaledDelta;
+        s.DeltaTime = Math.Min(unscaledDelta, MaximumDeltaTime) * s.TimeScale * s.SpeedFactor;
+        s.SmoothDeltaTime = s.FrameCount == 1 ? s.DeltaTime : s.SmoothDeltaTime + (s.DeltaTime - s.SmoothDeltaTime) * 0.2f;
+        s.TotalTime += s.DeltaTime;
+        s.UnscaledTotalTime += unscaledDelta;
     }
 
-    internal static void Reset()
+    private sealed class State
     {
-        timeScale = 1f;
-        speedFactor = 1f;
-        DeltaTime = UnscaledDeltaTime = SmoothDeltaTime = 0f;
-        TotalTimeExact = UnscaledTotalTimeExact = 0;
-        FrameCount = 0;
+        public float TimeScale = 1f;
+        public float SpeedFactor = 1f;
+        public float DeltaTime;
+        public float UnscaledDeltaTime;
+        public float SmoothDeltaTime;
+        public double TotalTime;
+        public double UnscaledTotalTime;
+        public int FrameCount;
     }
 }

@@ -1,3 +1,5 @@
+using Kestrune.Engine.Hosting;
+
 namespace Kestrune.Engine.Haptics;
 
 /// <summary>
@@ -7,29 +9,34 @@ namespace Kestrune.Engine.Haptics;
 public static class Haptic
 {
     private const int Remembered = 32;
-    private static readonly Queue<EHapticPreset> played = new(Remembered);
 
     /// <summary>The global switch; while off, nothing plays.</summary>
-    public static bool Enabled { get; set; } = true;
+    public static bool Enabled { get => S.Enabled; set => S.Enabled = value; }
 
     /// <summary>Patterns played recently, oldest first.</summary>
-    public static IReadOnlyCollection<EHapticPreset> Played => played;
+    public static IReadOnlyCollection<EHapticPreset> Played => S.played;
 
     /// <summary>Raised for every pattern actually played (the switch was on).</summary>
-    public static event Action<EHapticPreset>? PatternPlayed;
+    public static event Action<EHapticPreset>? PatternPlayed
+    {
+        add => S.PatternPlayed += value;
+        remove => S.PatternPlayed -= value;
+    }
 
     public static void Play(EHapticPreset preset)
     {
-        if (!Enabled || preset == EHapticPreset.None) return;
-        if (played.Count == Remembered) played.Dequeue();
-        played.Enqueue(preset);
-        PatternPlayed?.Invoke(preset);
+        if (!S.Enabled || preset == EHapticPreset.None) return;
+        if (S.played.Count == Remembered) S.played.Dequeue();
+        S.played.Enqueue(preset);
+        S.PatternPlayed?.Invoke(preset);
     }
 
-    internal static void Reset()
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
     {
-        Enabled = true;
-        played.Clear();
-        PatternPlayed = null;
+        public readonly Queue<EHapticPreset> played = new(Remembered);
+        public bool Enabled = true;
+        public Action<EHapticPreset>? PatternPlayed;
     }
 }

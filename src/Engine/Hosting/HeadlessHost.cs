@@ -7,7 +7,8 @@ namespace Kestrune.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine without a window: a fixed step, a fixed seed, scripted pointer and keys. Creating one begins a
-/// run (<see cref="RunContext"/>) and resets the engine; disposing it resets the engine and ends the run.
+/// fresh <see cref="RunContext"/> on the calling thread, so the host's world starts empty and is its own; disposing
+/// it ends that run, letting go of everything the run made.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -20,13 +21,15 @@ public sealed class HeadlessHost : IDisposable
         if (!(Options.FixedStep > 0f) || !float.IsFinite(Options.FixedStep))
             throw new ArgumentOutOfRangeException(nameof(options), Options.FixedStep, "the fixed step must be a positive number of seconds");
         run = RunContext.Begin();
-        GameLoop.Reset();
         Rng.Seed(Options.Seed);
         Application.SetScreen(Options.ScreenWidth, Options.ScreenHeight);
         if (Options.DataFolder is not null) Application.DataFolder = Options.DataFolder;
     }
 
     public HeadlessHostOptions Options { get; }
+
+    /// <summary>The run this host owns: enter it to work on the host's world from another thread.</summary>
+    public RunContext Run => run;
 
     /// <summary>Seconds per frame.</summary>
     public float FixedStep => Options.FixedStep;
@@ -107,8 +110,6 @@ public sealed class HeadlessHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        // the run is still current while the scenes go, so their destruction hooks reach its state
-        GameLoop.Reset();
         run.Dispose();
     }
 }

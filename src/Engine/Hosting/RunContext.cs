@@ -22,15 +22,18 @@ public sealed class RunContext : IDisposable
     private readonly List<IDisposable> disposables = new();
     private RunContext? previous;
     private bool disposed;
+    // set once the slots are let go: until then the ending run is still current for its slots' own clean-up
+    private bool ended;
 
     /// <summary>The run current on this thread; fails with a clear message when none is.</summary>
-    public static RunContext Current => current ?? throw NoRun();
+    public static RunContext Current => current is { ended: false } run ? run : throw NoRun();
 
     /// <summary>The run current on this thread, or none.</summary>
-    public static RunContext? CurrentOrNone => current;
+    /// <remarks>A run ended from another thread (a test's clean-up after an await) no longer counts here.</remarks>
+    public static RunContext? CurrentOrNone => current is { ended: false } run ? run : null;
 
     /// <summary>True when a run is current on this thread.</summary>
-    public static bool IsActive => current is not null;
+    public static bool IsActive => CurrentOrNone is not null;
 
     /// <summary>True once the run has ended; its state is gone.</summary>
     public bool IsDisposed => disposed;
@@ -38,7 +41,7 @@ public sealed class RunContext : IDisposable
     /// <summary>Makes a new run and makes it current on this thread; the previous one (if any) comes back when it is disposed.</summary>
     public static RunContext Begin()
     {
-        var run = new RunContext { previous = current };
+        var run = new RunContext { previous = CurrentOrNone };
         current = run;
         return run;
     }
@@ -52,6 +55,18 @@ public sealed class RunContext : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         var scope = new Scope(current);
         current = this;
+        return scope;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="run"/> current on this thread until the scope is disposed, if it has not ended; else the
+    /// thread has no run meanwhile. For work handed to another thread that may outlive the run that started it (a
+    /// retry on the thread pool): its lines and state go to the run while there is one, and never to a dead one.
+    /// </summary>
+    public static Scope Carry(RunContext? run)
+    {
+        var scope = new Scope(current);
+        current = run is { ended: false } ? run : null;
         return scope;
     }
 
@@ -73,12 +88,26 @@ public sealed class RunContext : IDisposable
 
     private T Make<T>(int index) where T : class, new()
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        if (index >= slots.Length) Array.Resize(ref slots, Math.Max(index + 1, slots.Length * 2));
-        var made = new T();
-        slots[index] = made;
-        if (made is IDisposable disposable) disposables.Add(disposable);
-        return made;
+        // threads that carry the run may ask for a slot at the same moment; the first makes it, the rest find it
+        lock (disposables)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if ((uint)index < (uint)slots.Length && slots[index] is T found) return found;
+            var made = new T();
+            if (index >= slots.Length)
+            {
+                var grown = new object?[Math.Max(index + 1, slots.Length * 2)];
+                slots.CopyTo(grown, 0);
+                grown[index] = made;
+                Volatile.Write(ref slots, grown);
+            }
+            else
+            {
+                slots[index] = made;
+            }
+            if (made is IDisposable disposable) disposables.Add(disposable);
+            return made;
+        }
     }
 
     /// <summary>Ends the run: disposes its disposable slots (the last made first), drops every slot, and gives the thread back its previous run.</summary>
@@ -86,17 +115,48 @@ public sealed class RunContext : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        List<Exception>? failures = null;
-        for (var i = disposables.Count - 1; i >= 0; i--)
+        var failures = DisposeSlots();
+        ended = true;
+        if (ReferenceEquals(current, this))
         {
-            try { disposables[i].Dispose(); }
-            catch (Exception e) { (failures ??= new()).Add(e); }
+            // runs ended out of order are skipped, so the thread never goes back into a dead one
+            var back = previous;
+            while (back is { ended: true }) back = back.previous;
+            current = back;
+        }
+        if (failures is not null) throw new AggregateException("ending the run failed", failures);
+    }
+
+    /// <summary>Lets go of every slot as <see cref="Dispose"/> does but keeps the run open and current: its state is made afresh on next use.</summary>
+    internal void Restart()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var failures = DisposeSlots();
+        if (failures is not null) throw new AggregateException("starting the run over failed", failures);
+    }
+
+    private List<Exception>? DisposeSlots()
+    {
+        // a slot let go of may reach other state of its run on the way out, so the run is current while it does,
+        // whichever thread ends it
+        var outer = current;
+        current = this;
+        List<Exception>? failures = null;
+        try
+        {
+            for (var i = disposables.Count - 1; i >= 0; i--)
+            {
+                try { disposables[i].Dispose(); }
+                catch (Exception e) { (failures ??= new()).Add(e); }
+            }
+        }
+        finally
+        {
+            current = outer;
         }
         disposables.Clear();
         Array.Clear(slots);
-        if (ReferenceEquals(current, this)) current = previous;
-        previous = null;
-        if (failures is not null) throw new AggregateException("ending the run failed", failures);
+        return failures;
     }
 
     private static InvalidOperationException NoRun() =>

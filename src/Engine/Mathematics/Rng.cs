@@ -1,18 +1,20 @@
 using System.Numerics;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Mathematics;
 
 /// <summary>
 /// The engine's shared uniform random generator, used by game code wherever the order of draws needs no isolation.
 /// It is a single <see cref="RngStream"/>; call <see cref="Seed"/> to make a run repeatable. Until seeded it starts
-/// from <see cref="DefaultSeed"/>, so even an unseeded run is deterministic. Not thread-safe; no member allocates.
+/// from <see cref="DefaultSeed"/>, so even an unseeded run is deterministic. Each run has its own stream. Not
+/// thread-safe; no member allocates.
 /// </summary>
 public static class Rng
 {
     /// <summary>The seed the shared stream starts from before any call to <see cref="Seed"/>.</summary>
     public const int DefaultSeed = 0;
 
-    private static readonly RngStream Shared = new(DefaultSeed);
+    private static RngStream Shared => RunContext.Current.Get<State>().Stream;
 
     /// <summary>Restarts the shared stream; the same seed always gives the same sequence (the same as <c>new RngStream(seed)</c>).</summary>
     public static void Seed(int seed) => Shared.Seed(seed);
@@ -37,4 +39,9 @@ public static class Rng
 
     /// <summary>A rotation uniformly distributed over all orientations.</summary>
     public static Quaternion RotationUniform => Shared.RotationUniform;
+
+    private sealed class State
+    {
+        public readonly RngStream Stream = new(DefaultSeed);
+    }
 }

@@ -9,7 +9,6 @@ public sealed partial class NavAgent
 {
     private const float ArriveEpsilon = 1e-3f;
     internal const float Lookahead = 0.5f;
-    private static readonly int[] neighbours = new int[64];
 
     private float ReplanDistance(NavGrid ground) => MathF.Max(0.5f * radius, ground.CellSize);
 
@@ -153,7 +152,9 @@ public sealed partial class NavAgent
         var self = snapshotFrame == Time.FrameCount ? snapshotIndex : -1;
         var step = position - start;
         var intended = step / deltaTime;
-        var range = radius + AgentCrowd.MaxRadius + 2f * speed * Lookahead;
+        var crowd = AgentCrowd.Shared;
+        var neighbours = crowd.neighbourScratch;
+        var range = radius + crowd.MaxRadius + 2f * speed * Lookahead;
         var count = AgentCrowd.Neighbours(start, range, self, neighbours);
         var push = Vector2.Zero;
         var steer = Vector2.Zero;
@@ -161,9 +162,9 @@ public sealed partial class NavAgent
         for (var n = 0; n < count; n++)
         {
             var j = neighbours[n];
-            var share = AgentCrowd.Avoids(j) ? 0.5f : 1f;
-            var minimum = radius + AgentCrowd.RadiusOf(j);
-            var away = start - AgentCrowd.PositionOf(j);
+            var share = crowd.avoiding[j] ? 0.5f : 1f;
+            var minimum = radius + crowd.radii[j];
+            var away = start - crowd.positions[j];
             var distanceSquared = away.LengthSquared();
             var touching = minimum * 1.05f;
             if (distanceSquared < touching * touching)
@@ -181,7 +182,7 @@ public sealed partial class NavAgent
                 if (distance < minimum) push += normal * ((minimum - distance) * share);
                 continue;
             }
-            var relative = intended - AgentCrowd.VelocityOf(j);
+            var relative = intended - crowd.velocities[j];
             var closing = Vector2.Dot(away, relative);
             if (closing >= 0f) continue; // not getting closer
             var relativeSquared = relative.LengthSquared();

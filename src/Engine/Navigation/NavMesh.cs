@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Navigation;
 
@@ -15,21 +16,15 @@ public static class NavMesh
     /// <summary>How far a path's start or an agent may be from walkable ground and still be placed on it.</summary>
     public const float OnMeshTolerance = 2f;
 
-    private static readonly List<NavSurface> surfaces = new(2);
-    private static readonly Action resetAction = Reset;
-    private static bool resetRegistered;
-    private static int budgetFrame = -1;
-    private static int budgetUsed;
-
     /// <summary>
     /// How many cells the agents' path searches may open in one frame. An agent whose search would start past
     /// the budget waits for the next frame (its <see cref="NavAgent.PathPending"/> is true meanwhile), so many
     /// agents re-planning at once spread over a few frames instead of stalling one.
     /// </summary>
-    public static int PathfindingBudget { get; set; } = 60_000;
+    public static int PathfindingBudget { get => S.PathfindingBudget; set => S.PathfindingBudget = value; }
 
     /// <summary>Changes whenever a surface is added, removed or baked again.</summary>
-    internal static int Version { get; private set; }
+    internal static int Version { get => S.Version; private set => S.Version = value; }
 
     /// <summary>
     /// The walkable point nearest to <paramref name="sourcePosition"/> within <paramref name="maxDistance"/> (infinity for
@@ -78,9 +73,9 @@ public static class NavMesh
         point = default;
         distance = float.PositiveInfinity;
         NavGrid? best = null;
-        for (var i = 0; i < surfaces.Count; i++)
+        for (var i = 0; i < S.surfaces.Count; i++)
         {
-            var grid = surfaces[i].Grid;
+            var grid = S.surfaces[i].Grid;
             if (grid is null || (areaMask & (1 << grid.Area)) == 0) continue;
             var limit = MathF.Min(maxDistance, distance);
             if (!grid.Nearest(Ground(position), position.Y - grid.Height, limit, 0, out var candidate, out var d)) continue;
@@ -97,46 +92,39 @@ public static class NavMesh
     /// <summary>True when an agent may start a path search this frame; the search's cost is then added with <see cref="Spend"/>.</summary>
     internal static bool HasBudget()
     {
-        if (budgetFrame != Time.FrameCount)
+        if (S.budgetFrame != Time.FrameCount)
         {
-            budgetFrame = Time.FrameCount;
-            budgetUsed = 0;
+            S.budgetFrame = Time.FrameCount;
+            S.budgetUsed = 0;
         }
-        return budgetUsed < PathfindingBudget;
+        return S.budgetUsed < S.PathfindingBudget;
     }
 
-    internal static void Spend(int cells) => budgetUsed += cells;
+    internal static void Spend(int cells) => S.budgetUsed += cells;
 
     internal static void Add(NavSurface surface)
     {
-        RegisterReset();
-        if (!surfaces.Contains(surface)) surfaces.Add(surface);
+        if (!S.surfaces.Contains(surface)) S.surfaces.Add(surface);
         if (surface.Grid is not null) surface.Grid.Live = true;
-        Version++;
+        S.Version++;
     }
 
     internal static void Remove(NavSurface surface)
     {
-        if (surfaces.Remove(surface)) Version++;
-        if (surface.Grid is not null && !surfaces.Contains(surface)) surface.Grid.Live = false;
+        if (S.surfaces.Remove(surface)) S.Version++;
+        if (surface.Grid is not null && !S.surfaces.Contains(surface)) surface.Grid.Live = false;
     }
 
-    internal static void SurfaceChanged() => Version++;
+    internal static void SurfaceChanged() => S.Version++;
 
-    internal static void RegisterReset()
-    {
-        if (resetRegistered) return;
-        resetRegistered = true;
-        GameLoop.OnReset(resetAction);
-    }
+    private static State S => RunContext.Current.Get<State>();
 
-    private static void Reset()
+    private sealed class State
     {
-        surfaces.Clear();
-        Version++;
-        budgetFrame = -1;
-        budgetUsed = 0;
-        PathfindingBudget = 60_000;
-        AgentCrowd.Reset();
+        public readonly List<NavSurface> surfaces = new(2);
+        public int budgetFrame = -1;
+        public int budgetUsed;
+        public int PathfindingBudget = 60_000;
+        public int Version;
     }
 }

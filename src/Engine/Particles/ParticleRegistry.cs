@@ -1,5 +1,6 @@
 using Kestrune.Engine.Animation;
 using Kestrune.Engine.Diagnostics;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Particles;
 
@@ -10,13 +11,11 @@ namespace Kestrune.Engine.Particles;
 /// </summary>
 public static class ParticleRegistry
 {
-    private static readonly PresentationList<ParticleSystem> systems = new(64);
-
     /// <summary>How many systems are listed.</summary>
-    public static int Count => systems.Count;
+    public static int Count => S.systems.Count;
 
     /// <summary>The system at <paramref name="index"/> (0 to <see cref="Count"/> − 1).</summary>
-    public static ParticleSystem Get(int index) => systems[index] ?? throw new InvalidOperationException("the particle registry is being stepped");
+    public static ParticleSystem Get(int index) => S.systems[index] ?? throw new InvalidOperationException("the particle registry is being stepped");
 
     /// <summary>Live particles over all listed systems.</summary>
     public static int TotalParticleCount
@@ -24,23 +23,23 @@ public static class ParticleRegistry
         get
         {
             var total = 0;
-            for (var i = 0; i < systems.Count; i++) total += systems[i]?.ParticleCount ?? 0;
+            for (var i = 0; i < S.systems.Count; i++) total += S.systems[i]?.ParticleCount ?? 0;
             return total;
         }
     }
 
-    internal static void Add(ParticleSystem system) => systems.Add(system);
+    internal static void Add(ParticleSystem system) => S.systems.Add(system);
 
-    internal static void Remove(ParticleSystem system) => systems.Remove(system);
+    internal static void Remove(ParticleSystem system) => S.systems.Remove(system);
 
     internal static void Step(float deltaTime)
     {
-        var count = systems.BeginWalk();
+        var count = S.systems.BeginWalk();
         try
         {
             for (var i = 0; i < count; i++)
             {
-                var system = systems[i];
+                var system = S.systems[i];
                 if (system is null) continue;
                 bool alive;
                 try
@@ -52,18 +51,19 @@ public static class ParticleRegistry
                     Log.Exception(e, $"ParticleSystem on '{system.Name}'");
                     alive = false;
                 }
-                if (!alive) systems.Remove(system);
+                if (!alive) S.systems.Remove(system);
             }
         }
         finally
         {
-            systems.EndWalk();
+            S.systems.EndWalk();
         }
     }
 
-    internal static void Clear()
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
     {
-        systems.Clear();
-        ParticleSystem.ResetSeeds();
+        public readonly PresentationList<ParticleSystem> systems = new(64);
     }
 }

@@ -13,7 +13,7 @@ public sealed partial class ParticleSystem
     private float time;
     private float emitAccumulator;
 
-    private RngStream Random => rng ??= new RngStream(randomSeed != 0 ? randomSeed : ++nextAutomaticSeed);
+    private RngStream Random => rng ??= new RngStream(randomSeed != 0 ? randomSeed : ++Run.nextAutomaticSeed);
 
     /// <summary>One presentation step; false once the system has nothing left to do.</summary>
     internal bool Step(float deltaTime)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Animation;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
@@ -29,9 +30,6 @@ public sealed partial class ParticleSystem : Component, IPresentationMember
 
     /// <summary>The largest <see cref="MaxParticles"/> a system accepts.</summary>
     public const int MaxCapacity = 100_000;
-
-    private static readonly List<ParticleSystem> familyScratch = new(8);
-    private static int nextAutomaticSeed;
 
     [Authored] private float duration = 5f;
     [Authored] private bool looping = true;
@@ -252,8 +250,8 @@ public sealed partial class ParticleSystem : Component, IPresentationMember
         if (HasWork || !withChildren) return HasWork;
         CollectFamily(true);
         var alive = false;
-        for (var i = 0; i < familyScratch.Count && !alive; i++) alive = familyScratch[i].HasWork;
-        familyScratch.Clear();
+        for (var i = 0; i < Run.familyScratch.Count && !alive; i++) alive = Run.familyScratch[i].HasWork;
+        Run.familyScratch.Clear();
         return alive;
     }
 
@@ -266,8 +264,8 @@ public sealed partial class ParticleSystem : Component, IPresentationMember
             return;
         }
         CollectFamily(false);
-        for (var i = 0; i < familyScratch.Count; i++) familyScratch[i].PlaySelf();
-        familyScratch.Clear();
+        for (var i = 0; i < Run.familyScratch.Count; i++) Run.familyScratch[i].PlaySelf();
+        Run.familyScratch.Clear();
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/> removes them at once.</summary>
@@ -279,8 +277,8 @@ public sealed partial class ParticleSystem : Component, IPresentationMember
             return;
         }
         CollectFamily(false);
-        for (var i = 0; i < familyScratch.Count; i++) familyScratch[i].StopSelf(clear);
-        familyScratch.Clear();
+        for (var i = 0; i < Run.familyScratch.Count; i++) Run.familyScratch[i].StopSelf(clear);
+        Run.familyScratch.Clear();
     }
 
     /// <summary>Removes every live particle without stopping.</summary>
@@ -292,8 +290,8 @@ public sealed partial class ParticleSystem : Component, IPresentationMember
             return;
         }
         CollectFamily(false);
-        for (var i = 0; i < familyScratch.Count; i++) familyScratch[i].ClearSelf();
-        familyScratch.Clear();
+        for (var i = 0; i < Run.familyScratch.Count; i++) Run.familyScratch[i].ClearSelf();
+        Run.familyScratch.Clear();
     }
 
     /// <summary>Gives birth to <paramref name="particleCount"/> particles now, playing or not, up to <see cref="MaxParticles"/>.</summary>
@@ -321,8 +319,6 @@ public sealed partial class ParticleSystem : Component, IPresentationMember
         count = 0;
         ParticleRegistry.Remove(this);
     }
-
-    internal static void ResetSeeds() => nextAutomaticSeed = 0;
 
     private void PlaySelf()
     {
@@ -356,10 +352,18 @@ public sealed partial class ParticleSystem : Component, IPresentationMember
 
     private void CollectFamily(bool skipSelf)
     {
-        familyScratch.Clear();
+        Run.familyScratch.Clear();
         var owner = SceneObject;
-        if (owner.ActiveInHierarchy) owner.GetComponentsInChildren(familyScratch);
-        else familyScratch.Add(this);
-        if (skipSelf) familyScratch.Remove(this);
+        if (owner.ActiveInHierarchy) owner.GetComponentsInChildren(Run.familyScratch);
+        else Run.familyScratch.Add(this);
+        if (skipSelf) Run.familyScratch.Remove(this);
+    }
+
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
+    private sealed class RunState
+    {
+        public readonly List<ParticleSystem> familyScratch = new(8);
+        public int nextAutomaticSeed;
     }
 }

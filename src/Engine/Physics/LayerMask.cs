@@ -1,22 +1,18 @@
 using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Physics;
 
 /// <summary>
 /// A set of layers as a bit mask (bit n is layer n), as ray casts and overlap tests take it. Converts to and
-/// from <see cref="int"/> freely. Layers may be given names, which reset with the engine (layer 0 is "Default").
+/// from <see cref="int"/> freely. Layers may be given names, which belong to the run (layer 0 is "Default").
 /// </summary>
 public struct LayerMask : IEquatable<LayerMask>
 {
-    private static readonly string?[] names = new string?[32];
-    private static bool resetRegistered;
-
     /// <summary>The mask's bits.</summary>
     public int Value;
 
     public LayerMask(int value) => Value = value;
-
-    static LayerMask() => ResetNames();
 
     /// <summary>Every layer.</summary>
     public const int Everything = ~0;
@@ -50,22 +46,21 @@ public struct LayerMask : IEquatable<LayerMask>
     {
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers are 0 to 31");
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        EnsureReset();
-        for (var i = 0; i < names.Length; i++)
-            if (names[i] == name) names[i] = null;
-        names[layer] = name;
+        for (var i = 0; i < S.names.Length; i++)
+            if (S.names[i] == name) S.names[i] = null;
+        S.names[layer] = name;
     }
 
     /// <summary>The layer with this name, or −1.</summary>
     public static int NameToLayer(string name)
     {
-        for (var i = 0; i < names.Length; i++)
-            if (names[i] == name) return i;
+        for (var i = 0; i < S.names.Length; i++)
+            if (S.names[i] == name) return i;
         return -1;
     }
 
     /// <summary>The name of a layer, or the empty string for an unnamed one.</summary>
-    public static string LayerToName(int layer) => layer is >= 0 and <= 31 ? names[layer] ?? string.Empty : string.Empty;
+    public static string LayerToName(int layer) => layer is >= 0 and <= 31 ? S.names[layer] ?? string.Empty : string.Empty;
 
     public static implicit operator int(LayerMask mask) => mask.Value;
 
@@ -83,16 +78,10 @@ public struct LayerMask : IEquatable<LayerMask>
 
     public override readonly string ToString() => $"LayerMask({Value:X8})";
 
-    private static void EnsureReset()
-    {
-        if (resetRegistered) return;
-        resetRegistered = true;
-        GameLoop.OnReset(ResetNames);
-    }
+    private static State S => RunContext.Current.Get<State>();
 
-    private static void ResetNames()
+    private sealed class State
     {
-        Array.Clear(names);
-        names[0] = "Default";
+        public readonly string?[] names = ["Default", .. new string?[31]];
     }
 }

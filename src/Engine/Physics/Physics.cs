@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Mathematics;
 
 namespace Kestrune.Engine.Physics;
@@ -20,12 +21,10 @@ public static class Physics
     /// <summary>Gravity after a reset: 9.81 units per second squared downwards.</summary>
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    private static readonly List<RaycastHit> hitScratch = new(16);
-    private static readonly List<Collider> colliderScratch = new(16);
     private static readonly Comparison<RaycastHit> byDistance = (a, b) => a.Distance.CompareTo(b.Distance);
 
     /// <summary>The acceleration applied to non-kinematic bodies that use gravity.</summary>
-    public static Vector3 Gravity { get; set; } = DefaultGravity;
+    public static Vector3 Gravity { get => S.Gravity; set => S.Gravity = value; }
 
     /// <summary>The nearest collider the ray hits within <paramref name="maxDistance"/> on the masked layers.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
@@ -62,15 +61,15 @@ public static class Physics
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
     {
         CheckDistance(maxDistance);
-        hitScratch.Clear();
+        S.hitScratch.Clear();
         var list = PhysicsWorld.Colliders;
         for (var i = 0; i < list.Count; i++)
         {
-            if (HitOne(list[i], ray, maxDistance, layerMask, out var hit)) hitScratch.Add(hit);
+            if (HitOne(list[i], ray, maxDistance, layerMask, out var hit)) S.hitScratch.Add(hit);
         }
-        hitScratch.Sort(byDistance);
-        var result = hitScratch.ToArray();
-        hitScratch.Clear();
+        S.hitScratch.Sort(byDistance);
+        var result = S.hitScratch.ToArray();
+        S.hitScratch.Clear();
         return result;
     }
 
@@ -105,12 +104,12 @@ public static class Physics
     public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers)
     {
         CheckSphere(center, radius);
-        colliderScratch.Clear();
+        S.colliderScratch.Clear();
         var list = PhysicsWorld.Colliders;
         for (var i = 0; i < list.Count; i++)
-            if (TouchesSphere(list[i], center, radius, layerMask)) colliderScratch.Add(list[i]);
-        var result = colliderScratch.ToArray();
-        colliderScratch.Clear();
+            if (TouchesSphere(list[i], center, radius, layerMask)) S.colliderScratch.Add(list[i]);
+        var result = S.colliderScratch.ToArray();
+        S.colliderScratch.Clear();
         return result;
     }
 
@@ -183,5 +182,14 @@ public static class Physics
             throw new ArgumentOutOfRangeException(nameof(radius), radius, "a sphere's radius must be a finite number of at least 0");
         if (!(float.IsFinite(center.X) && float.IsFinite(center.Y) && float.IsFinite(center.Z)))
             throw new ArgumentOutOfRangeException(nameof(center), center, "a sphere's centre must be finite");
+    }
+
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
+    {
+        public readonly List<RaycastHit> hitScratch = new(16);
+        public readonly List<Collider> colliderScratch = new(16);
+        public Vector3 Gravity = DefaultGravity;
     }
 }

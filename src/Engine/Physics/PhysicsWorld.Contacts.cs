@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Scenes;
 
 namespace Kestrune.Engine.Physics;
@@ -17,16 +18,6 @@ public static partial class PhysicsWorld
     }
 
     // per-frame buffers, grown to the largest scene seen and then reused
-    private static HashSet<ulong> current = new(256);
-    private static HashSet<ulong> previous = new(256);
-    private static readonly List<Contact> begun = new(64);
-    private static Collider[] entries = new Collider[256];
-    private static float[] sortKeys = new float[256];
-    private static int[] order = new int[256];
-    private static int[] nextActive = new int[257];
-    private static WorldShape[] shapes = new WorldShape[256];
-    private static byte[] roles = new byte[256];
-    private static Rigidbody?[] entryBodies = new Rigidbody?[256];
 
     private const byte Passive = 0;
     private const byte Trigger = 1;
@@ -34,19 +25,22 @@ public static partial class PhysicsWorld
 
     private static void ClearContacts()
     {
-        current.Clear();
-        previous.Clear();
-        begun.Clear();
-        Array.Clear(entries);
-        Array.Clear(entryBodies);
+        var contacts = C;
+        contacts.current.Clear();
+        contacts.previous.Clear();
+        contacts.begun.Clear();
+        Array.Clear(contacts.entries);
+        Array.Clear(contacts.entryBodies);
     }
 
     private static void FindContacts()
     {
-        (previous, current) = (current, previous);
-        current.Clear();
-        begun.Clear();
-        var count = colliders.Count;
+        var world = S;
+        var contacts = C;
+        (contacts.previous, contacts.current) = (contacts.current, contacts.previous);
+        contacts.current.Clear();
+        contacts.begun.Clear();
+        var count = world.colliders.Count;
         if (count < 2) return;
         EnsureCapacity(count);
 
@@ -55,15 +49,15 @@ public static partial class PhysicsWorld
         double sumX = 0, sumY = 0, sumZ = 0, sqX = 0, sqY = 0, sqZ = 0;
         for (var i = 0; i < count; i++)
         {
-            var c = colliders[i];
-            entries[i] = c;
-            shapes[i] = c.Shape;
+            var c = world.colliders[i];
+            contacts.entries[i] = c;
+            contacts.shapes[i] = c.Shape;
             var body = c.AttachedRigidbody;
-            entryBodies[i] = body;
+            contacts.entryBodies[i] = body;
             var role = c.IsTrigger ? Trigger : body is { IsKinematic: false } ? Dynamic : Passive;
-            roles[i] = role;
+            contacts.roles[i] = role;
             anyActive |= role != Passive;
-            var center = (shapes[i].Min + shapes[i].Max) * 0.5f;
+            var center = (contacts.shapes[i].Min + contacts.shapes[i].Max) * 0.5f;
             sumX += center.X; sumY += center.Y; sumZ += center.Z;
             sqX += center.X * center.X; sqY += center.Y * center.Y; sqZ += center.Z * center.Z;
         }
@@ -75,45 +69,46 @@ public static partial class PhysicsWorld
 
         for (var i = 0; i < count; i++)
         {
-            sortKeys[i] = Lower(shapes[i], axis);
-            order[i] = i;
+            contacts.sortKeys[i] = Lower(contacts.shapes[i], axis);
+            contacts.order[i] = i;
         }
-        Array.Sort(sortKeys, order, 0, count);
+        Array.Sort(contacts.sortKeys, contacts.order, 0, count);
         // two solids meet only when one of them moves by physics, a trigger meets anything: so a resting solid's
         // sweep steps from one trigger or moving body to the next (at or after each sorted place) over the resting crowd
-        nextActive[count] = count;
-        for (var s = count - 1; s >= 0; s--) nextActive[s] = roles[order[s]] != Passive ? s : nextActive[s + 1];
+        contacts.nextActive[count] = count;
+        for (var s = count - 1; s >= 0; s--) contacts.nextActive[s] = contacts.roles[contacts.order[s]] != Passive ? s : contacts.nextActive[s + 1];
 
         for (var s = 0; s < count; s++)
         {
-            var i = order[s];
-            var upper = Upper(shapes[i], axis);
-            var passive = roles[i] == Passive;
-            for (var t = passive ? nextActive[s + 1] : s + 1; t < count; t = passive ? nextActive[t + 1] : t + 1)
+            var i = contacts.order[s];
+            var upper = Upper(contacts.shapes[i], axis);
+            var passive = contacts.roles[i] == Passive;
+            for (var t = passive ? contacts.nextActive[s + 1] : s + 1; t < count; t = passive ? contacts.nextActive[t + 1] : t + 1)
             {
-                if (sortKeys[t] > upper) break;
-                var j = order[t];
-                if (!shapes[i].BoundsOverlap(shapes[j])) continue;
-                var a = entries[i];
-                var b = entries[j];
+                if (contacts.sortKeys[t] > upper) break;
+                var j = contacts.order[t];
+                if (!contacts.shapes[i].BoundsOverlap(contacts.shapes[j])) continue;
+                var a = contacts.entries[i];
+                var b = contacts.entries[j];
                 if (a.owner == b.owner) continue;
-                if (entryBodies[i] is not null && entryBodies[i] == entryBodies[j]) continue;
-                if (!ShapeMath.Overlap(shapes[i], shapes[j])) continue;
+                if (contacts.entryBodies[i] is not null && contacts.entryBodies[i] == contacts.entryBodies[j]) continue;
+                if (!ShapeMath.Overlap(contacts.shapes[i], contacts.shapes[j])) continue;
                 var key = Key(a.contactId, b.contactId);
-                current.Add(key);
-                if (!previous.Contains(key)) begun.Add(a.contactId < b.contactId ? new Contact(a, b) : new Contact(b, a));
+                contacts.current.Add(key);
+                if (!contacts.previous.Contains(key)) contacts.begun.Add(a.contactId < b.contactId ? new Contact(a, b) : new Contact(b, a));
             }
         }
         // drop the references so destroyed objects are not kept alive by the snapshot
-        Array.Clear(entries, 0, count);
-        Array.Clear(entryBodies, 0, count);
+        Array.Clear(contacts.entries, 0, count);
+        Array.Clear(contacts.entryBodies, 0, count);
     }
 
     private static void DeliverContacts()
     {
-        for (var i = 0; i < begun.Count; i++)
+        var contacts = C;
+        for (var i = 0; i < contacts.begun.Count; i++)
         {
-            var contact = begun[i];
+            var contact = contacts.begun[i];
             var a = contact.A;
             var b = contact.B;
             // a handler earlier in this frame may have switched either collider off
@@ -129,7 +124,7 @@ public static partial class PhysicsWorld
                 NotifyCollision(b, a);
             }
         }
-        begun.Clear();
+        contacts.begun.Clear();
     }
 
     private static void NotifyTrigger(Collider own, Collider other)
@@ -183,14 +178,31 @@ public static partial class PhysicsWorld
 
     private static void EnsureCapacity(int count)
     {
-        if (entries.Length >= count) return;
-        var size = Math.Max(count, entries.Length * 2);
-        entries = new Collider[size];
-        sortKeys = new float[size];
-        order = new int[size];
-        nextActive = new int[size + 1];
-        shapes = new WorldShape[size];
-        roles = new byte[size];
-        entryBodies = new Rigidbody?[size];
+        var contacts = C;
+        if (contacts.entries.Length >= count) return;
+        var size = Math.Max(count, contacts.entries.Length * 2);
+        contacts.entries = new Collider[size];
+        contacts.sortKeys = new float[size];
+        contacts.order = new int[size];
+        contacts.nextActive = new int[size + 1];
+        contacts.shapes = new WorldShape[size];
+        contacts.roles = new byte[size];
+        contacts.entryBodies = new Rigidbody?[size];
+    }
+
+    private static Contacts C => RunContext.Current.Get<Contacts>();
+
+    private sealed class Contacts
+    {
+        public HashSet<ulong> current = new(256);
+        public HashSet<ulong> previous = new(256);
+        public readonly List<Contact> begun = new(64);
+        public Collider[] entries = new Collider[256];
+        public float[] sortKeys = new float[256];
+        public int[] order = new int[256];
+        public int[] nextActive = new int[257];
+        public WorldShape[] shapes = new WorldShape[256];
+        public byte[] roles = new byte[256];
+        public Rigidbody?[] entryBodies = new Rigidbody?[256];
     }
 }

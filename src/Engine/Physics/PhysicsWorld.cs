@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Physics;
 
@@ -19,103 +20,89 @@ namespace Kestrune.Engine.Physics;
 /// </remarks>
 public static partial class PhysicsWorld
 {
-    private static readonly List<Collider> colliders = new(256);
-    private static readonly List<Rigidbody> bodies = new(64);
     private static readonly Action stepAction = Step;
-    private static readonly Action resetAction = Reset;
-    private static bool installed;
-    private static uint nextContactId;
 
     /// <summary>Enabled colliders on active objects.</summary>
-    public static int ColliderCount => colliders.Count;
+    public static int ColliderCount => S.colliders.Count;
 
     /// <summary>Enabled rigid bodies on active objects.</summary>
-    public static int BodyCount => bodies.Count;
+    public static int BodyCount => S.bodies.Count;
 
     /// <summary>Pairs found touching in the last physics step.</summary>
-    public static int ContactCount => current.Count;
+    public static int ContactCount => C.current.Count;
 
     /// <summary>Changes whenever a body joins or leaves, so colliders look their body up again.</summary>
-    internal static int BodyVersion { get; private set; }
+    internal static int BodyVersion { get => S.BodyVersion; private set => S.BodyVersion = value; }
 
-    internal static List<Collider> Colliders => colliders;
+    internal static List<Collider> Colliders => S.colliders;
 
     internal static void Register(Collider collider)
     {
-        Install();
         if (collider.registryIndex >= 0) return;
-        collider.registryIndex = colliders.Count;
+        collider.registryIndex = S.colliders.Count;
         // a fresh id on every enable, so a collider switched off and on again starts new contacts
-        collider.contactId = ++nextContactId;
-        colliders.Add(collider);
+        collider.contactId = ++S.nextContactId;
+        S.colliders.Add(collider);
     }
 
     internal static void Unregister(Collider collider)
     {
         var index = collider.registryIndex;
         if (index < 0) return;
-        var last = colliders.Count - 1;
+        var last = S.colliders.Count - 1;
         if (index != last)
         {
-            colliders[index] = colliders[last];
-            colliders[index].registryIndex = index;
+            S.colliders[index] = S.colliders[last];
+            S.colliders[index].registryIndex = index;
         }
-        colliders.RemoveAt(last);
+        S.colliders.RemoveAt(last);
         collider.registryIndex = -1;
     }
 
     internal static void Register(Rigidbody body)
     {
-        Install();
         if (body.registryIndex >= 0) return;
-        body.registryIndex = bodies.Count;
-        bodies.Add(body);
-        BodyVersion++;
+        body.registryIndex = S.bodies.Count;
+        S.bodies.Add(body);
+        S.BodyVersion++;
     }
 
     internal static void Unregister(Rigidbody body)
     {
         var index = body.registryIndex;
         if (index < 0) return;
-        var last = bodies.Count - 1;
+        var last = S.bodies.Count - 1;
         if (index != last)
         {
-            bodies[index] = bodies[last];
-            bodies[index].registryIndex = index;
+            S.bodies[index] = S.bodies[last];
+            S.bodies[index].registryIndex = index;
         }
-        bodies.RemoveAt(last);
+        S.bodies.RemoveAt(last);
         body.registryIndex = -1;
-        BodyVersion++;
-    }
-
-    private static void Install()
-    {
-        if (installed) return;
-        installed = true;
-        GameLoop.TriggerPhase = stepAction;
-        GameLoop.OnReset(resetAction);
+        S.BodyVersion++;
     }
 
     /// <summary>One physics step: bodies move, then contacts begin.</summary>
     internal static void Step()
     {
+        var world = S;
         var deltaTime = Time.DeltaTime;
         var gravity = Physics.Gravity;
-        for (var i = 0; i < bodies.Count; i++) bodies[i].Integrate(deltaTime, gravity);
+        for (var i = 0; i < world.bodies.Count; i++) world.bodies[i].Integrate(deltaTime, gravity);
         FindContacts();
         DeliverContacts();
     }
 
-    private static void Reset()
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
     {
-        for (var i = 0; i < colliders.Count; i++) colliders[i].registryIndex = -1;
-        for (var i = 0; i < bodies.Count; i++) bodies[i].registryIndex = -1;
-        colliders.Clear();
-        bodies.Clear();
-        ClearContacts();
-        BodyVersion++;
-        Physics.Gravity = Physics.DefaultGravity;
-        if (GameLoop.TriggerPhase == stepAction) GameLoop.TriggerPhase = null;
-        installed = false;
+        // a run with colliders finds their contacts every frame
+        public State() => GameLoop.TriggerPhase = stepAction;
+
+        public readonly List<Collider> colliders = new(256);
+        public readonly List<Rigidbody> bodies = new(64);
+        public uint nextContactId;
+        public int BodyVersion;
     }
 }

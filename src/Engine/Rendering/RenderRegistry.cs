@@ -1,4 +1,5 @@
 using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Rendering;
 
@@ -9,30 +10,23 @@ namespace Kestrune.Engine.Rendering;
 /// </summary>
 public static class RenderRegistry
 {
-    private static readonly List<Renderer> renderers = new(256);
-    private static readonly List<Camera> cameras = new(4);
-    private static readonly List<Light> lights = new(2);
-    private static readonly List<DecalProjector> decals = new(32);
-
-    static RenderRegistry() => GameLoop.OnReset(Reset);
-
     /// <summary>Enabled renderers on active objects, in no particular order.</summary>
-    public static IReadOnlyList<Renderer> Renderers => renderers;
+    public static IReadOnlyList<Renderer> Renderers => S.renderers;
 
     /// <summary>Enabled cameras, in the order they were enabled.</summary>
-    public static IReadOnlyList<Camera> Cameras => cameras;
+    public static IReadOnlyList<Camera> Cameras => S.cameras;
 
     /// <summary>Enabled lights, in the order they were enabled.</summary>
-    public static IReadOnlyList<Light> Lights => lights;
+    public static IReadOnlyList<Light> Lights => S.lights;
 
     /// <summary>Enabled decal projectors, in no particular order.</summary>
-    public static IReadOnlyList<DecalProjector> Decals => decals;
+    public static IReadOnlyList<DecalProjector> Decals => S.decals;
 
     internal static void Add(Renderer renderer)
     {
         if (renderer.registryIndex >= 0) return;
-        renderer.registryIndex = renderers.Count;
-        renderers.Add(renderer);
+        renderer.registryIndex = S.renderers.Count;
+        S.renderers.Add(renderer);
     }
 
     internal static void Remove(Renderer renderer)
@@ -40,52 +34,52 @@ public static class RenderRegistry
         var i = renderer.registryIndex;
         if (i < 0) return;
         // swap with the last entry: removal stays O(1) with hundreds of units dying in a wave
-        var last = renderers[^1];
-        renderers[i] = last;
+        var last = S.renderers[^1];
+        S.renderers[i] = last;
         last.registryIndex = i;
-        renderers.RemoveAt(renderers.Count - 1);
+        S.renderers.RemoveAt(S.renderers.Count - 1);
         renderer.registryIndex = -1;
     }
 
     internal static void Add(DecalProjector decal)
     {
         if (decal.registryIndex >= 0) return;
-        decal.registryIndex = decals.Count;
-        decals.Add(decal);
+        decal.registryIndex = S.decals.Count;
+        S.decals.Add(decal);
     }
 
     internal static void Remove(DecalProjector decal)
     {
         var i = decal.registryIndex;
         if (i < 0) return;
-        var last = decals[^1];
-        decals[i] = last;
+        var last = S.decals[^1];
+        S.decals[i] = last;
         last.registryIndex = i;
-        decals.RemoveAt(decals.Count - 1);
+        S.decals.RemoveAt(S.decals.Count - 1);
         decal.registryIndex = -1;
     }
 
     internal static void Add(Camera camera)
     {
-        if (!cameras.Contains(camera)) cameras.Add(camera);
+        if (!S.cameras.Contains(camera)) S.cameras.Add(camera);
     }
 
-    internal static void Remove(Camera camera) => cameras.Remove(camera);
+    internal static void Remove(Camera camera) => S.cameras.Remove(camera);
 
     internal static void Add(Light light)
     {
-        if (!lights.Contains(light)) lights.Add(light);
+        if (!S.lights.Contains(light)) S.lights.Add(light);
     }
 
-    internal static void Remove(Light light) => lights.Remove(light);
+    internal static void Remove(Light light) => S.lights.Remove(light);
 
-    private static void Reset()
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
     {
-        for (var i = 0; i < renderers.Count; i++) renderers[i].registryIndex = -1;
-        for (var i = 0; i < decals.Count; i++) decals[i].registryIndex = -1;
-        renderers.Clear();
-        decals.Clear();
-        cameras.Clear();
-        lights.Clear();
+        public readonly List<Renderer> renderers = new(256);
+        public readonly List<Camera> cameras = new(4);
+        public readonly List<Light> lights = new(2);
+        public readonly List<DecalProjector> decals = new(32);
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Rendering;
 
@@ -9,13 +9,11 @@ public static class TextMeasure
     /// <summary>A fixed-width estimate (0.55 em per character, 1.2 em lines), the same on every machine.</summary>
     public static readonly ITextMeasurer Approximate = new ApproximateMeasurer();
 
-    static TextMeasure() => GameLoop.OnReset(() => Current = Approximate);
-
     /// <summary>The measurer in use; the desktop host sets its font's.</summary>
-    public static ITextMeasurer Current { get; set; } = Approximate;
+    public static ITextMeasurer Current { get => S.Current; set => S.Current = value; }
 
     /// <summary>Measures with <see cref="Current"/>.</summary>
-    public static Vector2 Measure(ReadOnlySpan<char> text, float fontSize) => Current.Measure(text, fontSize);
+    public static Vector2 Measure(ReadOnlySpan<char> text, float fontSize) => S.Current.Measure(text, fontSize);
 
     private sealed class ApproximateMeasurer : ITextMeasurer
     {
@@ -33,5 +31,12 @@ public static class TextMeasure
         }
 
         public float LineHeight(float fontSize) => fontSize * 1.2f;
+    }
+
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
+    {
+        public ITextMeasurer Current = Approximate;
     }
 }

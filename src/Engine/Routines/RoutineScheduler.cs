@@ -1,6 +1,7 @@
 using System.Collections;
 using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Scenes;
 
 namespace Kestrune.Engine.Routines;
@@ -8,12 +9,7 @@ namespace Kestrune.Engine.Routines;
 /// <summary>Runs every routine: started at once up to the first yield, then resumed in the routine and end-of-frame phases.</summary>
 internal static class RoutineScheduler
 {
-    private static readonly List<Routine> routines = new(256);
-    private static readonly Stack<Routine> freeTimers = new(64);
-    private static int timersMade;
-    private static int finishedSinceCompaction;
-
-    public static int Count => routines.Count - finishedSinceCompaction;
+    public static int Count => S.routines.Count - S.finishedSinceCompaction;
 
     public static Routine Start(Component owner, IEnumerator iterator)
     {
@@ -26,7 +22,7 @@ internal static class RoutineScheduler
             return routine;
         }
         owner.routineCount++;
-        routines.Add(routine);
+        S.routines.Add(routine);
         Step(routine);
         return routine;
     }
@@ -43,12 +39,12 @@ internal static class RoutineScheduler
             Log.Warning($"timer not started: '{owner.Name}' ({owner.GetType().Name}) is not active in a loaded scene");
             return;
         }
-        if (freeTimers.Count == 0)
+        if (S.freeTimers.Count == 0)
         {
             // grown by half of what there is, so a busier moment soon stops costing allocations
-            for (var i = Math.Max(1, timersMade / 2); i > 0; i--, timersMade++) freeTimers.Push(new Routine(owner, null));
+            for (var i = Math.Max(1, S.timersMade / 2); i > 0; i--, S.timersMade++) S.freeTimers.Push(new Routine(owner, null));
         }
-        var timer = freeTimers.Pop();
+        var timer = S.freeTimers.Pop();
         timer.Owner = owner;
         timer.IsRunning = true;
         timer.callback = callback;
@@ -56,7 +52,7 @@ internal static class RoutineScheduler
         timer.minFrame = Time.FrameCount + 1;
         timer.resumeAt = Time.TotalTimeExact + seconds;
         owner.routineCount++;
-        routines.Add(timer);
+        S.routines.Add(timer);
     }
 
     public static void Stop(Routine routine)
@@ -75,9 +71,10 @@ internal static class RoutineScheduler
 
     public static void StopAll(Component owner)
     {
-        for (var i = 0; i < routines.Count && owner.routineCount > 0; i++)
+        var s = S;
+        for (var i = 0; i < s.routines.Count && owner.routineCount > 0; i++)
         {
-            var r = routines[i];
+            var r = s.routines[i];
             if (r.IsRunning && r.Owner == owner) Stop(r);
         }
     }
@@ -87,7 +84,7 @@ internal static class RoutineScheduler
         routine.IsRunning = false;
         routine.instruction = null;
         routine.Owner.routineCount--;
-        finishedSinceCompaction++;
+        S.finishedSinceCompaction++;
     }
 
     private static void Step(Routine routine)
@@ -191,11 +188,12 @@ internal static class RoutineScheduler
     /// <summary>The routine phase: next-frame, timed and conditional waits.</summary>
     public static void ResumeFramePhase()
     {
+        var s = S;
         var frame = Time.FrameCount;
-        var count = routines.Count;
+        var count = s.routines.Count;
         for (var i = 0; i < count; i++)
         {
-            var r = routines[i];
+            var r = s.routines[i];
             if (!r.IsRunning || r.minFrame > frame) continue;
             var ready = r.wait switch
             {
@@ -213,11 +211,12 @@ internal static class RoutineScheduler
     /// <summary>The end-of-frame phase.</summary>
     public static void ResumeEndOfFramePhase()
     {
+        var s = S;
         var frame = Time.FrameCount;
-        var count = routines.Count;
+        var count = s.routines.Count;
         for (var i = 0; i < count; i++)
         {
-            var r = routines[i];
+            var r = s.routines[i];
             if (r.IsRunning && r.wait == WaitKind.EndOfFrame && r.minFrame <= frame) Step(r);
         }
         Compact();
@@ -239,36 +238,39 @@ internal static class RoutineScheduler
 
     private static void Compact()
     {
-        if (finishedSinceCompaction == 0) return;
+        var s = S;
+        if (s.finishedSinceCompaction == 0) return;
         var write = 0;
-        for (var read = 0; read < routines.Count; read++)
+        for (var read = 0; read < s.routines.Count; read++)
         {
-            var r = routines[read];
+            var r = s.routines[read];
             if (r.IsRunning)
             {
-                routines[write++] = r;
+                s.routines[write++] = r;
                 continue;
             }
             if (r.callback is null) continue;
             // a finished timer lets go of its call and waits for the next one
             r.callback = null;
             r.instruction = null;
-            freeTimers.Push(r);
+            s.freeTimers.Push(r);
         }
-        routines.RemoveRange(write, routines.Count - write);
-        finishedSinceCompaction = 0;
-    }
-
-    public static void Reset()
-    {
-        routines.Clear();
-        freeTimers.Clear();
-        timersMade = 0;
-        finishedSinceCompaction = 0;
+        s.routines.RemoveRange(write, s.routines.Count - write);
+        s.finishedSinceCompaction = 0;
     }
 
     private sealed class RoutineFinished(Routine routine) : IYieldInstruction
     {
         public bool KeepWaiting => routine.IsRunning;
+    }
+
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
+    {
+        public readonly List<Routine> routines = new(256);
+        public readonly Stack<Routine> freeTimers = new(64);
+        public int timersMade;
+        public int finishedSinceCompaction;
     }
 }

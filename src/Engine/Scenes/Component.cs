@@ -1,4 +1,5 @@
 using System.Collections;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Routines;
 
 namespace Kestrune.Engine.Scenes;
@@ -26,8 +27,6 @@ namespace Kestrune.Engine.Scenes;
 /// </remarks>
 public abstract class Component : EngineObject
 {
-    private static long creationCounter;
-
     internal SceneObject? owner;
     internal long creationIndex;
     internal bool awoken;
@@ -40,7 +39,7 @@ public abstract class Component : EngineObject
     internal int routineCount;
     private bool enabled = true;
 
-    internal static long NextCreationIndex() => ++creationCounter;
+    internal static long NextCreationIndex() => ++S.creationCounter;
 
     /// <summary>The object this component is on.</summary>
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
@@ -149,4 +148,11 @@ public abstract class Component : EngineObject
 
     /// <summary>Raised for the components of both objects when two solid colliders first touch and one of them moves by physics.</summary>
     protected virtual void OnCollisionEnter(Physics.Collision collision) { }
+
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
+    {
+        public long creationCounter;
+    }
 }

@@ -1,26 +1,23 @@
 using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Scenes;
 
 /// <summary>Deferred and delayed destruction, carried out at the end of the frame.</summary>
 internal static class Destruction
 {
-    private static List<EngineObject> pending = new(64);
-    private static List<EngineObject> running = new(64);
-    private static readonly List<(EngineObject target, double due)> delayed = new(64);
-
-    public static int DelayedCount => delayed.Count;
+    public static int DelayedCount => S.delayed.Count;
 
     public static void Schedule(EngineObject target, float delay)
     {
         if (delay > 0f && float.IsFinite(delay))
         {
-            delayed.Add((target, Time.TotalTimeExact + delay));
+            S.delayed.Add((target, Time.TotalTimeExact + delay));
             return;
         }
         if (target is Component { destroyScheduled: true }) return;
         if (target is Component c) c.destroyScheduled = true;
-        pending.Add(target);
+        S.pending.Add(target);
     }
 
     /// <summary>The last step of the frame: due pool releases, then due delayed destructions join the deferred ones, which are then carried out.</summary>
@@ -28,24 +25,24 @@ internal static class Destruction
     {
         // copies go back to their pools first, so one stuck to an object destroyed this frame is saved from it
         TemplatePool.RunEndOfFrame();
-        if (delayed.Count > 0)
+        if (S.delayed.Count > 0)
         {
             var now = Time.TotalTimeExact;
-            for (var i = delayed.Count - 1; i >= 0; i--)
+            for (var i = S.delayed.Count - 1; i >= 0; i--)
             {
-                if (delayed[i].due > now) continue;
-                var target = delayed[i].target;
-                delayed.RemoveAt(i);
-                if (EngineObject.IsAlive(target)) pending.Add(target);
+                if (S.delayed[i].due > now) continue;
+                var target = S.delayed[i].target;
+                S.delayed.RemoveAt(i);
+                if (EngineObject.IsAlive(target)) S.pending.Add(target);
             }
         }
         // destruction hooks may destroy more; keep going until nothing is left
         var guard = 0;
-        while (pending.Count > 0 && guard++ < 64)
+        while (S.pending.Count > 0 && guard++ < 64)
         {
-            (pending, running) = (running, pending);
-            for (var i = 0; i < running.Count; i++) DestroyNow(running[i]);
-            running.Clear();
+            (S.pending, S.running) = (S.running, S.pending);
+            for (var i = 0; i < S.running.Count; i++) DestroyNow(S.running[i]);
+            S.running.Clear();
         }
     }
 
@@ -72,10 +69,12 @@ internal static class Destruction
         }
     }
 
-    public static void Reset()
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
     {
-        pending.Clear();
-        running.Clear();
-        delayed.Clear();
+        public List<EngineObject> pending = new(64);
+        public List<EngineObject> running = new(64);
+        public readonly List<(EngineObject target, double due)> delayed = new(64);
     }
 }

@@ -1,4 +1,5 @@
 using Kestrune.Engine.Diagnostics;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Routines;
 
 namespace Kestrune.Engine.Scenes;
@@ -6,10 +7,8 @@ namespace Kestrune.Engine.Scenes;
 /// <summary>Drives the component hooks; the only caller of creation, enable, start, disable and destroy.</summary>
 internal static class LifeCycle
 {
-    internal static readonly ComponentSchedule Updates = new(late: false);
-    internal static readonly ComponentSchedule LateUpdates = new(late: true);
-    private static List<Component> startQueue = new(128);
-    private static List<Component> startRunning = new(128);
+    internal static ComponentSchedule Updates => S.Updates;
+    internal static ComponentSchedule LateUpdates => S.LateUpdates;
 
     internal static void Report(Exception e, Component c, string hook) =>
         Log.Exception(e, $"{c.GetType().Name}.{hook} on '{c.Name}'");
@@ -36,7 +35,7 @@ internal static class LifeCycle
             if (!c.startPending)
             {
                 c.startPending = true;
-                startQueue.Add(c);
+                S.startQueue.Add(c);
             }
         }
         else
@@ -50,8 +49,8 @@ internal static class LifeCycle
     {
         if (!c.enabledActive) return;
         c.enabledActive = false;
-        Updates.Remove(c);
-        LateUpdates.Remove(c);
+        S.Updates.Remove(c);
+        S.LateUpdates.Remove(c);
         try { c.InvokeOnDisable(); }
         catch (Exception e) { Report(e, c, "OnDisable"); }
     }
@@ -59,8 +58,8 @@ internal static class LifeCycle
     private static void Schedule(Component c)
     {
         var mask = HookMasks.Of(c.GetType());
-        if ((mask & HookMask.Update) != 0) Updates.Add(c);
-        if ((mask & HookMask.LateUpdate) != 0) LateUpdates.Add(c);
+        if ((mask & HookMask.Update) != 0) S.Updates.Add(c);
+        if ((mask & HookMask.LateUpdate) != 0) S.LateUpdates.Add(c);
     }
 
     /// <summary>Runs creation and enable hooks over a tree that has just become active, parents first.</summary>
@@ -102,12 +101,12 @@ internal static class LifeCycle
     /// <summary>Runs the pending start hooks: components enabled since the last update phase.</summary>
     public static void RunStarts()
     {
-        while (startQueue.Count > 0)
+        while (S.startQueue.Count > 0)
         {
-            (startQueue, startRunning) = (startRunning, startQueue);
-            for (var i = 0; i < startRunning.Count; i++)
+            (S.startQueue, S.startRunning) = (S.startRunning, S.startQueue);
+            for (var i = 0; i < S.startRunning.Count; i++)
             {
-                var c = startRunning[i];
+                var c = S.startRunning[i];
                 c.startPending = false;
                 if (c.started || !c.enabledActive || c.IsDestroyed) continue;
                 c.started = true;
@@ -115,7 +114,7 @@ internal static class LifeCycle
                 catch (Exception e) { Report(e, c, "Start"); }
                 if (c.enabledActive) Schedule(c);
             }
-            startRunning.Clear();
+            S.startRunning.Clear();
         }
     }
 
@@ -147,11 +146,13 @@ internal static class LifeCycle
         node.IsDestroyed = true;
     }
 
-    public static void Reset()
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
     {
-        Updates.Clear();
-        LateUpdates.Clear();
-        startQueue.Clear();
-        startRunning.Clear();
+        public readonly ComponentSchedule Updates = new(late: false);
+        public readonly ComponentSchedule LateUpdates = new(late: true);
+        public List<Component> startQueue = new(128);
+        public List<Component> startRunning = new(128);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Kestrune.Engine.Diagnostics;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Scenes;
 
@@ -9,51 +10,52 @@ namespace Kestrune.Engine.Scenes;
 /// </summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<string, SceneBuilder> builders = new(StringComparer.Ordinal);
-    private static readonly List<Scene> scenes = new();
-    private static readonly Queue<PendingOperation> queue = new();
-    private static PendingOperation? current;
-    private static Scene? activeScene;
-    private static Scene? buildingScene;
-
     /// <summary>Raised when a scene has finished loading and its creation hooks have run.</summary>
-    public static event Action<Scene>? SceneLoaded;
+    public static event Action<Scene>? SceneLoaded
+    {
+        add => S.SceneLoaded += value;
+        remove => S.SceneLoaded -= value;
+    }
 
     /// <summary>Raised when a scene has been unloaded.</summary>
-    public static event Action<Scene>? SceneUnloaded;
+    public static event Action<Scene>? SceneUnloaded
+    {
+        add => S.SceneUnloaded += value;
+        remove => S.SceneUnloaded -= value;
+    }
 
-    public static int SceneCount => scenes.Count;
+    public static int SceneCount => S.scenes.Count;
 
-    public static Scene GetSceneAt(int index) => scenes[index];
+    public static Scene GetSceneAt(int index) => S.scenes[index];
 
     public static Scene? GetSceneByPath(string path)
     {
-        for (var i = 0; i < scenes.Count; i++)
-            if (scenes[i].Path == path) return scenes[i];
+        for (var i = 0; i < S.scenes.Count; i++)
+            if (S.scenes[i].Path == path) return S.scenes[i];
         return null;
     }
 
-    internal static int IndexOf(Scene scene) => scenes.IndexOf(scene);
+    internal static int IndexOf(Scene scene) => S.scenes.IndexOf(scene);
 
     /// <summary>The scene new objects go to (none before anything is loaded).</summary>
-    public static Scene? ActiveScene => activeScene;
+    public static Scene? ActiveScene => S.activeScene;
 
     /// <summary>True while a load or unload is queued or running.</summary>
-    public static bool IsBusy => current is not null || queue.Count > 0;
+    public static bool IsBusy => S.current is not null || S.queue.Count > 0;
 
     /// <summary>Registers the builder of the scene at <paramref name="path"/>; a later registration replaces it.</summary>
     public static void RegisterBuilder(string path, SceneBuilder builder)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        builders[path] = builder ?? throw new ArgumentNullException(nameof(builder));
+        S.builders[path] = builder ?? throw new ArgumentNullException(nameof(builder));
     }
 
-    public static bool HasBuilder(string path) => builders.ContainsKey(path);
+    public static bool HasBuilder(string path) => S.builders.ContainsKey(path);
 
     public static bool SetActiveScene(Scene scene)
     {
         if (!scene.IsLoaded) return false;
-        activeScene = scene;
+        S.activeScene = scene;
         return true;
     }
 
@@ -70,7 +72,7 @@ public static class SceneManager
     public static SceneOperation LoadSceneAsync(string path)
     {
         var op = new SceneOperation(path, true);
-        queue.Enqueue(new PendingOperation(op, null));
+        S.queue.Enqueue(new PendingOperation(op, null));
         return op;
     }
 
@@ -78,7 +80,7 @@ public static class SceneManager
     public static SceneOperation UnloadSceneAsync(Scene scene)
     {
         var op = new SceneOperation(scene.Path, false) { Scene = scene };
-        queue.Enqueue(new PendingOperation(op, scene));
+        S.queue.Enqueue(new PendingOperation(op, scene));
         return op;
     }
 
@@ -105,40 +107,40 @@ public static class SceneManager
     }
 
     /// <summary>The scene being built, or else the active scene: where a new root object goes.</summary>
-    internal static Scene SceneForNewRoots() => buildingScene ?? activeScene ?? CreateUntitledScene();
+    internal static Scene SceneForNewRoots() => S.buildingScene ?? S.activeScene ?? CreateUntitledScene();
 
     private static Scene CreateUntitledScene()
     {
         // a bare test or tool that makes objects before loading anything still gets a live scene
         var scene = new Scene("Scenes/Untitled") { IsLoaded = true, IsActivated = true };
-        scenes.Add(scene);
-        activeScene = scene;
+        S.scenes.Add(scene);
+        S.activeScene = scene;
         return scene;
     }
 
     /// <summary>The frame's scene phase: advances the current operation by one step.</summary>
     internal static void RunFramePhase()
     {
-        if (current is null)
+        if (S.current is null)
         {
-            if (queue.Count == 0) return;
-            current = queue.Dequeue();
-            if (current.Operation.IsLoad)
+            if (S.queue.Count == 0) return;
+            S.current = S.queue.Dequeue();
+            if (S.current.Operation.IsLoad)
             {
-                if (!BeginLoad(current)) { current = null; return; }
+                if (!BeginLoad(S.current)) { S.current = null; return; }
                 return; // building starts next frame, so a load always spans frames
             }
         }
-        var op = current;
+        var op = S.current;
         if (op.Operation.IsLoad) StepLoad(op);
         else Unload(op);
-        if (op.Operation.IsDone) current = null;
+        if (op.Operation.IsDone) S.current = null;
     }
 
     private static bool BeginLoad(PendingOperation op)
     {
         var path = op.Operation.Path;
-        if (!builders.TryGetValue(path, out var builder))
+        if (!S.builders.TryGetValue(path, out var builder))
         {
             op.Operation.Error = $"no scene is registered under '{path}'";
             Log.Error("scene load failed: " + op.Operation.Error);
@@ -154,8 +156,8 @@ public static class SceneManager
     private static void StepLoad(PendingOperation op)
     {
         var scene = op.Operation.Scene!;
-        var previousBuilding = buildingScene;
-        buildingScene = scene;
+        var previousBuilding = S.buildingScene;
+        S.buildingScene = scene;
         var finished = false;
         try
         {
@@ -185,7 +187,7 @@ public static class SceneManager
         }
         finally
         {
-            buildingScene = previousBuilding;
+            S.buildingScene = previousBuilding;
         }
         if (finished) Activate(op, scene);
     }
@@ -194,11 +196,11 @@ public static class SceneManager
     {
         op.Operation.Progress = 0.9f;
         scene.IsLoaded = true;
-        scenes.Add(scene);
-        activeScene ??= scene;
+        S.scenes.Add(scene);
+        S.activeScene ??= scene;
         scene.IsActivated = true;
         for (var i = 0; i < scene.roots.Count; i++) LifeCycle.ActivateTree(scene.roots[i]);
-        SceneLoaded?.Invoke(scene);
+        S.SceneLoaded?.Invoke(scene);
         op.Operation.Finish();
     }
 
@@ -208,43 +210,24 @@ public static class SceneManager
         if (scene.IsLoaded)
         {
             // objects made by teardown hooks must not land in the scene going away
-            if (activeScene == scene) activeScene = FirstOtherScene(scene);
+            if (S.activeScene == scene) S.activeScene = FirstOtherScene(scene);
             var roots = scene.roots;
             for (var i = roots.Count - 1; i >= 0; i--) LifeCycle.DestroyTree(roots[i]);
             roots.Clear();
             scene.IsLoaded = false;
             scene.IsActivated = false;
-            scenes.Remove(scene);
-            if (activeScene == scene) activeScene = FirstOtherScene(scene);
-            SceneUnloaded?.Invoke(scene);
+            S.scenes.Remove(scene);
+            if (S.activeScene == scene) S.activeScene = FirstOtherScene(scene);
+            S.SceneUnloaded?.Invoke(scene);
         }
         op.Operation.Finish();
     }
 
     private static Scene? FirstOtherScene(Scene scene)
     {
-        for (var i = 0; i < scenes.Count; i++)
-            if (scenes[i] != scene) return scenes[i];
+        for (var i = 0; i < S.scenes.Count; i++)
+            if (S.scenes[i] != scene) return S.scenes[i];
         return null;
-    }
-
-    internal static void Reset()
-    {
-        foreach (var scene in scenes)
-        {
-            scene.IsLoaded = false;
-            scene.IsActivated = false;
-            // whoever still holds an object of a forgotten run must see it gone, not alive in no scene
-            foreach (var root in scene.roots) Forget(root);
-        }
-        scenes.Clear();
-        queue.Clear();
-        builders.Clear();
-        current = null;
-        activeScene = null;
-        buildingScene = null;
-        SceneLoaded = null;
-        SceneUnloaded = null;
     }
 
     private static void Forget(SceneObject target)
@@ -260,5 +243,30 @@ public static class SceneManager
         public Scene? Target { get; } = target;
         public SceneBuilder? Builder { get; set; }
         public IEnumerator? Steps { get; set; }
+    }
+
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State : IDisposable
+    {
+        public readonly Dictionary<string, SceneBuilder> builders = new(StringComparer.Ordinal);
+        public readonly List<Scene> scenes = new();
+        public readonly Queue<PendingOperation> queue = new();
+        public PendingOperation? current;
+        public Scene? activeScene;
+        public Scene? buildingScene;
+        public Action<Scene>? SceneLoaded;
+        public Action<Scene>? SceneUnloaded;
+
+        public void Dispose()
+        {
+            foreach (var scene in scenes)
+            {
+                scene.IsLoaded = false;
+                scene.IsActivated = false;
+                // whoever still holds an object of an ended run must see it gone, not alive in no scene
+                foreach (var root in scene.roots) Forget(root);
+            }
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Scenes;
 
@@ -26,13 +27,6 @@ namespace Kestrune.Engine.Scenes;
 /// </remarks>
 public static class TemplatePool
 {
-    private static readonly Dictionary<SceneObject, Pool> pools = new(ReferenceEqualityComparer.Instance);
-    private static readonly List<Pending> releasing = new(64);
-    private static readonly List<Pending> delayed = new(256);
-    private static readonly List<IReusable> reusables = new(8);
-    private static readonly Action reset = Reset;
-    private static bool installed;
-
     /// <summary>The free copies of one template and how many of its copies are alive, free or in use.</summary>
     internal sealed class Pool(SceneObject template)
     {
@@ -76,9 +70,8 @@ public static class TemplatePool
             return;
         }
         if (obj.poolSlot >= 0) return;
-        Install();
-        if (delay > 0f && float.IsFinite(delay)) delayed.Add(new Pending(obj, obj.poolUse, Time.TotalTimeExact + delay));
-        else releasing.Add(new Pending(obj, obj.poolUse, 0d));
+        if (delay > 0f && float.IsFinite(delay)) S.delayed.Add(new Pending(obj, obj.poolUse, Time.TotalTimeExact + delay));
+        else S.releasing.Add(new Pending(obj, obj.poolUse, 0d));
     }
 
     /// <summary>True for a copy's root object (or a component on it) that was taken from a pool.</summary>
@@ -91,14 +84,14 @@ public static class TemplatePool
     public static int FreeCount(EngineObject template)
     {
         var root = ObjectOf(template);
-        return root is not null && pools.TryGetValue(root, out var pool) ? pool.Free.Count : 0;
+        return root is not null && S.pools.TryGetValue(root, out var pool) ? pool.Free.Count : 0;
     }
 
     /// <summary>How many copies of <paramref name="template"/> are alive, waiting in its pool or in use.</summary>
     public static int LiveCount(EngineObject template)
     {
         var root = ObjectOf(template);
-        return root is not null && pools.TryGetValue(root, out var pool) ? pool.Alive : 0;
+        return root is not null && S.pools.TryGetValue(root, out var pool) ? pool.Alive : 0;
     }
 
     /// <summary>Copies alive across every pool, waiting or in use: what a long run watches to see the pools stay flat.</summary>
@@ -107,7 +100,7 @@ public static class TemplatePool
         get
         {
             var total = 0;
-            foreach (var pool in pools.Values) total += pool.Alive;
+            foreach (var pool in S.pools.Values) total += pool.Alive;
             return total;
         }
     }
@@ -118,7 +111,7 @@ public static class TemplatePool
         get
         {
             var total = 0;
-            foreach (var pool in pools.Values) total += pool.Free.Count;
+            foreach (var pool in S.pools.Values) total += pool.Free.Count;
             return total;
         }
     }
@@ -160,11 +153,10 @@ public static class TemplatePool
     private static Pool PoolOf(EngineObject template, out SceneObject root)
     {
         root = ObjectOf(template) ?? throw new ArgumentException($"{template.GetType().Name} cannot be instantiated", nameof(template));
-        Install();
-        if (!pools.TryGetValue(root, out var pool))
+        if (!S.pools.TryGetValue(root, out var pool))
         {
             pool = new Pool(root);
-            pools.Add(root, pool);
+            S.pools.Add(root, pool);
         }
         return pool;
     }
@@ -185,13 +177,13 @@ public static class TemplatePool
 
     private static void ResetParts(SceneObject copy)
     {
-        copy.GetComponentsInChildren(reusables, includeInactive: true);
-        for (var i = 0; i < reusables.Count; i++)
+        copy.GetComponentsInChildren(S.reusables, includeInactive: true);
+        for (var i = 0; i < S.reusables.Count; i++)
         {
-            try { reusables[i].OnReuse(); }
-            catch (Exception e) { LifeCycle.Report(e, (Component)reusables[i], nameof(IReusable.OnReuse)); }
+            try { S.reusables[i].OnReuse(); }
+            catch (Exception e) { LifeCycle.Report(e, (Component)S.reusables[i], nameof(IReusable.OnReuse)); }
         }
-        reusables.Clear();
+        S.reusables.Clear();
     }
 
     private static void Place(SceneObject copy, SceneObject template, Vector3 position, Quaternion rotation, Transform? parent, bool worldPlacement)
@@ -256,29 +248,29 @@ public static class TemplatePool
     /// <summary>Carries out the releases that are due; the frame's end runs it before deferred destructions.</summary>
     internal static void RunEndOfFrame()
     {
-        if (delayed.Count > 0)
+        if (S.delayed.Count > 0)
         {
             var now = Time.TotalTimeExact;
-            for (var i = delayed.Count - 1; i >= 0; i--)
+            for (var i = S.delayed.Count - 1; i >= 0; i--)
             {
                 // a release for a use that has already ended goes now, not at its due time, so the list holds only
                 // copies in use and does not grow with every shot of the last seconds
-                var pending = delayed[i];
+                var pending = S.delayed[i];
                 var stale = pending.Copy.poolUse != pending.Use || pending.Copy.poolSlot >= 0 || pending.Copy.IsDestroyed;
                 if (!stale && pending.Due > now) continue;
-                if (!stale) releasing.Add(pending);
-                delayed[i] = delayed[^1];
-                delayed.RemoveAt(delayed.Count - 1);
+                if (!stale) S.releasing.Add(pending);
+                S.delayed[i] = S.delayed[^1];
+                S.delayed.RemoveAt(S.delayed.Count - 1);
             }
         }
         // disable hooks may release more; those wait for the next frame
-        var count = releasing.Count;
+        var count = S.releasing.Count;
         for (var i = 0; i < count; i++)
         {
-            var pending = releasing[i];
+            var pending = S.releasing[i];
             if (pending.Copy.poolUse == pending.Use) PutBack(pending.Copy);
         }
-        releasing.RemoveRange(0, count);
+        S.releasing.RemoveRange(0, count);
     }
 
     private static void PutBack(SceneObject copy)
@@ -308,20 +300,13 @@ public static class TemplatePool
         free.RemoveAt(free.Count - 1);
     }
 
-    private static void Install()
-    {
-        if (installed) return;
-        installed = true;
-        GameLoop.OnReset(reset);
-    }
+    private static State S => RunContext.Current.Get<State>();
 
-    private static void Reset()
+    private sealed class State
     {
-        foreach (var pool in pools.Values)
-            for (var i = 0; i < pool.Free.Count; i++) pool.Free[i].poolSlot = -1;
-        pools.Clear();
-        releasing.Clear();
-        delayed.Clear();
-        installed = false;
+        public readonly Dictionary<SceneObject, Pool> pools = new(ReferenceEqualityComparer.Instance);
+        public readonly List<Pending> releasing = new(64);
+        public readonly List<Pending> delayed = new(256);
+        public readonly List<IReusable> reusables = new(8);
     }
 }

@@ -1,4 +1,5 @@
 using Kestrune.Engine.Diagnostics;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Storage;
 
@@ -133,8 +134,11 @@ public sealed partial class FileKeyValueStore
     {
         Log.Warning($"Saving {SaveTargetPath} was refused ({refusal}); retrying off the game thread.");
         retrying = true;
+        var run = RunContext.CurrentOrNone;
         retry = Task.Run(() =>
         {
+            // the retry's lines belong to the run that saved, while it lasts
+            using var scope = RunContext.Carry(run);
             ESwap result;
             try
             {

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Storage;
 
@@ -20,8 +21,6 @@ namespace Kestrune.Engine.Storage;
 /// </remarks>
 public abstract class KeyValueStore
 {
-    static KeyValueStore current = new MemoryKeyValueStore();
-
     readonly object gate = new();
     readonly object saveGate = new();
     readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
@@ -36,13 +35,14 @@ public abstract class KeyValueStore
     }
 
     /// <summary>
-    /// The store game code uses. The host sets it at start-up (the desktop host to a <see cref="FileKeyValueStore"/>
-    /// in the data folder); until then it is an in-memory store that forgets everything at exit.
+    /// The store game code uses, one per run. The host sets it at start-up (the desktop host to a
+    /// <see cref="FileKeyValueStore"/> in the data folder); until then it is an in-memory store that forgets
+    /// everything when the run ends.
     /// </summary>
     public static KeyValueStore Current
     {
-        get => Volatile.Read(ref current);
-        set => Volatile.Write(ref current, value ?? throw new ArgumentNullException(nameof(value)));
+        get => Volatile.Read(ref RunContext.Current.Get<RunStore>().Store);
+        set => Volatile.Write(ref RunContext.Current.Get<RunStore>().Store, value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     /// <summary>The number of keys.</summary>
@@ -272,5 +272,10 @@ public abstract class KeyValueStore
                 throw new ArgumentException($"The text has a broken UTF-16 surrogate pair at index {i} and cannot be stored unchanged.", parameterName);
             }
         }
+    }
+
+    sealed class RunStore
+    {
+        public KeyValueStore Store = new MemoryKeyValueStore();
     }
 }

@@ -1,5 +1,6 @@
 using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Tweens;
 
@@ -10,134 +11,123 @@ namespace Kestrune.Engine.Tweens;
 /// </summary>
 internal static class TweenRunner
 {
-    private static readonly Stack<TweenCore> freeTweens = new();
-    private static readonly Stack<SequenceCore> freeSequences = new();
-    private static readonly List<Playable?> running = new();
-    private static readonly List<Playable> startedDuringPhase = new();
     private static readonly Action phase = RunPhase;
-    private static readonly Action reset = Reset;
 
-    private static bool initialised;
-    private static bool updating;
-    private static int tweenCapacity;
-    private static int sequenceCapacity;
-    private static int tweensCreated;
-    private static int sequencesCreated;
-    private static bool warnedTweens;
-    private static bool warnedSequences;
-    private static int holes;
+    internal static int LiveTweens { get => S.LiveTweens; private set => S.LiveTweens = value; }
 
-    internal static int LiveTweens { get; private set; }
+    internal static int LiveSequences { get => S.LiveSequences; private set => S.LiveSequences = value; }
 
-    internal static int LiveSequences { get; private set; }
+    internal static int TweenCapacity => S.tweenCapacity;
 
-    internal static int TweenCapacity => tweenCapacity;
-
-    internal static int SequenceCapacity => sequenceCapacity;
+    internal static int SequenceCapacity => S.sequenceCapacity;
 
     /// <summary>Hooks the phase and the reset handler into the frame and fills the pools up to the capacities.</summary>
     internal static void Setup(int tweens, int sequences)
     {
+        var s = S;
         ArgumentOutOfRangeException.ThrowIfNegative(tweens, nameof(tweens));
         ArgumentOutOfRangeException.ThrowIfNegative(sequences, nameof(sequences));
         GameLoop.TweenPhase = phase;
-        GameLoop.OnReset(reset);
-        initialised = true;
-        tweenCapacity = Math.Max(tweenCapacity, tweens);
-        sequenceCapacity = Math.Max(sequenceCapacity, sequences);
-        while (tweensCreated < tweenCapacity) { freeTweens.Push(new TweenCore()); tweensCreated++; }
-        while (sequencesCreated < sequenceCapacity) { freeSequences.Push(new SequenceCore()); sequencesCreated++; }
-        var listCapacity = tweenCapacity + sequenceCapacity;
-        if (running.Capacity < listCapacity) running.Capacity = listCapacity;
-        if (startedDuringPhase.Capacity < listCapacity) startedDuringPhase.Capacity = listCapacity;
+        s.initialised = true;
+        s.tweenCapacity = Math.Max(s.tweenCapacity, tweens);
+        s.sequenceCapacity = Math.Max(s.sequenceCapacity, sequences);
+        while (s.tweensCreated < s.tweenCapacity) { s.freeTweens.Push(new TweenCore()); s.tweensCreated++; }
+        while (s.sequencesCreated < s.sequenceCapacity) { s.freeSequences.Push(new SequenceCore()); s.sequencesCreated++; }
+        var listCapacity = s.tweenCapacity + s.sequenceCapacity;
+        if (s.running.Capacity < listCapacity) s.running.Capacity = listCapacity;
+        if (s.startedDuringPhase.Capacity < listCapacity) s.startedDuringPhase.Capacity = listCapacity;
     }
 
     /// <summary>The lazy path, so a tween started without <see cref="Tweens.Setup"/> still runs.</summary>
     internal static void EnsureSetup()
     {
-        if (!initialised || GameLoop.TweenPhase != phase) Setup(Tweens.DefaultTweenCapacity, Tweens.DefaultSequenceCapacity);
+        if (!S.initialised || GameLoop.TweenPhase != phase) Setup(Tweens.DefaultTweenCapacity, Tweens.DefaultSequenceCapacity);
     }
 
     internal static TweenCore AcquireTween()
     {
+        var s = S;
         EnsureSetup();
         TweenCore core;
-        if (freeTweens.Count > 0)
+        if (s.freeTweens.Count > 0)
         {
-            core = freeTweens.Pop();
+            core = s.freeTweens.Pop();
         }
         else
         {
-            if (!warnedTweens)
+            if (!s.warnedTweens)
             {
-                warnedTweens = true;
-                Log.Warning($"more than {tweenCapacity} tweens at once: the tween pool grows beyond its capacity");
+                s.warnedTweens = true;
+                Log.Warning($"more than {s.tweenCapacity} tweens at once: the tween pool grows beyond its capacity");
             }
             core = new TweenCore();
-            tweensCreated++;
+            s.tweensCreated++;
         }
         core.alive = true;
-        LiveTweens++;
+        s.LiveTweens++;
         Add(core);
         return core;
     }
 
     internal static SequenceCore AcquireSequence()
     {
+        var s = S;
         EnsureSetup();
         SequenceCore core;
-        if (freeSequences.Count > 0)
+        if (s.freeSequences.Count > 0)
         {
-            core = freeSequences.Pop();
+            core = s.freeSequences.Pop();
         }
         else
         {
-            if (!warnedSequences)
+            if (!s.warnedSequences)
             {
-                warnedSequences = true;
-                Log.Warning($"more than {sequenceCapacity} sequences at once: the sequence pool grows beyond its capacity");
+                s.warnedSequences = true;
+                Log.Warning($"more than {s.sequenceCapacity} sequences at once: the sequence pool grows beyond its capacity");
             }
             core = new SequenceCore();
-            sequencesCreated++;
+            s.sequencesCreated++;
         }
         core.alive = true;
-        LiveSequences++;
+        s.LiveSequences++;
         Add(core);
         return core;
     }
 
     private static void Add(Playable item)
     {
+        var s = S;
         item.inList = true;
-        if (updating)
+        if (s.updating)
         {
             item.listIndex = -1;
-            startedDuringPhase.Add(item);
+            s.startedDuringPhase.Add(item);
         }
         else
         {
-            item.listIndex = running.Count;
-            running.Add(item);
+            item.listIndex = s.running.Count;
+            s.running.Add(item);
         }
     }
 
     /// <summary>Takes an object out of the list at once when no walk is under way, so its pool slot frees up now.</summary>
     internal static void Unlist(Playable item)
     {
-        if (updating || !item.alive || !item.inList || item.listIndex < 0) return;
-        running[item.listIndex] = null;
-        holes++;
+        var s = S;
+        if (s.updating || !item.alive || !item.inList || item.listIndex < 0) return;
+        s.running[item.listIndex] = null;
+        s.holes++;
         item.inList = false;
         item.listIndex = -1;
     }
 
-    internal static void TweenReleased() => LiveTweens--;
+    internal static void TweenReleased() => S.LiveTweens--;
 
-    internal static void SequenceReleased() => LiveSequences--;
+    internal static void SequenceReleased() => S.LiveSequences--;
 
-    internal static void ReturnTween(TweenCore core) => freeTweens.Push(core);
+    internal static void ReturnTween(TweenCore core) => S.freeTweens.Push(core);
 
-    internal static void ReturnSequence(SequenceCore core) => freeSequences.Push(core);
+    internal static void ReturnSequence(SequenceCore core) => S.freeSequences.Push(core);
 
     /// <summary>Ends an object outside the walk and frees its slot; inside the walk the list does that.</summary>
     internal static void KillNow(Playable item, bool complete)
@@ -149,17 +139,18 @@ internal static class TweenRunner
 
     private static void RunPhase()
     {
-        if (updating) return;
-        updating = true;
+        var s = S;
+        if (s.updating) return;
+        s.updating = true;
         try
         {
             var scaled = Time.DeltaTime;
             var real = Time.UnscaledDeltaTime;
-            var count = running.Count;
+            var count = s.running.Count;
             var write = 0;
             for (var read = 0; read < count; read++)
             {
-                var item = running[read];
+                var item = s.running[read];
                 if (item is null) continue;
                 // held in hand: a release now goes straight to the pool
                 item.inList = false;
@@ -175,14 +166,14 @@ internal static class TweenRunner
                 if (item.generation != gen || !item.alive || item is TweenCore { sequence: not null }) continue;
                 item.inList = true;
                 item.listIndex = write;
-                running[write++] = item;
+                s.running[write++] = item;
             }
-            running.RemoveRange(write, running.Count - write);
-            holes = 0;
+            s.running.RemoveRange(write, s.running.Count - write);
+            s.holes = 0;
         }
         finally
         {
-            updating = false;
+            s.updating = false;
             MergeStarted();
         }
     }
@@ -203,9 +194,10 @@ internal static class TweenRunner
 
     private static void MergeStarted()
     {
-        for (var i = 0; i < startedDuringPhase.Count; i++)
+        var s = S;
+        for (var i = 0; i < s.startedDuringPhase.Count; i++)
         {
-            var item = startedDuringPhase[i];
+            var item = s.startedDuringPhase[i];
             if (!item.inList) continue;
             if (!item.alive)
             {
@@ -218,10 +210,10 @@ internal static class TweenRunner
                 item.inList = false;
                 continue;
             }
-            item.listIndex = running.Count;
-            running.Add(item);
+            item.listIndex = s.running.Count;
+            s.running.Add(item);
         }
-        startedDuringPhase.Clear();
+        s.startedDuringPhase.Clear();
     }
 
     /// <summary>Every live tween or sequence whose target or id equals the key; children of sequences included.</summary>
@@ -229,8 +221,8 @@ internal static class TweenRunner
     {
         EnsureSetup();
         var killed = 0;
-        killed += KillIn(running, running.Count, key, complete);
-        if (updating) killed += KillIn(startedDuringPhase, startedDuringPhase.Count, key, complete);
+        killed += KillIn(S.running, S.running.Count, key, complete);
+        if (S.updating) killed += KillIn(S.startedDuringPhase, S.startedDuringPhase.Count, key, complete);
         CompactIfSparse();
         return killed;
     }
@@ -272,50 +264,72 @@ internal static class TweenRunner
     internal static int KillAll(bool complete)
     {
         EnsureSetup();
-        var killed = KillIn(running, running.Count, null, complete);
-        if (updating) killed += KillIn(startedDuringPhase, startedDuringPhase.Count, null, complete);
+        var killed = KillIn(S.running, S.running.Count, null, complete);
+        if (S.updating) killed += KillIn(S.startedDuringPhase, S.startedDuringPhase.Count, null, complete);
         CompactIfSparse();
         return killed;
     }
 
     private static void CompactIfSparse()
     {
-        if (updating || holes == 0 || holes * 4 < running.Count) return;
+        var s = S;
+        if (s.updating || s.holes == 0 || s.holes * 4 < s.running.Count) return;
         var write = 0;
-        for (var read = 0; read < running.Count; read++)
+        for (var read = 0; read < s.running.Count; read++)
         {
-            var item = running[read];
+            var item = s.running[read];
             if (item is null) continue;
             item.listIndex = write;
-            running[write++] = item;
+            s.running[write++] = item;
         }
-        running.RemoveRange(write, running.Count - write);
-        holes = 0;
+        s.running.RemoveRange(write, s.running.Count - write);
+        s.holes = 0;
     }
 
-    /// <summary>The engine reset: everything running is dropped without callbacks and the pools are full again.</summary>
-    private static void Reset()
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State : IDisposable
     {
-        for (var i = 0; i < running.Count; i++)
+        public readonly Stack<TweenCore> freeTweens = new();
+        public readonly Stack<SequenceCore> freeSequences = new();
+        public readonly List<Playable?> running = new();
+        public readonly List<Playable> startedDuringPhase = new();
+        public bool initialised;
+        public bool updating;
+        public int tweenCapacity;
+        public int sequenceCapacity;
+        public int tweensCreated;
+        public int sequencesCreated;
+        public bool warnedTweens;
+        public bool warnedSequences;
+        public int holes;
+        public int LiveTweens;
+        public int LiveSequences;
+
+        /// <summary>The run's end: everything running is dropped without callbacks, so handles kept past it see nothing alive.</summary>
+        public void Dispose()
         {
-            var item = running[i];
-            if (item is null) continue;
-            item.inList = false;
-            item.listIndex = -1;
-            if (item.alive && item is not TweenCore { sequence: not null }) item.Discard();
-            else if (!item.alive) item.ReturnToPool();
+            for (var i = 0; i < running.Count; i++)
+            {
+                var item = running[i];
+                if (item is null) continue;
+                item.inList = false;
+                item.listIndex = -1;
+                if (item.alive && item is not TweenCore { sequence: not null }) item.Discard();
+                else if (!item.alive) item.ReturnToPool();
+            }
+            for (var i = 0; i < startedDuringPhase.Count; i++)
+            {
+                var item = startedDuringPhase[i];
+                item.inList = false;
+                if (item.alive && item is not TweenCore { sequence: not null }) item.Discard();
+                else if (!item.alive) item.ReturnToPool();
+            }
+            running.Clear();
+            startedDuringPhase.Clear();
+            holes = 0;
+            updating = false;
+            warnedTweens = warnedSequences = false;
         }
-        for (var i = 0; i < startedDuringPhase.Count; i++)
-        {
-            var item = startedDuringPhase[i];
-            item.inList = false;
-            if (item.alive && item is not TweenCore { sequence: not null }) item.Discard();
-            else if (!item.alive) item.ReturnToPool();
-        }
-        running.Clear();
-        startedDuringPhase.Clear();
-        holes = 0;
-        updating = false;
-        warnedTweens = warnedSequences = false;
     }
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI.Drawing;
 using Kestrune.Engine.UI.Layout;
-using Kestrune.Engine.Rendering;
 using Kestrune.Engine.UI.Typography;
 
 namespace Kestrune.Engine.UI;
@@ -20,8 +21,6 @@ namespace Kestrune.Engine.UI;
 /// </remarks>
 public sealed class Text : Graphic, ILayoutElement
 {
-    private static readonly TextLayout scratch = new();
-
     [Authored] private string value = string.Empty;
     [Authored] private int fontSize = 36;
     [Authored] private TextAnchor alignment = TextAnchor.UpperLeft;
@@ -255,8 +254,8 @@ public sealed class Text : Graphic, ILayoutElement
 
     private bool Fits(int size, Vector2 rect)
     {
-        scratch.BuildLines(display, size, lineSpacing, WrapWidth(rect.X), UiSystem.Measurer, pixelScale);
-        return !scratch.BrokeWord && scratch.MaxLineWidth <= rect.X + TextLayout.Slack && scratch.Height <= rect.Y + TextLayout.Slack;
+        S.scratch.BuildLines(display, size, lineSpacing, WrapWidth(rect.X), UiSystem.Measurer, pixelScale);
+        return !S.scratch.BrokeWord && S.scratch.MaxLineWidth <= rect.X + TextLayout.Slack && S.scratch.Height <= rect.Y + TextLayout.Slack;
     }
 
     private void EnsureLayout()
@@ -282,16 +281,16 @@ public sealed class Text : Graphic, ILayoutElement
     public void CalculateLayoutInputHorizontal()
     {
         EnsureParsed();
-        scratch.BuildLines(display, fontSize, lineSpacing, float.PositiveInfinity, UiSystem.Measurer, pixelScale);
-        preferredWidth = scratch.MaxLineWidth;
+        S.scratch.BuildLines(display, fontSize, lineSpacing, float.PositiveInfinity, UiSystem.Measurer, pixelScale);
+        preferredWidth = S.scratch.MaxLineWidth;
     }
 
     /// <inheritdoc />
     public void CalculateLayoutInputVertical()
     {
         EnsureParsed();
-        scratch.BuildLines(display, fontSize, lineSpacing, WrapWidth(RectTransform.Size.X), UiSystem.Measurer, pixelScale);
-        preferredHeight = scratch.Height;
+        S.scratch.BuildLines(display, fontSize, lineSpacing, WrapWidth(RectTransform.Size.X), UiSystem.Measurer, pixelScale);
+        preferredHeight = S.scratch.Height;
     }
 
     /// <inheritdoc />
@@ -377,5 +376,12 @@ public sealed class Text : Graphic, ILayoutElement
     {
         var index = (int)anchor;
         return ((index % 3) * 0.5f, (index / 3) * 0.5f);
+    }
+
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
+    {
+        public readonly TextLayout scratch = new();
     }
 }

@@ -1,11 +1,12 @@
 using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.UI.Drawing;
 using Kestrune.Engine.UI.Events;
 using Kestrune.Engine.UI.Layout;
-using Kestrune.Engine.Rendering;
 
 namespace Kestrune.Engine.UI;
 
@@ -21,24 +22,8 @@ namespace Kestrune.Engine.UI;
 /// </remarks>
 public static class UiSystem
 {
-    private static readonly List<Canvas> canvases = new();
-    private static readonly List<Canvas> groups = new();
-    private static readonly List<GraphicEntry> entries = new(256);
-    private static readonly List<Selectable> selectables = new();
-    private static readonly List<Graphic> transitions = new();
-    private static readonly List<BestFitGroup> bestFitGroups = new();
-    private static ITextMeasurer? measurer;
-    private static long enableCounter;
-    private static bool reportedDrawError;
-
-    static UiSystem()
-    {
-        GameLoop.InterfacePhase = RunFrame;
-        GameLoop.OnReset(Reset);
-    }
-
     /// <summary>The interface's draw commands for this frame, rebuilt in the interface phase of every tick.</summary>
-    public static UiDrawList DrawList { get; } = new();
+    public static UiDrawList DrawList => S.DrawList;
 
     /// <summary>The measurer texts lay out with: <see cref="TextMeasure.Current"/>; a change of it re-lays every text out.</summary>
     internal static ITextMeasurer Measurer
@@ -46,69 +31,69 @@ public static class UiSystem
         get
         {
             var current = TextMeasure.Current;
-            if (!ReferenceEquals(current, measurer))
+            if (!ReferenceEquals(current, S.measurer))
             {
-                measurer = current;
-                MeasurerVersion++;
+                S.measurer = current;
+                S.MeasurerVersion++;
             }
             return current;
         }
     }
 
-    internal static int MeasurerVersion { get; private set; }
+    internal static int MeasurerVersion { get => S.MeasurerVersion; private set => S.MeasurerVersion = value; }
 
     /// <summary>Bumped when interface elements change parents; caches keyed on the tree compare it.</summary>
-    internal static int HierarchyVersion { get; private set; }
+    internal static int HierarchyVersion { get => S.HierarchyVersion; private set => S.HierarchyVersion = value; }
 
     /// <summary>The graphics in drawing order after the last refresh.</summary>
-    internal static List<GraphicEntry> Entries => entries;
+    internal static List<GraphicEntry> Entries => S.entries;
 
     /// <summary>Makes sure the interface phase is installed (touching the class runs its set-up).</summary>
     internal static void EnsureInstalled() => GameLoop.InterfacePhase ??= RunFrame;
 
-    internal static void NotifyHierarchyChanged() => HierarchyVersion++;
+    internal static void NotifyHierarchyChanged() => S.HierarchyVersion++;
 
     internal static void Register(Canvas canvas)
     {
         EnsureInstalled();
-        canvas.enableOrder = ++enableCounter;
-        if (!canvases.Contains(canvas)) canvases.Add(canvas);
-        HierarchyVersion++;
+        canvas.enableOrder = ++S.enableCounter;
+        if (!S.canvases.Contains(canvas)) S.canvases.Add(canvas);
+        S.HierarchyVersion++;
     }
 
     internal static void Unregister(Canvas canvas)
     {
-        canvases.Remove(canvas);
-        HierarchyVersion++;
+        S.canvases.Remove(canvas);
+        S.HierarchyVersion++;
     }
 
     internal static void Register(Selectable selectable)
     {
         EnsureInstalled();
-        if (!selectables.Contains(selectable)) selectables.Add(selectable);
+        if (!S.selectables.Contains(selectable)) S.selectables.Add(selectable);
     }
 
-    internal static void Unregister(Selectable selectable) => selectables.Remove(selectable);
+    internal static void Unregister(Selectable selectable) => S.selectables.Remove(selectable);
 
     internal static void Register(BestFitGroup group)
     {
         EnsureInstalled();
-        if (!bestFitGroups.Contains(group)) bestFitGroups.Add(group);
+        if (!S.bestFitGroups.Contains(group)) S.bestFitGroups.Add(group);
     }
 
-    internal static void Unregister(BestFitGroup group) => bestFitGroups.Remove(group);
+    internal static void Unregister(BestFitGroup group) => S.bestFitGroups.Remove(group);
 
     internal static void StartTransition(Graphic graphic)
     {
         EnsureInstalled();
         graphic.tintAnimating = true;
-        transitions.Add(graphic);
+        S.transitions.Add(graphic);
     }
 
     internal static void StopTransition(Graphic graphic)
     {
         graphic.tintAnimating = false;
-        transitions.Remove(graphic);
+        S.transitions.Remove(graphic);
     }
 
     /// <summary>Canvases fitted to the screen and pending layout done, so geometry can be read.</summary>
@@ -127,46 +112,50 @@ public static class UiSystem
 
     private static void RunFrame()
     {
+        var s = S;
         AdvanceTransitions(Time.UnscaledDeltaTime);
-        for (var i = 0; i < selectables.Count; i++) selectables[i].RefreshState();
+        for (var i = 0; i < s.selectables.Count; i++) s.selectables[i].RefreshState();
         UpdateLayout();
-        for (var i = 0; i < bestFitGroups.Count; i++) bestFitGroups[i].Apply();
+        for (var i = 0; i < s.bestFitGroups.Count; i++) s.bestFitGroups[i].Apply();
         CollectEntries();
         BuildDrawList();
     }
 
     private static void AdvanceTransitions(float dt)
     {
-        for (var i = transitions.Count - 1; i >= 0; i--)
+        var s = S;
+        for (var i = s.transitions.Count - 1; i >= 0; i--)
         {
-            var g = transitions[i];
+            var g = s.transitions[i];
             if (g.AdvanceTint(dt)) continue;
             g.tintAnimating = false;
-            transitions.RemoveAt(i);
+            s.transitions.RemoveAt(i);
         }
     }
 
     private static void FitRootCanvases()
     {
-        for (var i = 0; i < canvases.Count; i++)
-            if (canvases[i].IsRootCanvas) canvases[i].UpdateRootRect();
+        var s = S;
+        for (var i = 0; i < s.canvases.Count; i++)
+            if (s.canvases[i].IsRootCanvas) s.canvases[i].UpdateRootRect();
     }
 
     private static void BuildDrawList()
     {
-        DrawList.Clear();
-        for (var i = 0; i < entries.Count; i++)
+        var s = S;
+        s.DrawList.Clear();
+        for (var i = 0; i < s.entries.Count; i++)
         {
-            var entry = entries[i];
+            var entry = s.entries[i];
             try
             {
-                entry.Graphic.Populate(DrawList, entry);
+                entry.Graphic.Populate(s.DrawList, entry);
             }
             catch (Exception e)
             {
                 // one broken graphic must not blank the whole interface; say so once
-                if (!reportedDrawError) Log.Exception(e, $"drawing {entry.Graphic.GetType().Name} on '{entry.Graphic.Name}'");
-                reportedDrawError = true;
+                if (!s.reportedDrawError) Log.Exception(e, $"drawing {entry.Graphic.GetType().Name} on '{entry.Graphic.Name}'");
+                s.reportedDrawError = true;
             }
         }
     }
@@ -174,21 +163,22 @@ public static class UiSystem
     /// <summary>Lists every drawn graphic in drawing order: canvas groups by sorting order, then hierarchy order.</summary>
     private static void CollectEntries()
     {
-        entries.Clear();
-        groups.Clear();
-        for (var i = 0; i < canvases.Count; i++)
+        var s = S;
+        s.entries.Clear();
+        s.groups.Clear();
+        for (var i = 0; i < s.canvases.Count; i++)
         {
-            var c = canvases[i];
+            var c = s.canvases[i];
             if (!c.IsActiveAndEnabled || !c.IsSortGroup) continue;
             // stable insertion by sorting order; the list is already in enable order
-            var at = groups.Count;
-            while (at > 0 && groups[at - 1].SortingOrder > c.SortingOrder) at--;
-            groups.Insert(at, c);
+            var at = s.groups.Count;
+            while (at > 0 && s.groups[at - 1].SortingOrder > c.SortingOrder) at--;
+            s.groups.Insert(at, c);
         }
 
-        for (var i = 0; i < groups.Count; i++)
+        for (var i = 0; i < s.groups.Count; i++)
         {
-            var canvas = groups[i];
+            var canvas = s.groups[i];
             var parent = canvas.Transform.Parent;
             CanvasGroup.Evaluate(parent, out var alpha, out _, out var blocks);
             var hasClip = AncestorClip(parent, out var clip);
@@ -221,6 +211,7 @@ public static class UiSystem
 
     private static void Walk(SceneObject node, WalkState state, bool groupRoot)
     {
+        var s = S;
         if (!node.ActiveSelf || node.IsDestroyed) return;
         var components = node.components;
         for (var i = 0; i < components.Count; i++)
@@ -249,7 +240,7 @@ public static class UiSystem
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
-            entries.Add(new GraphicEntry
+            s.entries.Add(new GraphicEntry
             {
                 Graphic = graphic,
                 Canvas = state.Canvas,
@@ -306,18 +297,24 @@ public static class UiSystem
         return false;
     }
 
-    private static void Reset()
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
     {
-        canvases.Clear();
-        groups.Clear();
-        entries.Clear();
-        selectables.Clear();
-        for (var i = 0; i < transitions.Count; i++) transitions[i].tintAnimating = false;
-        transitions.Clear();
-        bestFitGroups.Clear();
-        DrawList.Clear();
-        LayoutRebuilder.Reset();
-        EventSystem.ResetCurrent();
-        reportedDrawError = false;
+        // a run that has an interface lays it out every frame
+        public State() => GameLoop.InterfacePhase ??= RunFrame;
+
+        public readonly List<Canvas> canvases = new();
+        public readonly List<Canvas> groups = new();
+        public readonly List<GraphicEntry> entries = new(256);
+        public readonly List<Selectable> selectables = new();
+        public readonly List<Graphic> transitions = new();
+        public readonly List<BestFitGroup> bestFitGroups = new();
+        public ITextMeasurer? measurer;
+        public long enableCounter;
+        public bool reportedDrawError;
+        public readonly UiDrawList DrawList = new();
+        public int MeasurerVersion;
+        public int HierarchyVersion;
     }
 }

@@ -1,5 +1,6 @@
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Diagnostics;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Rendering;
 using Color = Kestrune.Engine.Mathematics.Color;
 
@@ -7,14 +8,14 @@ namespace Kestrune.Engine.Tests.Assets;
 
 public sealed class AssetCacheTests : IDisposable
 {
+    private readonly RunContext run = RunContext.Begin();
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("tidehold-cache-");
-    private readonly string? previous = AssetCache.Folder;
 
     public AssetCacheTests() => AssetCache.Folder = folder.FullName;
 
     public void Dispose()
     {
-        AssetCache.Folder = previous;
+        run.Dispose();
         folder.Delete(recursive: true);
     }
 

@@ -1,12 +1,12 @@
 using System.Text;
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Diagnostics;
-using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Tests.Assets;
 
 /// <summary>
-/// A fresh engine with a temporary content folder: JSON fixtures are written into <see cref="Root"/>, and every
+/// A run of its own with a temporary content folder: JSON fixtures are written into <see cref="Root"/>, and every
 /// problem the loader reports is collected; the log lines of those problems are captured in <see cref="Log"/>, so
 /// only a test's results reach the run's output. The folder sits inside <see cref="Outside"/>, where tests put files
 /// that no resource path may reach.
@@ -14,10 +14,11 @@ namespace Kestrune.Engine.Tests.Assets;
 public sealed class ContentFolder : IDisposable
 {
     private readonly List<ResourceProblem> problems = new();
+    private readonly RunContext run;
 
     public ContentFolder()
     {
-        GameLoop.Reset();
+        run = RunContext.Begin();
         Outside = Path.Combine(Path.GetTempPath(), "kestrune-resources-" + Guid.NewGuid().ToString("N"));
         Root = Path.Combine(Outside, "content");
         Directory.CreateDirectory(Root);
@@ -56,7 +57,7 @@ public sealed class ContentFolder : IDisposable
     {
         Resources.ProblemReported -= problems.Add;
         Log.Dispose();
-        GameLoop.Reset();
+        run.Dispose();
         try
         {
             Directory.Delete(Outside, recursive: true);

@@ -1,5 +1,6 @@
 using Kestrune.Engine.Assets;
-using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
+using Kestrune.Engine.Scenes;
 using static Kestrune.Engine.Tests.Assets.TestAssets;
 
 namespace Kestrune.Engine.Tests.Assets;
@@ -34,27 +35,23 @@ public sealed class ResourcesRegistryTests : IDisposable
     }
 
     [Fact]
-    public void ResetClearsCachesAndRegistrationsAndRerunsContentRegistrars()
+    public void ANewRunStartsWithoutTheRegistrationsCacheAndFolderOfTheRunBeforeIt()
     {
-        void RegisterContent() => Resources.Register("Units/Kept", () => new UnitConfig());
-        Resources.AddRegistrar(RegisterContent);
-        try
+        Resources.Register("Units/Dropped", () => new UnitConfig());
+        var template = SceneObject.CreateTemplate("kept");
+        Resources.Register("Units/Template", () => template);
+        Assert.Same(template, Resources.Load<SceneObject>("Units/Template"));
+
+        using (RunContext.Begin())
         {
-            Resources.Register("Units/Dropped", () => new UnitConfig());
-            var kept = Resources.Load<UnitConfig>("Units/Kept");
-            Assert.NotNull(kept);
-
-            GameLoop.Reset();
-
             Assert.False(Resources.IsRegistered("Units/Dropped"));
-            var fresh = Resources.Load<UnitConfig>("Units/Kept");
-            Assert.NotNull(fresh);
-            Assert.NotSame(kept, fresh);
+            Assert.Null(Resources.Load<SceneObject>("Units/Template"));
+            Assert.NotEqual(content.Root, Resources.ContentRoot);
         }
-        finally
-        {
-            Resources.RemoveRegistrar(RegisterContent);
-        }
+
+        // the run that made them is untouched by the one beside it
+        Assert.True(Resources.IsRegistered("Units/Dropped"));
+        Assert.Same(template, Resources.Load<SceneObject>("Units/Template"));
     }
 
     [Fact]

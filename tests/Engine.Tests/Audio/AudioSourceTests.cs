@@ -10,11 +10,7 @@ public sealed class AudioSourceTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public void Dispose()
-    {
-        AudioBackend.Current = null;
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private static AudioClip Clip(float seconds, string name = "clip") => new(name, new float[(int)MathF.Round(seconds * 1000f)], 1000);
 
@@ -271,7 +267,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void EngineResetStopsAndForgetsEverySource()
+    public void EndingTheRunStopsEverySource()
     {
         var backend = Record();
         var source = Source(Clip(1f));
@@ -280,8 +276,7 @@ public sealed class AudioSourceTests : IDisposable
 
         host.Dispose();
 
-        Assert.True(backend.Last.Stopped, "a reset left a sound playing into the next run");
+        Assert.True(backend.Last.Stopped, "a run that ended left a sound playing");
         Assert.False(source.IsPlaying);
-        Assert.Equal(0, AudioRegistry.Count);
     }
 }

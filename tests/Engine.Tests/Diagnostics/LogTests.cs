@@ -1,11 +1,13 @@
 using Kestrune.Engine.Diagnostics;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Tests.Storage;
 
 namespace Kestrune.Engine.Tests.Diagnostics;
 
+[Collection(ProcessWideState.Name)]
 public sealed class LogTests : IDisposable
 {
-    readonly TempFolder folder = new();
+    readonly TempFolder folder = new(inARun: false);
 
     public void Dispose()
     {
@@ -133,6 +135,35 @@ public sealed class LogTests : IDisposable
         {
             Console.SetError(savedError);
         }
+    }
+
+    [Fact]
+    public void EachRunsCapturesHoldOnlyItsOwnLinesFromAnyThreadThatCarriesIt()
+    {
+        using LogCapture outside = Log.Capture();
+        using var first = RunContext.Begin();
+        using LogCapture firstLines = Log.Capture();
+        using (var second = RunContext.Begin())
+        {
+            using LogCapture secondLines = Log.Capture();
+            Log.Info("from the second run");
+            var worker = new Thread(() =>
+            {
+                using var scope = first.Enter();
+                Log.Info("from a worker of the first run");
+            });
+            worker.Start();
+            worker.Join();
+            Assert.Equal(["from the second run"], secondLines.Lines.Select(l => l.Message));
+        }
+
+        Log.Info("from the first run");
+        var lone = new Thread(() => Log.Info("from a thread with no run"));
+        lone.Start();
+        lone.Join();
+
+        Assert.Equal(["from a worker of the first run", "from the first run"], firstLines.Lines.Select(l => l.Message));
+        Assert.Equal(["from a thread with no run"], outside.Lines.Select(l => l.Message));
     }
 
     [Fact]

@@ -1,10 +1,15 @@
 using System.Numerics;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Mathematics;
 
 namespace Kestrune.Engine.Tests.Mathematics;
 
-public class RngTests
+public sealed class RngTests : IDisposable
 {
+    private readonly RunContext run = RunContext.Begin();
+
+    public void Dispose() => run.Dispose();
+
     private const int Samples = 20000;
 
     [Fact]

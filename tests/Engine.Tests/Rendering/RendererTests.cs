@@ -136,12 +136,16 @@ public class RendererTests : IDisposable
     }
 
     [Fact]
-    public void ResettingTheEngineEmptiesTheRegistry()
+    public void EachRunHasARegistryOfItsOwn()
     {
         Drawn("a");
         new SceneObject("camera").AddComponent<Camera>();
-        using (new HeadlessHost()) { }
-        Assert.Empty(RenderRegistry.Renderers);
-        Assert.Empty(RenderRegistry.Cameras);
+        using (new HeadlessHost())
+        {
+            Assert.Empty(RenderRegistry.Renderers);
+            Assert.Empty(RenderRegistry.Cameras);
+        }
+        Assert.Single(RenderRegistry.Renderers);
+        Assert.Single(RenderRegistry.Cameras);
     }
 }

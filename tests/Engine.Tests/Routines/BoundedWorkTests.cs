@@ -1,10 +1,29 @@
 using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Engine.Tests.Routines;
 
-public class BoundedWorkTests
+public sealed class BoundedWorkTests : IDisposable
 {
+    private readonly RunContext run = RunContext.Begin();
+
+    public void Dispose() => run.Dispose();
+
+    [Fact]
+    public void TheWorkersWorkInTheCallersRun()
+    {
+        using var log = Log.Capture();
+        var frames = new int[16];
+        BoundedWork.For("reading the clock", frames.Length, i =>
+        {
+            frames[i] = Time.FrameCount + 1;
+            Log.Info("item " + i);
+        });
+        Assert.All(frames, frame => Assert.Equal(1, frame));
+        Assert.Equal(frames.Length, log.Lines.Count);
+    }
+
     [Fact]
     public void EveryItemIsDoneBeforeTheWaitEndsAndAFailureComesOutAsItself()
     {

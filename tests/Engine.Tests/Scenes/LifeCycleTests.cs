@@ -35,13 +35,20 @@ public class LifeCycleTests : IDisposable
     }
 
     [Fact]
-    public void ANewRunForgetsTheObjectsOfTheOldOne()
+    public void ObjectsLiveUntilTheirRunEndsAndARunBesideLeavesThemAlone()
     {
         var root = new SceneObject("root");
         var child = new SceneObject("child", root.Transform);
         var probe = child.AddComponent<Probe>();
 
-        new HeadlessHost().Dispose();
+        using (new HeadlessHost())
+        {
+            Assert.Equal(0, SceneManager.SceneCount);
+        }
+        Assert.True(EngineObject.IsAlive(probe));
+        Assert.Equal(1, SceneManager.SceneCount);
+
+        host.Dispose();
 
         Assert.False(EngineObject.IsAlive(root));
         Assert.False(EngineObject.IsAlive(child));

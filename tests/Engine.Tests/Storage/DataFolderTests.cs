@@ -2,6 +2,7 @@ using Kestrune.Engine.Storage;
 
 namespace Kestrune.Engine.Tests.Storage;
 
+[Collection(ProcessWideState.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     readonly TempFolder folder = new();

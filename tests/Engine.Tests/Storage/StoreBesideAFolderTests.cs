@@ -89,7 +89,11 @@ public sealed class StoreBesideAFolderTests : IDisposable
 
         // a reader that opened the pipe would wait for a writer that never comes
         using LogCapture capture = Log.Capture();
-        var opening = Task.Run(() => new FileKeyValueStore(folder.Path));
+        var opening = Task.Run(() =>
+        {
+            using var scope = folder.Run.Enter();
+            return new FileKeyValueStore(folder.Path);
+        });
         var done = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(30)));
         Assert.True(done == opening, "opening the store waited on a pipe in the store file's place");
 

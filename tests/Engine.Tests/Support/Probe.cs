@@ -1,11 +1,13 @@
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Scenes;
 
 namespace Kestrune.Engine.Tests.Support;
 
-/// <summary>A component that writes every hook it receives into a shared journal.</summary>
+/// <summary>A component that writes every hook it receives into a journal its run shares.</summary>
 public class Probe : Component
 {
-    public static readonly List<string> Journal = new();
+    /// <summary>The current run's journal: tests running side by side each write their own.</summary>
+    public static List<string> Journal => RunContext.Current.Get<Entries>().Lines;
 
     [Authored] public string Label = "";
 
@@ -26,5 +28,10 @@ public class Probe : Component
         var probe = obj.AddComponent<Probe>();
         probe.Label = label;
         return probe;
+    }
+
+    private sealed class Entries
+    {
+        public readonly List<string> Lines = new();
     }
 }

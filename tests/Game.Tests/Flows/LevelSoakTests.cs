@@ -56,13 +56,15 @@ public class LevelSoakTests
         }
     }
 
-    // the shore's foam ripples come and go on their own clock: how many are out at the moment of counting says nothing
+    // the shore's foam ripples come and go on their own clock: how many are out at the moment of counting says nothing;
+    // so does the lobby's preloader, which waits on worker threads and ends (object and routine) when they are done
     private static GameCensus WithoutSpares(GameCensus census) => census with
     {
         Engine = census.Engine with
         {
-            Components = census.Engine.Components - LiveRipples(),
-            SceneObjects = census.Engine.SceneObjects - census.Engine.FreeCopies,
+            Components = census.Engine.Components - Live<Tools.RippleWaves.RippleWave>(),
+            SceneObjects = census.Engine.SceneObjects - census.Engine.FreeCopies - Live<Kestrune.Content.Scenes.LobbyPreloader>(),
+            Routines = census.Engine.Routines - Live<Kestrune.Content.Scenes.LobbyPreloader>(),
             PooledCopies = census.Engine.PooledCopies - census.Engine.FreeCopies,
             FreeCopies = 0,
         },
@@ -94,13 +96,13 @@ public class LevelSoakTests
     private static void OpenLobby(GameFlowRig rig) =>
         rig.StepUntil(() => rig.Settled && rig.UI.GetScreen<LobbyScreen>() is { IsShown: true }, "the lobby screen showing");
 
-    private static int LiveRipples()
+    private static int Live<T>() where T : Component
     {
         var live = 0;
         for (var i = 0; i < SceneManager.SceneCount; i++)
         {
             var roots = SceneManager.GetSceneAt(i).GetRootObjects();
-            for (var r = 0; r < roots.Count; r++) live += roots[r].GetComponentsInChildren<Tools.RippleWaves.RippleWave>().Length;
+            for (var r = 0; r < roots.Count; r++) live += roots[r].GetComponentsInChildren<T>().Length;
         }
         return live;
     }

@@ -38,8 +38,8 @@ public class SteadyFrameAllocationTests
         // no screens: the building phase goes straight on to the wave
         ILevelScreens.Current = null;
         rig.StepUntil(() => Global.LevelController!.IsWavePlaying, "the first wave");
-        Raise(EUnitTeam.Player, LevelLayout.GridFront + 2f, EUnitKind.Swordsman, EUnitKind.Sharpshot);
-        Raise(EUnitTeam.Enemy, LevelLayout.GridFront + 9f, EUnitKind.Raider, EUnitKind.Archer);
+        Raise(EUnitTeam.Player, LevelLayout.First.GridFront + 2f, EUnitKind.Swordsman, EUnitKind.Sharpshot);
+        Raise(EUnitTeam.Enemy, LevelLayout.First.GridFront + 9f, EUnitKind.Raider, EUnitKind.Archer);
         // the front ranks meet, arrows fly, and the pools of effects and arrows grow to the fight's peak (they grow
         // while the peak rises, which is not a steady frame)
         rig.Host.StepSeconds(WarmUpSeconds);

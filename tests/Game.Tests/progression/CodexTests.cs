@@ -38,6 +38,10 @@ public sealed class CodexTests : ShippedContentTest
         foreach (var level in Global.LevelsParameters!.Levels)
             foreach (var wave in level!.Waves)
                 foreach (var entry in WavePreview.Of(wave)) sent.Add(entry.Enemy);
+        // and the enemy kinds whose data asks for a row before any wave sends them
+        var asked = Resources.LoadAll<UnitKindConfig>(UnitKindConfig.Folder.TrimEnd('/')).Where(k => k.InCodex).ToList();
+        Assert.Contains(asked, k => k.Boss);
+        foreach (var kind in asked) sent.Add(Resources.Load<UnitConfig>(UnitKindConfig.ConfigsFolder + kind.Name)!);
         var enemies = rows.Where(r => r.IsEnemy).ToList();
         Assert.Equal(sent.Select(e => e.Name).Order(), enemies.Select(r => r.Name).Order());
         foreach (var enemy in sent)

@@ -70,9 +70,5 @@ public sealed class ProgressionRig : IDisposable
         return count;
     }
 
-    public void Dispose()
-    {
-        screens.Dispose();
-        KeyValueStore.Current = new MemoryKeyValueStore();
-    }
+    public void Dispose() => screens.Dispose();
 }

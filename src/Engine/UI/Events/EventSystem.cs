@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Inputs;
 using Kestrune.Engine.Scenes;
 
@@ -39,8 +40,6 @@ public sealed class EventSystem : Component
     private static readonly Action<IEndDragHandler, PointerEventData> endDrag = static (h, d) => h.OnEndDrag(d);
     private static readonly Action<IScrollHandler, PointerEventData> scroll = static (h, d) => h.OnScroll(d);
 
-    private static EventSystem? current;
-
     [Authored] private float dragThreshold = 10f;
 
     private readonly PointerEventData data = new();
@@ -50,7 +49,7 @@ public sealed class EventSystem : Component
     private SceneObject? lastPressed;
 
     /// <summary>The enabled event system, if any.</summary>
-    public static EventSystem? Current => current is { IsActiveAndEnabled: true } ? current : null;
+    public static EventSystem? Current => S.current is { IsActiveAndEnabled: true } ? S.current : null;
 
     /// <summary>Distance in pixels the pointer may move from the press and still click; beyond it a drag starts.</summary>
     public float DragThreshold
@@ -136,7 +135,7 @@ public sealed class EventSystem : Component
     protected override void OnEnable()
     {
         UiSystem.EnsureInstalled();
-        current = this;
+        S.current = this;
         hitsFrame = -1;
     }
 
@@ -145,15 +144,13 @@ public sealed class EventSystem : Component
     {
         CancelPress();
         Hover(null);
-        if (current == this) current = null;
+        if (S.current == this) S.current = null;
     }
-
-    internal static void ResetCurrent() => current = null;
 
     /// <inheritdoc />
     protected override void Update()
     {
-        if (current != this) return;
+        if (S.current != this) return;
         data.Delta = Input.PointerDelta;
         UpdateFrameHits();
         var hit = frameHits.Count > 0 ? frameHits[0] : default;
@@ -328,5 +325,12 @@ public sealed class EventSystem : Component
                 Log.Exception(e, $"{typeof(T).Name} on '{target.Name}'");
             }
         }
+    }
+
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
+    {
+        public EventSystem? current;
     }
 }

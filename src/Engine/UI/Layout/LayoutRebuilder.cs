@@ -1,3 +1,4 @@
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Scenes;
 
 namespace Kestrune.Engine.UI.Layout;
@@ -18,27 +19,22 @@ namespace Kestrune.Engine.UI.Layout;
 /// </remarks>
 public static class LayoutRebuilder
 {
-    private static readonly List<RectTransform> pending = new();
-    private static readonly List<RectTransform> running = new();
-    private static readonly List<LayoutGroup> groups = new();
-    private static bool rebuilding;
-
     /// <summary>True during a rebuild (rectangle changes made by the layout itself mark nothing).</summary>
-    public static bool IsRebuilding => rebuilding;
+    public static bool IsRebuilding => S.rebuilding;
 
     /// <summary>Lays out the subtree under <paramref name="root"/> now.</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        if (rebuilding) return;
-        rebuilding = true;
+        if (S.rebuilding) return;
+        S.rebuilding = true;
         try
         {
             Rebuild(root);
         }
         finally
         {
-            rebuilding = false;
+            S.rebuilding = false;
         }
     }
 
@@ -46,52 +42,52 @@ public static class LayoutRebuilder
     public static void MarkLayoutForRebuild(RectTransform rect)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        if (rebuilding || rect.IsDestroyed || rect.SceneObject.Scene is null) return;
+        if (S.rebuilding || rect.IsDestroyed || rect.SceneObject.Scene is null) return;
         RectTransform? root = HasController(rect) ? rect : null;
         for (var p = rect.Parent as RectTransform; p is not null && HasGroup(p); p = p.Parent as RectTransform) root = p;
         if (root is null || root.LayoutPending) return;
         root.LayoutPending = true;
-        pending.Add(root);
+        S.pending.Add(root);
         UiSystem.EnsureInstalled();
     }
 
     /// <summary>A rectangle changed size or pivot: the layout around it may need redoing.</summary>
     internal static void NotifyRectChanged(RectTransform rect)
     {
-        if (rebuilding || rect.SceneObject.Scene is null) return;
+        if (S.rebuilding || rect.SceneObject.Scene is null) return;
         MarkLayoutForRebuild(rect);
     }
 
     internal static void Register(LayoutGroup group)
     {
-        if (!groups.Contains(group)) groups.Add(group);
+        if (!S.groups.Contains(group)) S.groups.Add(group);
     }
 
-    internal static void Unregister(LayoutGroup group) => groups.Remove(group);
+    internal static void Unregister(LayoutGroup group) => S.groups.Remove(group);
 
     /// <summary>Checks the groups' children and rebuilds every marked root.</summary>
     internal static void RebuildPending()
     {
-        if (rebuilding) return;
-        for (var i = 0; i < groups.Count; i++)
+        if (S.rebuilding) return;
+        for (var i = 0; i < S.groups.Count; i++)
         {
-            var g = groups[i];
+            var g = S.groups[i];
             var signature = g.ChildrenSignature();
             if (signature == g.LastSignature) continue;
             g.LastSignature = signature;
             if (g.Transform is RectTransform rect) MarkLayoutForRebuild(rect);
         }
-        if (pending.Count == 0) return;
+        if (S.pending.Count == 0) return;
 
-        running.Clear();
-        running.AddRange(pending);
-        pending.Clear();
-        rebuilding = true;
+        S.running.Clear();
+        S.running.AddRange(S.pending);
+        S.pending.Clear();
+        S.rebuilding = true;
         try
         {
-            for (var i = 0; i < running.Count; i++)
+            for (var i = 0; i < S.running.Count; i++)
             {
-                var root = running[i];
+                var root = S.running[i];
                 root.LayoutPending = false;
                 if (root.IsDestroyed || !root.SceneObject.ActiveInHierarchy) continue;
                 Rebuild(root);
@@ -99,8 +95,8 @@ public static class LayoutRebuilder
         }
         finally
         {
-            rebuilding = false;
-            running.Clear();
+            S.rebuilding = false;
+            S.running.Clear();
         }
     }
 
@@ -167,12 +163,13 @@ public static class LayoutRebuilder
         return false;
     }
 
-    internal static void Reset()
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
     {
-        for (var i = 0; i < pending.Count; i++) pending[i].LayoutPending = false;
-        pending.Clear();
-        running.Clear();
-        groups.Clear();
-        rebuilding = false;
+        public readonly List<RectTransform> pending = new();
+        public readonly List<RectTransform> running = new();
+        public readonly List<LayoutGroup> groups = new();
+        public bool rebuilding;
     }
 }

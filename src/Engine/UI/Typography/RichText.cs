@@ -1,4 +1,5 @@
 using System.Text;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Mathematics;
 
 namespace Kestrune.Engine.UI.Typography;
@@ -10,11 +11,8 @@ namespace Kestrune.Engine.UI.Typography;
 /// </summary>
 public static class RichText
 {
-    private static readonly Dictionary<string, Color> names = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly List<Tag> tags = new();
-    private static readonly List<int> stack = new();
-    private static readonly List<Color> colourStack = new();
-    private static readonly StringBuilder builder = new();
+    // the built-in names; each run starts from them and may add its own
+    private static readonly Dictionary<string, Color> builtIn = new(StringComparer.OrdinalIgnoreCase);
 
     static RichText()
     {
@@ -43,17 +41,17 @@ public static class RichText
         Register("lightblue", "#ADD8E6");
     }
 
-    private static void Register(string name, string hex) => names[name] = Color.FromHex(hex);
+    private static void Register(string name, string hex) => builtIn[name] = Color.FromHex(hex);
 
     /// <summary>Adds or replaces a colour name usable in tags (the content maps names to its palette).</summary>
     public static void RegisterColor(string name, Color color)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        names[name.Trim()] = color;
+        S.names[name.Trim()] = color;
     }
 
     /// <summary>Looks up a colour name; false for unknown names.</summary>
-    public static bool TryGetNamedColor(string name, out Color color) => names.TryGetValue(name, out color);
+    public static bool TryGetNamedColor(string name, out Color color) => S.names.TryGetValue(name, out color);
 
     /// <summary>
     /// Strips the valid colour tags from <paramref name="source"/> and returns the text to show; <paramref name="runs"/>
@@ -78,49 +76,49 @@ public static class RichText
             return source;
         }
 
-        builder.Clear();
-        colourStack.Clear();
+        S.builder.Clear();
+        S.colourStack.Clear();
         var runStart = 0;
         var next = 0;
         for (var i = 0; i < source.Length;)
         {
-            while (next < tags.Count && (!tags[next].Paired || tags[next].Start < i)) next++;
-            if (next < tags.Count && tags[next].Start == i)
+            while (next < S.tags.Count && (!S.tags[next].Paired || S.tags[next].Start < i)) next++;
+            if (next < S.tags.Count && S.tags[next].Start == i)
             {
-                var tag = tags[next];
+                var tag = S.tags[next];
                 CloseRun(runs, runStart);
-                runStart = builder.Length;
-                if (tag.Closing) colourStack.RemoveAt(colourStack.Count - 1);
-                else colourStack.Add(tag.Color);
+                runStart = S.builder.Length;
+                if (tag.Closing) S.colourStack.RemoveAt(S.colourStack.Count - 1);
+                else S.colourStack.Add(tag.Color);
                 i = tag.End;
                 next++;
                 continue;
             }
-            builder.Append(source[i]);
+            S.builder.Append(source[i]);
             i++;
         }
         CloseRun(runs, runStart);
-        return builder.ToString();
+        return S.builder.ToString();
     }
 
     private static void CloseRun(List<TextRun> runs, int start)
     {
-        var length = builder.Length - start;
+        var length = S.builder.Length - start;
         if (length <= 0) return;
-        var has = colourStack.Count > 0;
-        runs.Add(new TextRun(start, length, has, has ? colourStack[^1] : default));
+        var has = S.colourStack.Count > 0;
+        runs.Add(new TextRun(start, length, has, has ? S.colourStack[^1] : default));
     }
 
     private static bool AnyPaired()
     {
-        for (var i = 0; i < tags.Count; i++)
-            if (tags[i].Paired) return true;
+        for (var i = 0; i < S.tags.Count; i++)
+            if (S.tags[i].Paired) return true;
         return false;
     }
 
     private static void FindTags(string s)
     {
-        tags.Clear();
+        S.tags.Clear();
         for (var i = s.IndexOf('<'); i >= 0 && i < s.Length; i = s.IndexOf('<', i + 1))
         {
             var close = s.IndexOf('>', i + 1);
@@ -128,13 +126,13 @@ public static class RichText
             var inner = s.AsSpan(i + 1, close - i - 1);
             if (inner.Equals("/color", StringComparison.OrdinalIgnoreCase))
             {
-                tags.Add(new Tag(i, close + 1, true, default));
+                S.tags.Add(new Tag(i, close + 1, true, default));
                 i = close;
                 continue;
             }
             if (inner.Length > 6 && inner[..6].Equals("color=", StringComparison.OrdinalIgnoreCase) && TryColour(inner[6..], out var colour))
             {
-                tags.Add(new Tag(i, close + 1, false, colour));
+                S.tags.Add(new Tag(i, close + 1, false, colour));
                 i = close;
             }
         }
@@ -146,31 +144,42 @@ public static class RichText
         if (value.Length >= 2 && (value[0] == '"' || value[0] == '\'') && value[^1] == value[0]) value = value[1..^1];
         if (value.Length == 0) return false;
         if (value[0] == '#') return Color.TryParseHex(value.ToString(), out colour);
-        var lookup = names.GetAlternateLookup<ReadOnlySpan<char>>();
+        var lookup = S.names.GetAlternateLookup<ReadOnlySpan<char>>();
         return lookup.TryGetValue(value, out colour);
     }
 
     /// <summary>Pairs each closing tag with the latest unpaired opening one; the rest stay literal.</summary>
     private static void PairTags()
     {
-        stack.Clear();
-        for (var i = 0; i < tags.Count; i++)
+        S.stack.Clear();
+        for (var i = 0; i < S.tags.Count; i++)
         {
-            if (!tags[i].Closing)
+            if (!S.tags[i].Closing)
             {
-                stack.Add(i);
+                S.stack.Add(i);
                 continue;
             }
-            if (stack.Count == 0) continue;
-            var open = stack[^1];
-            stack.RemoveAt(stack.Count - 1);
-            tags[open] = tags[open] with { Paired = true };
-            tags[i] = tags[i] with { Paired = true };
+            if (S.stack.Count == 0) continue;
+            var open = S.stack[^1];
+            S.stack.RemoveAt(S.stack.Count - 1);
+            S.tags[open] = S.tags[open] with { Paired = true };
+            S.tags[i] = S.tags[i] with { Paired = true };
         }
     }
 
     private readonly record struct Tag(int Start, int End, bool Closing, Color Color)
     {
         public bool Paired { get; init; }
+    }
+
+    private static State S => RunContext.Current.Get<State>();
+
+    private sealed class State
+    {
+        public readonly Dictionary<string, Color> names = new(builtIn, StringComparer.OrdinalIgnoreCase);
+        public readonly List<Tag> tags = new();
+        public readonly List<int> stack = new();
+        public readonly List<Color> colourStack = new();
+        public readonly StringBuilder builder = new();
     }
 }

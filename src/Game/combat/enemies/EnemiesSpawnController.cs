@@ -11,7 +11,8 @@ namespace Kestrune.Core.Enemies;
 /// <summary>
 /// Runs the level's waves, one per battle phase. Each step of a wave waits its delay and then sends its enemies in
 /// boats, four to a boat (a giant alone), a second apart, each boat on a sea lane not used since all lanes were last
-/// used. A wave is over once every step has been sent and no enemy is left alive.
+/// used; a kind whose data names a boat of its own sails in that one, as many to a boat as it seats. A wave is over
+/// once every step has been sent and no enemy is left alive.
 /// </summary>
 public sealed class EnemiesSpawnController : StaticSceneComponent<EnemiesSpawnController>
 {
@@ -120,7 +121,7 @@ public sealed class EnemiesSpawnController : StaticSceneComponent<EnemiesSpawnCo
                 Log.Error($"step {i} of wave '{wave!.Name}' has no enemy template to send; it is skipped");
                 continue;
             }
-            yield return SpawnRoutine(template, step.Amount, step.Enemy!.IsGiant);
+            yield return SpawnRoutine(template, step.Amount, step.Enemy!.IsGiant, UnitKindConfig.Of(step.Enemy)?.Boat);
         }
         // passengers still on a boat are in the unit registry too, so a boat under way keeps the wave going
         yield return enemiesGone;
@@ -128,22 +129,23 @@ public sealed class EnemiesSpawnController : StaticSceneComponent<EnemiesSpawnCo
         onFinish?.Invoke(currentWaveIndex == MaxWaves);
     }
 
-    private IEnumerator SpawnRoutine(Unit template, int amount, bool isGiant)
+    private IEnumerator SpawnRoutine(Unit template, int amount, bool isGiant, Boat? ownBoat)
     {
-        var capacity = isGiant ? 1 : BoatLoad;
+        if (!IsAlive(ownBoat) || ownBoat.Capacity < 1) ownBoat = null;
+        var capacity = isGiant ? 1 : ownBoat is null ? BoatLoad : Math.Min(BoatLoad, ownBoat.Capacity);
         while (amount > 0)
         {
             var load = Math.Min(amount, capacity);
-            SpawnBoat(template, load, isGiant);
+            SpawnBoat(template, load, isGiant, ownBoat);
             spawnedBoats++;
             amount -= load;
             if (amount > 0) yield return boatWait;
         }
     }
 
-    private void SpawnBoat(Unit template, int load, bool isGiant)
+    private void SpawnBoat(Unit template, int load, bool isGiant, Boat? ownBoat)
     {
-        var boatTemplate = ChooseBoat(load, isGiant);
+        var boatTemplate = ownBoat ?? ChooseBoat(load, isGiant);
         if (boatTemplate is null)
         {
             Log.Error("no boat template is listed in the general parameters; the boat is not sent");

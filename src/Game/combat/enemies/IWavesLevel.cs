@@ -1,3 +1,4 @@
+using Kestrune.Core.Buildings;
 using Kestrune.Levels;
 
 namespace Kestrune.Core.Enemies;
@@ -16,4 +17,7 @@ public interface IWavesLevel
     }
 
     LevelConfig? CurrentLevelConfig { get; }
+
+    /// <summary>The level's castle, which units that go for buildings may keep for last; none when the level has none.</summary>
+    Building? Castle => null;
 }

@@ -51,6 +51,8 @@ public class Bullet : Component, IReusable
     private Tween disappearTween;
     private Vector3 appearScale;
     private ITarget? target;
+    // where the shot was loosed from: a shield facing that way stops it
+    private Vector3 origin;
     // a pooled copy keeps its own impact child hidden and shows a copy of the template's impact instead, once per use
     private SceneObject? impactTemplate;
     private bool impactShown;
@@ -123,6 +125,7 @@ public class Bullet : Component, IReusable
         if (!(speed > 0f) || !float.IsFinite(speed))
             throw new InvalidOperationException($"projectile '{Name}' has speed {speed}; it needs a positive number of units per second");
         this.target = target;
+        origin = Transform.Position;
         var aim = target.AttackPoint.Position;
         lastPosition = Transform.Position;
         Appear();
@@ -186,6 +189,11 @@ public class Bullet : Component, IReusable
         if (unit is not null)
         {
             if (unit.Team == team || other.SceneObject.GetComponent<Cloth>() is not null) return;
+            if (IsBlockedBy(unit))
+            {
+                StickInto(other.Transform, false);
+                return;
+            }
             // a dead body ignores the damage but still stops the projectile
             unit.DealDamage(Damage);
         }
@@ -197,8 +205,11 @@ public class Bullet : Component, IReusable
             // a building that cannot be attacked (a cell blocker) ignores the damage but still stops the projectile
             building.DealDamage(Damage);
         }
-        StickInto(other.Transform);
+        StickInto(other.Transform, true);
     }
+
+    /// <summary>The unit carries a shield that covers the side this shot comes from, and it glances off (the shield shows it).</summary>
+    private bool IsBlockedBy(Unit unit) => unit.GetComponent<UnitShield>() is { } shield && shield.TryBlock(origin);
 
     private void CreateDelegates()
     {
@@ -209,10 +220,10 @@ public class Bullet : Component, IReusable
         shrunkAfterHit ??= OnShrunkAfterHit;
     }
 
-    private void StickInto(Transform hit)
+    private void StickInto(Transform hit, bool harmed)
     {
         isStopped = true;
-        hitSound.Play();
+        if (harmed) hitSound.Play();
         if (collider is not null) collider.Enabled = false;
         Transform.SetParent(hit, true);
         jumpTween?.Kill();
@@ -236,7 +247,7 @@ public class Bullet : Component, IReusable
         appearTween.Kill();
         Disappear(shrunkAfterLanding!);
         // the damage lands with the projectile, not after its shrink
-        if (!target.IsLive()) return;
+        if (!target.IsLive() || (target is Unit unit && IsBlockedBy(unit))) return;
         target!.DealDamage(Damage);
         hitSound.Play();
     }

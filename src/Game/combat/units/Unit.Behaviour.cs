@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Bullets;
+using Kestrune.Core.Enemies;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Navigation;
@@ -10,6 +11,13 @@ public partial class Unit
 {
     private const float FacingEpsilon = 0.00001f;
     private const float StandingSpeed = 0.1f;
+
+    // a building-bound unit slower than this for that long, with a soldier within its reach plus this much, is hemmed in
+    private const float HemmedInSpeed = 0.35f;
+    private const float HemmedInSeconds = 0.8f;
+    private const float HemmedInReach = 0.4f;
+
+    private float blockedTime;
 
     /// <summary>Horizontal distance between the two positions, less both radii: the gap between the bodies.</summary>
     public float GetDistanceToUnit(ITarget unit) =>
@@ -27,9 +35,36 @@ public partial class Unit
 
     /// <summary>
     /// The nearest live, attackable enemy on the horizontal plane, however far; on equal distances the one registered
-    /// first. Runs only while the unit has no live target, so a nearer enemy arriving later does not take over.
+    /// first. A unit that goes for buildings takes the nearest building instead (the castle last, when its
+    /// configuration says so) and any enemy only when no building stands. Runs only while the unit has no live
+    /// target, so a nearer enemy arriving later does not take over.
     /// </summary>
     private void ChooseTarget()
+    {
+        var priority = Config.Targeting;
+        var best = priority == ETargetPriority.Nearest ? null : NearestBuilding(priority == ETargetPriority.BuildingsCastleLast);
+        best ??= Nearest(buildingsOnly: false, castle: null);
+        if (best is null) return;
+        Select(best);
+    }
+
+    private void Select(ITarget target)
+    {
+        DropTarget();
+        selectedTarget = target;
+        blockedTime = 0f;
+        target.Death.AddListener(targetDeathListener!);
+        SetDestination(target.Transform.Position);
+    }
+
+    private ITarget? NearestBuilding(bool castleLast)
+    {
+        var castle = castleLast ? IWavesLevel.Current?.Castle : null;
+        return Nearest(buildingsOnly: true, castle) ?? (castle.IsLive() && castle!.CanBeAttacked ? castle : null);
+    }
+
+    /// <summary>The nearest live attackable enemy (a building when asked), leaving out <paramref name="castle"/>.</summary>
+    private ITarget? Nearest(bool buildingsOnly, ITarget? castle)
     {
         var candidates = ObjectsManager<ITarget>.GetList();
         var own = Transform.Position.XZ();
@@ -39,6 +74,7 @@ public partial class Unit
         {
             var candidate = candidates[i];
             if (!candidate.IsLive() || candidate.Team == team || !candidate.CanBeAttacked) continue;
+            if (buildingsOnly && (!candidate.IsBuilding || ReferenceEquals(candidate, castle))) continue;
             var distance = Vector3.Distance(own, candidate.Transform.Position.XZ());
             if (distance < bestDistance)
             {
@@ -46,12 +82,49 @@ public partial class Unit
                 bestDistance = distance;
             }
         }
-        if (best is null) return;
+        return best;
+    }
 
-        DropTarget();
-        selectedTarget = best;
-        best.Death.AddListener(targetDeathListener!);
-        SetDestination(best.Transform.Position);
+    /// <summary>
+    /// A unit on its way to a building runs past the soldiers it meets; only when it has been stuck among them for a
+    /// while does it turn on the nearest one within reach, and after that one falls it makes for a building again.
+    /// </summary>
+    private void CheckHemmedIn(ITarget target)
+    {
+        if (!isActive || navMeshAgent is null || !target.IsBuilding || Config.Targeting == ETargetPriority.Nearest)
+        {
+            blockedTime = 0f;
+            return;
+        }
+        if (navMeshAgent.Velocity.Length() > HemmedInSpeed)
+        {
+            blockedTime = 0f;
+            return;
+        }
+        blockedTime += Time.DeltaTime;
+        if (blockedTime < HemmedInSeconds) return;
+        blockedTime = 0f;
+        var blocker = NearestSoldierWithin(Config.AttackRange + HemmedInReach);
+        if (blocker is not null) Select(blocker);
+    }
+
+    private Unit? NearestSoldierWithin(float reach)
+    {
+        var units = ObjectsManager<Unit>.GetList();
+        Unit? best = null;
+        var bestDistance = reach;
+        for (var i = 0; i < units.Count; i++)
+        {
+            var other = units[i];
+            if (ReferenceEquals(other, this) || !other.IsLive() || other.Team == team || !other.CanBeAttacked || other.IsBuilding) continue;
+            var distance = GetDistanceToUnit(other);
+            if (distance <= bestDistance)
+            {
+                best = other;
+                bestDistance = distance;
+            }
+        }
+        return best;
     }
 
     private void OnTargetDeath()
@@ -88,8 +161,10 @@ public partial class Unit
         if (GetDistanceToUnit(target) > Config.AttackRange)
         {
             if (navMeshAgent is not null) SetDestination(target.Transform.Position);
+            CheckHemmedIn(target);
             return;
         }
+        blockedTime = 0f;
 
         if (navMeshAgent is not null)
         {
@@ -143,7 +218,7 @@ public partial class Unit
         shotVfx?.Play();
         if (bulletTemplate is null)
         {
-            target!.DealDamage(Damage);
+            target!.DealDamage(target.IsBuilding ? Damage * Config.BuildingDamageMultiplier : Damage);
         }
         else
         {

@@ -15,6 +15,8 @@ public sealed class UnitConfig : Asset
     [Authored] private int bounty;
     [Authored] private bool isGiant;
     [Authored] private LazyReference<Unit>? template;
+    [Authored] private ETargetPriority targeting;
+    [Authored] private float buildingDamageMultiplier = 1f;
 
     public float Health => health;
 
@@ -39,12 +41,19 @@ public sealed class UnitConfig : Asset
     /// <summary>Travels alone on a giant boat.</summary>
     public bool IsGiant => isGiant;
 
+    /// <summary>What the unit goes for first: the nearest enemy, or buildings (the castle perhaps last).</summary>
+    public ETargetPriority Targeting => targeting;
+
+    /// <summary>Each blow at a building deals <see cref="Damage"/> times this; 1 for a unit that hits everything alike.</summary>
+    public float BuildingDamageMultiplier => buildingDamageMultiplier;
+
     /// <summary>The unit's template, built the first time it is asked for.</summary>
     public Unit? Template => template?.Value;
 
     /// <summary>A configuration made in code, for tools and tests; the game loads its configurations from the content.</summary>
     internal static UnitConfig Create(float health, float damage, float fireRate, float attackRange, float movementSpeed = 3.5f,
-        int consumption = 1, int bounty = 0, bool isGiant = false, Unit? template = null) => new()
+        int consumption = 1, int bounty = 0, bool isGiant = false, Unit? template = null,
+        ETargetPriority targeting = ETargetPriority.Nearest, float buildingDamageMultiplier = 1f) => new()
     {
         health = health,
         damage = damage,
@@ -55,6 +64,8 @@ public sealed class UnitConfig : Asset
         bounty = bounty,
         isGiant = isGiant,
         template = LazyReference<Unit>.To(template),
+        targeting = targeting,
+        buildingDamageMultiplier = buildingDamageMultiplier,
         Name = "UnitConfig",
     };
 }

@@ -15,8 +15,11 @@ public sealed class UnitKindConfig : Asset
     /// <summary>Where the kinds' own data lives.</summary>
     public const string Folder = "Configs/UnitKinds/";
 
-    /// <summary>The attack clips a kind may name: the overhead strike, the bow shot and the two-handed smash.</summary>
-    public static IReadOnlyList<string> AttackClips { get; } = ["Strike", "Shoot", "Smash"];
+    /// <summary>Where the kinds' configurations (<see cref="UnitConfig"/>) live, by the same names.</summary>
+    public const string ConfigsFolder = "Configs/Units/";
+
+    /// <summary>The attack clips a kind may name: the overhead strike, the bow shot, the two-handed smash and the crew's ram thrust.</summary>
+    public static IReadOnlyList<string> AttackClips { get; } = ["Strike", "Shoot", "Smash", "Ram"];
 
     // filled by the asset loader from JSON, never by an assignment the compiler sees
 #pragma warning disable CS0649
@@ -27,6 +30,13 @@ public sealed class UnitKindConfig : Asset
     [Authored] private float size = 1f;
     [Authored] private float walkSpeed = 1.8f;
     [Authored] private string codex = string.Empty;
+    [Authored] private bool inCodex;
+    [Authored] private bool shield;
+    [Authored] private SoundID blockSound = new();
+    [Authored] private bool boss;
+    [Authored] private string title = string.Empty;
+    [Authored] private SoundID landingSound = new();
+    [Authored] private LazyReference<Boat>? boat;
 #pragma warning restore CS0649
 
     /// <summary>The side the kind fights for, and is painted in.</summary>
@@ -52,6 +62,27 @@ public sealed class UnitKindConfig : Asset
 
     /// <summary>One phrase the codex adds after the kind's numbers; empty for none.</summary>
     public string Codex => codex;
+
+    /// <summary>The codex lists the kind even before a level's wave sends it.</summary>
+    public bool InCodex => inCodex;
+
+    /// <summary>Carries a shield that stops projectiles from its front half.</summary>
+    public bool Shield => shield;
+
+    /// <summary>Played when the shield stops a projectile.</summary>
+    public SoundID BlockSound => blockSound;
+
+    /// <summary>The boss of its level: a health bar of its own on the gameplay screen while it lives.</summary>
+    public bool Boss => boss;
+
+    /// <summary>The name a boss's bar shows; the kind's name when empty.</summary>
+    public string Title => string.IsNullOrWhiteSpace(title) ? Name : title;
+
+    /// <summary>Played when a boss comes ashore.</summary>
+    public SoundID LandingSound => landingSound;
+
+    /// <summary>The boat the kind sails in; none for the general parameters' boats.</summary>
+    public Boat? Boat => boat?.Value;
 
     /// <summary>The path of the kind named <paramref name="name"/>.</summary>
     public static string PathOf(string name) => Folder + name;

@@ -45,7 +45,7 @@ public sealed partial class LevelController
         framesLevel = Math.Max(0, first);
     }
 
-    /// <summary>Occupies the castle's cell and puts blockers on randomly chosen other cells.</summary>
+    /// <summary>Occupies the castle's cell and puts blockers on the island's blocker cells, then on randomly chosen other cells.</summary>
     private void InitLevel()
     {
         if (IsAlive(castle) && IsAlive(mainCell))
@@ -66,6 +66,7 @@ public sealed partial class LevelController
             if (IsAlive(candidate) && candidate != mainCell) candidates.Add(candidate);
         }
         ShuffleByKeys(candidates);
+        PutBlockerCellsFirst(candidates);
         if (candidates.Count > count) candidates.RemoveRange(count, candidates.Count - count);
 
         for (var i = 0; i < candidates.Count; i++)

@@ -10,7 +10,8 @@ namespace Kestrune.Meta.UI;
 /// <summary>
 /// The lobby codex's rows, read from the authored configurations: every building a card places and every other
 /// kind whose data asks for a row (<see cref="BuildingKindConfig.InCodex"/>), then every enemy the level list's waves
-/// send, each with its numbers and its kind's codex phrase. New content shows up without any list to keep.
+/// send and every other enemy kind whose data asks for a row (<see cref="UnitKindConfig.InCodex"/>), each with its
+/// numbers and its kind's codex phrase. New content shows up without any list to keep.
 /// </summary>
 public static class Codex
 {
@@ -40,6 +41,12 @@ public static class Codex
             for (var w = 0; waves is not null && w < waves.Count; w++)
                 foreach (var entry in WavePreview.Of(waves[w]))
                     if (!enemies.Contains(entry.Enemy)) enemies.Add(entry.Enemy);
+        }
+        // then the enemy kinds no wave sends yet, when their data asks for a row
+        foreach (var kind in Resources.LoadAll<UnitKindConfig>(UnitKindConfig.Folder.TrimEnd('/')))
+        {
+            if (!kind.InCodex || kind.Team != Core.EUnitTeam.Enemy || !Resources.Exists(UnitKindConfig.ConfigsFolder + kind.Name)) continue;
+            if (Resources.Load<UnitConfig>(UnitKindConfig.ConfigsFolder + kind.Name) is { } enemy && !enemies.Contains(enemy)) enemies.Add(enemy);
         }
         foreach (var enemy in enemies) rows.Add(EnemyRow(enemy));
         return rows;
@@ -89,6 +96,7 @@ public static class Codex
             $"pays {enemy.Bounty} gold",
         };
         if (enemy.IsGiant) stats.Add("comes alone on a giant's boat");
+        if (enemy.BuildingDamageMultiplier != 1f) stats.Add($"{Number(enemy.BuildingDamageMultiplier)}× damage to buildings");
         if (UnitKindConfig.Of(enemy) is { Codex.Length: > 0 } kind) stats.Add(kind.Codex);
         return new CodexRow(enemy.Name, true, stats);
     }

@@ -20,7 +20,6 @@ public sealed class CombatRig : IDisposable
     public const string BloodDecalPath = "Tests/BloodDecal";
     public const string KillBuildingVfxPath = "Tests/KillBuildingVfx";
 
-    private readonly string previousRoot = Resources.ContentRoot;
     private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("tidehold-combat-");
 
     public CombatRig()
@@ -125,7 +124,6 @@ public sealed class CombatRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Resources.ContentRoot = previousRoot;
         root.Delete(recursive: true);
     }
 }

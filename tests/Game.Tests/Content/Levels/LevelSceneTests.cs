@@ -29,16 +29,19 @@ public class LevelSceneTests
 {
     private const float P = DynamicFrame.PointsInterval;
 
+    /// <summary>Every level of the shipped level list, read from the list itself.</summary>
     public static TheoryData<int> LevelIndices()
     {
+        var file = Path.Join(AppContext.BaseDirectory, "content", "Parameters", "LevelsParameters.json");
+        using var list = global::System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
         var data = new TheoryData<int>();
-        for (var i = 0; i < 10; i++) data.Add(i);
+        for (var i = 0; i < list.RootElement.GetProperty("levels").GetArrayLength(); i++) data.Add(i);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(LevelIndices))]
-    public void ALevelStartsOnItsGridRoundTheCastleWithItsWavesLanesAndWalkableGround(int index)
+    public void ALevelStartsOnItsIslandsGridRoundTheCastleWithItsWavesLanesAndGroundWalkableFromEveryLandingToTheCastle(int index)
     {
         using var rig = new GameFlowRig();
         using var screens = new NoLevelScreens();
@@ -48,8 +51,15 @@ public class LevelSceneTests
         Assert.True(config!.Waves.Count > 0 && config.Waves.All(w => w is { Steps.Count: > 0 }), $"level {index + 1} should list waves with steps");
         Assert.Equal(config.Waves.Count, level.MaxWaves);
 
+        var layout = LevelLayout.Of(config.Layout);
         var cells = level.Matrix;
-        Assert.Equal(LevelLayout.Rows * LevelLayout.Columns, cells.Count);
+        Assert.Equal(layout.MatrixCells.Count, cells.Count);
+        Assert.Equal(cells.Count, cells.Distinct().Count());
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var (row, column) = layout.MatrixCells[i];
+            Assert.Equal(layout.IsLocked(row, column), cells[i]!.IsLocked);
+        }
         foreach (var cell in cells)
         {
             var offset = (cell!.Transform.Position - cells[0]!.Transform.Position) / P;
@@ -61,6 +71,13 @@ public class LevelSceneTests
         Assert.True(Vector3.Distance(level.Castle.Transform.Position, castleCell!.Transform.Position) < 1e-3f, "the castle should stand on its cell");
         Assert.True(castleCell.IsBusy);
         Assert.Equal(1 + Global.LevelsParameters.GetCellBlockers(index), level.BusyCells.Count);
+        // the island's own blocker cells are taken first, in their order
+        var blockers = Math.Min(layout.Blockers.Count, Global.LevelsParameters.GetCellBlockers(index));
+        for (var i = 0; i < blockers; i++)
+        {
+            var (row, column) = layout.Blockers[i];
+            Assert.True(cells[layout.MatrixIndex(row, column)]!.IsBusy, $"the island's blocker cell ({row}, {column}) should carry a blocker");
+        }
 
         var tutorial = level.InitialCells;
         Assert.Equal(3, tutorial.Distinct().Count());
@@ -69,21 +86,24 @@ public class LevelSceneTests
 
         var spawner = Global.EnemiesSpawnController!;
         Assert.True(spawner.BoatLines.Count >= 3, "boats should have several lanes to come in by");
+        var path = new NavMeshPath();
         foreach (var line in spawner.BoatLines)
         {
             var sea = line!.SpawnPoint!.Position;
             var shore = line.DropPoint!.Position;
             Assert.True(OnWalkable(shore), $"{line.Name} lands its raiders off the walkable ground, at {shore}");
+            Assert.True(NavMesh.CalculatePath(shore, castleCell.Transform.Position, NavMesh.AllAreas, path) && path.Status == ENavMeshPathStatus.Complete,
+                $"raiders landing from {line.Name} at {shore} find no way to the castle");
             // the boat sails at its spawn height and stops short of the landing point; all the way it must float
             var stop = shore - Vector3.Normalize((shore - sea) with { Y = 0f }) * Boat.StopShort;
             for (var t = 0f; t <= 1f; t += 1f / 32f)
             {
                 var p = Vector3.Lerp(sea, stop, t);
-                Assert.True(LevelIsland.Height(p.X, p.Z) < 0f, $"{line.Name} sails over land at {p}");
+                Assert.True(layout.Island.Height(p.X, p.Z) < 0f, $"{line.Name} sails over land at {p}");
             }
         }
-        Assert.All(LevelLayout.SpawnPoints, p => Assert.True(OnWalkable(p), $"the unit spawn point {p} is off the walkable ground"));
-        Assert.All(LevelLayout.WaitPoints, p => Assert.True(OnWalkable(p), $"the wait point {p} is off the walkable ground"));
+        Assert.All(layout.SpawnPoints, p => Assert.True(OnWalkable(p), $"the unit spawn point {p} is off the walkable ground"));
+        Assert.All(layout.WaitPoints, p => Assert.True(OnWalkable(p), $"the wait point {p} is off the walkable ground"));
         Assert.NotNull(WaitZone.Instance);
     }
 
@@ -203,7 +223,7 @@ public class LevelSceneTests
                 var unit = units[i];
                 if (!unit.IsActive || !watched.Add(unit)) continue;
                 if (unit.Team == EUnitTeam.Enemy) landings++;
-                else if (LevelLayout.SpawnPoints.Any(p => Vector3.Distance(p with { Y = 0f }, unit.Transform.Position with { Y = 0f }) < 0.5f)) landedAtSpawnPoint = true;
+                else if (LevelLayout.First.SpawnPoints.Any(p => Vector3.Distance(p with { Y = 0f }, unit.Transform.Position with { Y = 0f }) < 0.5f)) landedAtSpawnPoint = true;
             }
             return level.IsCompleted;
         }, 600f);

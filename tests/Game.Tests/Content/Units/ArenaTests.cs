@@ -41,6 +41,19 @@ public sealed class ArenaTests : IDisposable
     }
 
     [Fact]
+    public void ARedArmyOfChosenKindsTakesThemInTurnWithTheBigOnesAhead()
+    {
+        var layout = new ArenaLayout(12, 1, [EUnitKind.Ram, EUnitKind.Chieftain, EUnitKind.Skirmisher]);
+
+        var red = layout.Spawns.Where(s => s.Side == EUnitTeam.Enemy).ToList();
+        Assert.Equal(new[] { (EUnitKind.Chieftain, 2), (EUnitKind.Ram, 2), (EUnitKind.Skirmisher, 2) },
+            red.GroupBy(s => s.Kind).Select(g => (g.Key, g.Count())).OrderBy(g => g.Key.ToString()));
+        var front = red.Where(s => s.Kind != EUnitKind.Chieftain).Min(s => s.Position.Z);
+        Assert.All(red.Where(s => s.Kind == EUnitKind.Chieftain), s => Assert.True(s.Position.Z < front, $"a chieftain stands in the ranks at {s.Position}"));
+        Assert.DoesNotContain(layout.Spawns, s => s.Side == EUnitTeam.Player && s.Kind is EUnitKind.Ram or EUnitKind.Chieftain or EUnitKind.Skirmisher);
+    }
+
+    [Fact]
     public void AFieldNeedsASoldierASide()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new ArenaLayout(1));

@@ -47,7 +47,6 @@ public sealed class LevelUpgradesTests : IDisposable
     public void Dispose()
     {
         rig.Dispose();
-        Resources.UnloadAll();
     }
 
     /// <summary>Case name, the main nodes bought, then the castle's health, a raised unit's damage and health and a mine's yield.</summary>

@@ -14,7 +14,6 @@ public class LevelMatrixTests : IDisposable
 {
     private readonly HeadlessHost host = new();
     private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("tidehold-grid-");
-    private readonly string previousRoot = Resources.ContentRoot;
     private readonly FakeLevel level = new(Array.Empty<Cell>());
     private readonly RectTransform hud;
     private readonly Camera camera;
@@ -49,7 +48,6 @@ public class LevelMatrixTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Resources.ContentRoot = previousRoot;
         root.Delete(recursive: true);
     }
 

@@ -26,7 +26,6 @@ public sealed class StorePanelTests : IDisposable
     public void Dispose()
     {
         rig.Dispose();
-        Resources.UnloadAll();
     }
 
     private StoreTabPanel OpenStore()
