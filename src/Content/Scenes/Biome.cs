@@ -64,6 +64,18 @@ public sealed record Biome(string Name)
     /// <summary>Starts the weather that fills the air over the island.</summary>
     public required Action<BiomeDressing> Weather { get; init; }
 
+    /// <summary>The tree crowns' colours in the level pictures of the lobby.</summary>
+    public required IReadOnlyList<Color> Crowns { get; init; }
+
+    /// <summary>Whether the pictures draw the trees as snowy pines rather than round crowns.</summary>
+    public bool Conifers { get; init; }
+
+    /// <summary>The colours of the specks strewn over the grass in the pictures (flowers, leaves); none for bare ground.</summary>
+    public IReadOnlyList<Color> Specks { get; init; } = [];
+
+    /// <summary>How many ice floes the pictures show on the sea.</summary>
+    public int Floes { get; init; }
+
     /// <summary>The id of the sound bank's entry for the battle music played on this biome's levels.</summary>
     public required int Music { get; init; }
 
@@ -86,6 +98,8 @@ public sealed record Biome(string Name)
         Trees = BiomeTrees.Meadow,
         Rock = Demo.DemoModels.Rock,
         Props = BiomeProps.Flowers,
+        Crowns = [Color.FromHex("#3D7A2A"), Color.FromHex("#4E9A36")],
+        Specks = [Color.FromHex("#F7F3E8"), Color.FromHex("#F6D743"), Color.FromHex("#F08BB4"), Color.FromHex("#9B7FE0")],
         Weather = BiomeWeather.Pollen,
         Music = SoundIds.MainMusic,
     };
@@ -109,6 +123,8 @@ public sealed record Biome(string Name)
         Trees = BiomeTrees.Autumn,
         Rock = Demo.DemoModels.Rock,
         Props = BiomeProps.FallenLeaves,
+        Crowns = [Color.FromHex("#E57A26"), Color.FromHex("#C8402C"), Color.FromHex("#E9B436")],
+        Specks = [Color.FromHex("#E57A26"), Color.FromHex("#C8452C"), Color.FromHex("#A8552A")],
         Weather = BiomeWeather.FallingLeaves,
         Music = SoundIds.AutumnMusic,
     };
@@ -132,6 +148,9 @@ public sealed record Biome(string Name)
         Trees = BiomeTrees.Frost,
         Rock = BiomeProps.SnowyRock,
         Props = BiomeProps.SnowAndIce,
+        Crowns = [Color.FromHex("#2E5B4A")],
+        Conifers = true,
+        Floes = 5,
         Weather = BiomeWeather.Snowfall,
         Music = SoundIds.FrostMusic,
     };
