@@ -31,7 +31,7 @@ public static class BiomeProps
         var clusters = new Mesh[4];
         for (var i = 0; i < clusters.Length; i++) clusters[i] = FlowerCluster(rng, FlowerColors[i % FlowerColors.Length], i);
         var n = 0;
-        foreach (var spot in Spots(dressing, rng, treeOffset: 2.2f, everyEdge: 2))
+        foreach (var spot in Spots(dressing, rng, treeOffset: 2.2f, everyEdge: 2).Concat(dressing.OpenGrass(14, rng)))
             IslandScenery.Prop("Flowers", clusters[n++ % clusters.Length], dressing.OnGround(spot.X, spot.Y, 0.03f), rng.Range(0f, 360f), dressing.Lit, rng.Range(0.9f, 1.2f));
     }
 
@@ -54,6 +54,7 @@ public static class BiomeProps
             else
                 LeafPatch(dressing, spot, rng.Range(0.8f, 1.2f), 12, rng);
         }
+        foreach (var spot in dressing.OpenGrass(12, rng)) LeafPatch(dressing, spot, rng.Range(0.7f, 1.1f), 10, rng);
     }
 
     /// <summary>Drifts of snow at the trees' feet and along the grass's edge, and ice floes on the sea clear of the boats' lanes.</summary>
@@ -66,6 +67,8 @@ public static class BiomeProps
         foreach (var spot in Spots(dressing, rng, treeOffset: 1.6f, everyEdge: 2))
             IslandScenery.Prop("Snow Drift", drifts[n++ % drifts.Length], dressing.OnGround(spot.X, spot.Y, 0.06f), rng.Range(0f, 360f), dressing.Lit, rng.Range(0.9f, 1.3f));
         IceFloes(dressing, rng, 24);
+        foreach (var spot in dressing.OpenGrass(7, rng))
+            IslandScenery.Prop("Frozen Puddle", FrozenPuddle(rng), dressing.OnGround(spot.X, spot.Y, 0.015f), rng.Range(0f, 360f), dressing.Lit);
     }
 
     /// <summary>A beach rock with a cap of snow over its top.</summary>
@@ -114,7 +117,7 @@ public static class BiomeProps
             b.AddCylinder(basePoint, 0.03f, 0.02f, tall, 3, stem, capTop: false, capBottom: false);
             var color = rng.Value < 0.7f ? main : FlowerColors[rng.Range(0, FlowerColors.Length)];
             b.Place(basePoint + new Vector3(0f, tall + 0.03f, 0f), Quaternion.Identity, new Vector3(1f, 0.6f, 1f));
-            b.AddSphere(Vector3.Zero, rng.Range(0.09f, 0.13f), 5, 2, color);
+            b.AddSphere(Vector3.Zero, rng.Range(0.11f, 0.16f), 5, 2, color);
             b.ResetTransform();
         }
         return b.ToMesh("Flowers" + variant);
@@ -164,6 +167,22 @@ public static class BiomeProps
             b.AddSphere(Vector3.Zero, 1f, 7, 3, i % 2 == 0 ? Snow : SnowShade);
         }
         return b.ToMesh(name);
+    }
+
+    /// <summary>A thin, glassy sheet of ice lying in a hollow of the snow.</summary>
+    private static Mesh FrozenPuddle(RngStream rng)
+    {
+        var corners = 9;
+        var outline = new Vector2[corners];
+        var (rx, rz) = (rng.Range(0.8f, 1.4f), rng.Range(0.5f, 0.9f));
+        for (var i = 0; i < corners; i++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.Tau * i / corners);
+            outline[i] = new Vector2(sin * rx, cos * rz) * rng.Range(0.85f, 1.1f);
+        }
+        var b = new MeshBuilder { OmitDownwardFaces = true };
+        b.AddExtrusion(outline, 0f, 0.04f, Color.FromHex("#A9CFE0"), Color.FromHex("#C6E2EE"));
+        return b.ToMesh("FrozenPuddle");
     }
 
     /// <summary>

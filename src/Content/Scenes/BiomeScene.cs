@@ -60,8 +60,8 @@ public static class BiomeScene
         island.Trees(layout.TreeSpots, lit, biome);
         island.Rocks(layout.RockSpots, lit, biome.Rock);
         if (layout.HasBeach(EBeachSide.Front)) island.Beachcombings(island.Center.X, layout.GridFront + 2f, lit, biome.ShallowSea);
-        var dressing = new BiomeDressing(lit, layout.TreeSpots, island.EdgeSpots(), island.Height, island.CoastDistance,
-            layout.BoatLanes, island.Center, ViewsExtent);
+        var dressing = new BiomeDressing(lit, layout.TreeSpots, island.EdgeSpots(), island.Height, island.CoastDistance, island.PlateauDistance,
+            layout.GridMin, layout.GridMax, layout.BoatLanes, island.Center, ViewsExtent);
         biome.Props(dressing);
         biome.Weather(dressing);
         ShoreRipples.Place(island.Height, island.Center, 8);
