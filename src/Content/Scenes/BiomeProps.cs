@@ -31,7 +31,7 @@ public static class BiomeProps
         var clusters = new Mesh[4];
         for (var i = 0; i < clusters.Length; i++) clusters[i] = FlowerCluster(rng, FlowerColors[i % FlowerColors.Length], i);
         var n = 0;
-        foreach (var spot in Spots(dressing, rng, treeOffset: 2.2f, everyEdge: 2).Concat(dressing.OpenGrass(14, rng)))
+        foreach (var spot in Spots(dressing, rng, treeOffset: 2.2f, everyEdge: 3).Concat(dressing.OpenGrass(11, rng)))
             IslandScenery.Prop("Flowers", clusters[n++ % clusters.Length], dressing.OnGround(spot.X, spot.Y, 0.03f), rng.Range(0f, 360f), dressing.Lit, rng.Range(0.9f, 1.2f));
     }
 
@@ -40,10 +40,12 @@ public static class BiomeProps
     {
         ArgumentNullException.ThrowIfNull(dressing);
         var rng = new RngStream(0x1EAF5);
+        // every leaf of the island in one mesh: a thousand tiny pieces drawn at once
+        var leaves = new MeshBuilder();
         for (var i = 0; i < dressing.TreeSpots.Count; i++)
         {
             var tree = dressing.TreeSpots[i];
-            LeafPatch(dressing, new Vector2(tree.X, tree.Z), rng.Range(1.5f, 2.1f), 26, rng);
+            LeafPatch(dressing, leaves, new Vector2(tree.X, tree.Z), rng.Range(1.5f, 2.1f), 26, rng);
         }
         var pumpkin = Pumpkin();
         var n = 0;
@@ -52,9 +54,10 @@ public static class BiomeProps
             if (n++ % 3 == 0)
                 IslandScenery.Prop("Pumpkin", pumpkin, dressing.OnGround(spot.X, spot.Y, 0.04f), rng.Range(0f, 360f), dressing.Lit, rng.Range(0.8f, 1.15f));
             else
-                LeafPatch(dressing, spot, rng.Range(0.8f, 1.2f), 12, rng);
+                LeafPatch(dressing, leaves, spot, rng.Range(0.8f, 1.2f), 12, rng);
         }
-        foreach (var spot in dressing.OpenGrass(12, rng)) LeafPatch(dressing, spot, rng.Range(0.7f, 1.1f), 10, rng);
+        foreach (var spot in dressing.OpenGrass(12, rng)) LeafPatch(dressing, leaves, spot, rng.Range(0.7f, 1.1f), 10, rng);
+        IslandScenery.Prop("Fallen Leaves", leaves.ToMesh("FallenLeaves"), Vector3.Zero, 0f, dressing.Lit);
     }
 
     /// <summary>Drifts of snow at the trees' feet and along the grass's edge, and ice floes on the sea clear of the boats' lanes.</summary>
@@ -67,8 +70,13 @@ public static class BiomeProps
         foreach (var spot in Spots(dressing, rng, treeOffset: 1.6f, everyEdge: 2))
             IslandScenery.Prop("Snow Drift", drifts[n++ % drifts.Length], dressing.OnGround(spot.X, spot.Y, 0.06f), rng.Range(0f, 360f), dressing.Lit, rng.Range(0.9f, 1.3f));
         IceFloes(dressing, rng, 24);
+        var puddles = new MeshBuilder { OmitDownwardFaces = true };
         foreach (var spot in dressing.OpenGrass(7, rng))
-            IslandScenery.Prop("Frozen Puddle", FrozenPuddle(rng), dressing.OnGround(spot.X, spot.Y, 0.015f), rng.Range(0f, 360f), dressing.Lit);
+        {
+            puddles.Place(dressing.OnGround(spot.X, spot.Y, 0.015f), Quat.Euler(0f, rng.Range(0f, 360f), 0f));
+            FrozenPuddle(puddles, rng);
+        }
+        IslandScenery.Prop("Frozen Puddles", puddles.ToMesh("FrozenPuddles"), Vector3.Zero, 0f, dressing.Lit);
     }
 
     /// <summary>A beach rock with a cap of snow over its top.</summary>
@@ -103,36 +111,34 @@ public static class BiomeProps
             yield return dressing.EdgeSpots[i] + new Vector2(rng.Range(-0.6f, 0.6f), rng.Range(-0.6f, 0.6f));
     }
 
-    /// <summary>Six to eight flowers on short stems, most of them in <paramref name="main"/>.</summary>
+    /// <summary>Five to seven flowers on short stems, most of them in <paramref name="main"/>.</summary>
     private static Mesh FlowerCluster(RngStream rng, Color main, int variant)
     {
         var b = new MeshBuilder();
         var stem = Palette.GrassDark;
-        var count = rng.Range(6, 9);
+        var count = rng.Range(5, 8);
         for (var i = 0; i < count; i++)
         {
             var at = rng.InsideUnitCircle * 0.55f;
             var tall = rng.Range(0.16f, 0.3f);
             var basePoint = new Vector3(at.X, 0f, at.Y);
-            b.AddCylinder(basePoint, 0.03f, 0.02f, tall, 3, stem, capTop: false, capBottom: false);
+            // a thin three-sided spike for the stalk and a low faceted blossom: a dozen triangles a flower
+            b.AddCylinder(basePoint, 0.035f, 0f, tall + 0.04f, 3, stem, capTop: false, capBottom: false);
             var color = rng.Value < 0.7f ? main : FlowerColors[rng.Range(0, FlowerColors.Length)];
             b.Place(basePoint + new Vector3(0f, tall + 0.03f, 0f), Quaternion.Identity, new Vector3(1f, 0.6f, 1f));
-            b.AddSphere(Vector3.Zero, rng.Range(0.11f, 0.16f), 5, 2, color);
+            b.AddSphere(Vector3.Zero, rng.Range(0.11f, 0.16f), 4, 2, color);
             b.ResetTransform();
         }
         return b.ToMesh("Flowers" + variant);
     }
 
     /// <summary>Leaves of autumn's colours lying flat round (x, z) within <paramref name="radius"/>, denser near the middle, each on the ground under it.</summary>
-    private static void LeafPatch(BiomeDressing dressing, Vector2 center, float radius, int leaves, RngStream rng)
+    private static void LeafPatch(BiomeDressing dressing, MeshBuilder b, Vector2 center, float radius, int leaves, RngStream rng)
     {
-        var b = new MeshBuilder();
-        var baseHeight = dressing.Height(center.X, center.Y);
         for (var i = 0; i < leaves; i++)
         {
-            var at = rng.InsideUnitCircle * radius;
-            var (x, z) = (center.X + at.X, center.Y + at.Y);
-            var y = dressing.Height(x, z) - baseHeight + 0.025f + i * 0.0008f;
+            var at = center + rng.InsideUnitCircle * radius;
+            var y = dressing.Height(at.X, at.Y) + 0.025f + i * 0.0008f;
             var (sin, cos) = MathF.SinCos(rng.Range(0f, MathF.Tau));
             var length = rng.Range(0.14f, 0.22f);
             var along = new Vector3(sin, 0f, cos) * length;
@@ -141,7 +147,6 @@ public static class BiomeProps
             // a diamond, wound clockwise seen from above
             b.AddQuad(mid - along, mid - across, mid + along, mid + across, LeafColors[rng.Range(0, LeafColors.Length)]);
         }
-        IslandScenery.Prop("Fallen Leaves", b.ToMesh("FallenLeaves"), new Vector3(center.X, baseHeight, center.Y), 0f, dressing.Lit);
     }
 
     /// <summary>A squat ribbed pumpkin with a short stalk.</summary>
@@ -170,7 +175,7 @@ public static class BiomeProps
     }
 
     /// <summary>A thin, glassy sheet of ice lying in a hollow of the snow.</summary>
-    private static Mesh FrozenPuddle(RngStream rng)
+    private static void FrozenPuddle(MeshBuilder b, RngStream rng)
     {
         var corners = 9;
         var outline = new Vector2[corners];
@@ -180,9 +185,7 @@ public static class BiomeProps
             var (sin, cos) = MathF.SinCos(MathF.Tau * i / corners);
             outline[i] = new Vector2(sin * rx, cos * rz) * rng.Range(0.85f, 1.1f);
         }
-        var b = new MeshBuilder { OmitDownwardFaces = true };
         b.AddExtrusion(outline, 0f, 0.04f, Color.FromHex("#A9CFE0"), Color.FromHex("#C6E2EE"));
-        return b.ToMesh("FrozenPuddle");
     }
 
     /// <summary>
@@ -192,6 +195,8 @@ public static class BiomeProps
     private static void IceFloes(BiomeDressing dressing, RngStream rng, int count)
     {
         var placed = new List<(Vector2 At, float Radius)>();
+        // all the floes in one mesh: they never move, and the sea behind them is one piece too
+        var floes = new MeshBuilder { OmitDownwardFaces = true };
         for (var tries = 0; tries < 600 && placed.Count < count; tries++)
         {
             var at = dressing.Center + new Vector2(rng.Range(-0.7f, 0.7f) * dressing.Extent.X, rng.Range(-0.45f, 0.6f) * dressing.Extent.Y);
@@ -203,8 +208,9 @@ public static class BiomeProps
             foreach (var (other, r) in placed) clear &= Vector2.Distance(at, other) > radius + r + 0.8f;
             if (!clear) continue;
             placed.Add((at, radius));
-            IslandScenery.Prop("Ice Floe", Floe(rng, radius), new Vector3(at.X, 0f, at.Y), rng.Range(0f, 360f), dressing.Lit);
+            Floe(floes, new Vector3(at.X, 0f, at.Y), Quat.Euler(0f, rng.Range(0f, 360f), 0f), rng, radius);
         }
+        IslandScenery.Prop("Ice Floes", floes.ToMesh("IceFloes"), Vector3.Zero, 0f, dressing.Lit);
     }
 
     private static bool NearLane(IReadOnlyList<(Vector3 Sea, Vector3 Shore)> lanes, Vector2 point, float distance)
@@ -222,7 +228,7 @@ public static class BiomeProps
     }
 
     /// <summary>One floe: a jagged outline raised a little above the water, white on top with a pale blue-green rim.</summary>
-    private static Mesh Floe(RngStream rng, float radius)
+    private static void Floe(MeshBuilder b, Vector3 position, Quaternion rotation, RngStream rng, float radius)
     {
         var corners = rng.Range(6, 10);
         var outline = new Vector2[corners];
@@ -231,13 +237,13 @@ public static class BiomeProps
             var (sin, cos) = MathF.SinCos(MathF.Tau * (i + rng.Range(-0.25f, 0.25f)) / corners);
             outline[i] = new Vector2(sin, cos) * radius * rng.Range(0.7f, 1.1f);
         }
-        var b = new MeshBuilder { OmitDownwardFaces = true };
+        b.Place(position, rotation);
         b.AddExtrusion(outline, -0.12f, 0.22f, Color.FromHex("#9CCFDC"), Color.FromHex("#EAF4F8"));
         if (radius > 1.3f)
         {
-            b.Place(new Vector3(rng.Range(-0.3f, 0.3f), 0.1f, rng.Range(-0.3f, 0.3f)), Quaternion.Identity, new Vector3(radius * 0.45f, 0.12f, radius * 0.35f));
+            b.Place(position + Vector3.Transform(new Vector3(rng.Range(-0.3f, 0.3f), 0.1f, rng.Range(-0.3f, 0.3f)), rotation), rotation,
+                new Vector3(radius * 0.45f, 0.12f, radius * 0.35f));
             b.AddSphere(Vector3.Zero, 1f, 6, 3, Snow);
         }
-        return b.ToMesh("IceFloe");
     }
 }
