@@ -32,6 +32,7 @@ public static class SoundIds
     public const int FrameTurn = 19;
     public const int WaveHorn = 20;
     public const int Reroll = 21;
+    public const int CannonBlast = 31;
 
     // the enemy kinds' own sounds, numbered apart from the rest so new sounds elsewhere do not collide with them
     public const int ShieldBlock = 40;

@@ -126,17 +126,22 @@ public sealed class LevelIsland
         return b.ToMesh("LevelTerrain");
     }
 
-    /// <summary>The sea round the island: the biome's shallow water by the coast darkening to its deep water, gently faceted.</summary>
-    public Mesh Sea(Biome biome)
+    /// <summary>
+    /// The sea round the island: the biome's shallow water by the coast darkening to its deep water, gently faceted; it
+    /// reaches at least over the box from <paramref name="seen"/>'s first corner to its second (world X and Z), what the
+    /// views show.
+    /// </summary>
+    public Mesh Sea((Vector2 Min, Vector2 Max) seen, Biome biome)
     {
         ArgumentNullException.ThrowIfNull(biome);
         var b = new MeshBuilder();
         // wider and longer than every view of the level; past it the camera's clear colour is the deep sea
-        var width = MathF.Max(84f, coast.Left + coast.Right + 48f);
-        var depth = MathF.Max(120f, coast.Front + coast.Back + 81f);
-        var middle = new Vector2(center.X + (coast.Right - coast.Left) * 0.5f, center.Y + 10f);
+        var min = Vector2.Min(seen.Min, new Vector2(center.X - MathF.Max(42f, coast.Left + 24f), center.Y + 10f - MathF.Max(60f, coast.Back + 40f)));
+        var max = Vector2.Max(seen.Max, new Vector2(center.X + MathF.Max(42f, coast.Right + 24f), center.Y + 10f + MathF.Max(60f, coast.Front + 40f)));
+        var size = max - min;
+        var middle = (min + max) * 0.5f;
         b.Place(new Vector3(middle.X, 0f, middle.Y));
-        b.AddGrid(width, depth, (int)MathF.Round(width * 0.5f), (int)MathF.Round(depth * 0.5f), biome.DeepSea,
+        b.AddGrid(size.X, size.Y, (int)MathF.Round(size.X * 0.5f), (int)MathF.Round(size.Y * 0.5f), biome.DeepSea,
             (x, z) => (Noise.Perlin((x + middle.X) * 0.5f, (z + middle.Y) * 0.5f) - 0.5f) * 0.06f,
             (x, z) => SeaColor(x + middle.X, z + middle.Y, biome));
         return b.ToMesh("LevelSea");

@@ -53,7 +53,7 @@ public static class BiomeScene
         Music(biome);
         var lit = IslandScenery.LitMaterial();
         WaterReflections.Place();
-        IslandScenery.Prop("Sea", island.Sea(biome), Vector3.Zero, 0f, lit);
+        IslandScenery.Prop("Sea", island.Sea(layout.SeaSeen, biome), Vector3.Zero, 0f, lit);
         IslandScenery.Prop("Island", island.Terrain(biome), Vector3.Zero, 0f, lit);
         yield return 0.4f;
 
@@ -61,7 +61,7 @@ public static class BiomeScene
         island.Rocks(layout.RockSpots, lit, biome.Rock);
         if (layout.HasBeach(EBeachSide.Front)) island.Beachcombings(island.Center.X, layout.GridFront + 2f, lit, biome.ShallowSea);
         var dressing = new BiomeDressing(lit, layout.TreeSpots, island.EdgeSpots(), island.Height, island.CoastDistance, island.PlateauDistance,
-            layout.GridMin, layout.GridMax, layout.BoatLanes, island.Center, ViewsExtent);
+            layout.GridMin, layout.GridMax, layout.BoatLanes, island.Center, Extent(island.Center, layout.SeaSeen));
         biome.Props(dressing);
         biome.Weather(dressing);
         ShoreRipples.Place(island.Height, island.Center, 8);
@@ -89,8 +89,12 @@ public static class BiomeScene
         ReachRing.CreatePlacementMarker();
     }
 
-    /// <summary>The width and depth round the island's middle that every view of a level stays within.</summary>
+    /// <summary>The least width and depth round the island's middle that the views of a level stay within.</summary>
     public static readonly Vector2 ViewsExtent = new(30f, 64f);
+
+    /// <summary>The width and depth round <paramref name="middle"/> that takes in <see cref="ViewsExtent"/> and what the views see of the sea.</summary>
+    private static Vector2 Extent(Vector2 middle, (Vector2 Min, Vector2 Max) seen) =>
+        Vector2.Max(ViewsExtent, 2f * Vector2.Max(Vector2.Abs(seen.Max - middle), Vector2.Abs(seen.Min - middle)));
 
     /// <summary>The biome's sun, sky light and haze, and its sky behind the sea.</summary>
     private static void Light(Biome biome, Camera camera)

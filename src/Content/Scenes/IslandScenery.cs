@@ -20,15 +20,24 @@ public static class IslandScenery
     /// <summary>Where the castle stands: at the back of the plateau, away from the beach the raiders land on.</summary>
     public static readonly Vector2 CastleSpot = new(0f, -7.6f);
 
-    // sea and land made on a worker ahead of the scene that places them, by the land's greens
-    private static readonly ConcurrentDictionary<(Color Grass, Color GrassDark), Task<(Mesh Sea, Mesh Land)>> preparing = new();
+    // sea and land made on a worker ahead of the scene that places them, by the land's greens: each run prepares,
+    // and takes, its own (the meshes are the run's)
+    private static ConcurrentDictionary<(Color Grass, Color GrassDark), Task<(Mesh Sea, Mesh Land)>> Preparing =>
+        RunContext.Current.Get<Drawn>().Preparing;
 
     /// <summary>
     /// Starts making the sea and the terrain in the given greens on a worker (they are pure data), for the next
     /// <see cref="Island"/> in those greens to take instead of making them on the spot.
     /// </summary>
-    public static void Prepare(Color grass, Color grassDark) =>
-        preparing.GetOrAdd((grass, grassDark), key => Task.Run(() => (DemoIsland.Sea(), DemoIsland.Terrain(key.Grass, key.GrassDark))));
+    public static void Prepare(Color grass, Color grassDark)
+    {
+        var run = RunContext.Current;
+        Preparing.GetOrAdd((grass, grassDark), key => Task.Run(() =>
+        {
+            using var scope = RunContext.Carry(run);
+            return (DemoIsland.Sea(), DemoIsland.Terrain(key.Grass, key.GrassDark));
+        }));
+    }
 
     /// <summary>The vertex-coloured lit material the island's meshes share.</summary>
     public static Material LitMaterial() => new(Shader.Lit) { Name = "Vertex Lit" };
@@ -37,7 +46,7 @@ public static class IslandScenery
     public static void Island(Material lit, Color grass, Color grassDark)
     {
         WaterReflections.Place();
-        var (sea, land) = preparing.TryRemove((grass, grassDark), out var made)
+        var (sea, land) = Preparing.TryRemove((grass, grassDark), out var made)
             ? made.GetAwaiter().GetResult()
             : (DemoIsland.Sea(), DemoIsland.Terrain(grass, grassDark));
         Prop("Sea", sea, Vector3.Zero, 0f, lit);
@@ -290,6 +299,7 @@ public static class IslandScenery
     /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
     private sealed class Drawn
     {
+        public readonly ConcurrentDictionary<(Color Grass, Color GrassDark), Task<(Mesh Sea, Mesh Land)>> Preparing = new();
         public Material? SurfMaterial;
         public Texture? FoamStreaks;
     }
