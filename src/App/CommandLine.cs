@@ -113,6 +113,7 @@ public static class CommandLine
         };
         var levelsGiven = result.GetResult(levels) is not null;
 
+        if (o.Enemies is not null && o.Scene != "arena") return (null, "--enemies makes up the arena's red army, so it needs --scene arena");
         if (o.FrameStats is not null && o.Headless) return (null, "--frame-stats times the window's frames; leave out --headless");
         if (o.Campaign && !o.Autoplay) return (null, "--campaign plays on through the levels with the bot, so it needs --autoplay");
         // a soak run is the bot's run, headless, with the figures after each level

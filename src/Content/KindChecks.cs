@@ -58,11 +58,19 @@ public static class KindChecks
         if (data.InCodex && data.Title.Length == 0) report(Resources.ProblemAt(data, "title", "the codex lists the kind but it has no title"));
         if (kind.Component == typeof(UnitBuilding) && data.Unit is null)
             report(Resources.ProblemAt(data, "unit", $"'{kind.Name}' raises units but names none"));
-        if (kind.Component == typeof(AttackBuilding))
+        if (kind.Component.IsAssignableTo(typeof(AttackBuilding)))
         {
             if (data.BulletTemplate is null) report(Resources.ProblemAt(data, "bulletTemplate", $"'{kind.Name}' shoots but names no projectile"));
             Positive(data, "damage", data.Damage, report);
             Positive(data, "attackRange", data.AttackRange, report);
+        }
+        if (kind.Component.IsAssignableTo(typeof(CannonBuilding)))
+        {
+            Positive(data, "splashRadius", data.SplashRadius, report);
+            if (!(data.SplashEdgeShare is >= 0f and <= 1f))
+                report(Resources.ProblemAt(data, "splashEdgeShare", string.Create(CultureInfo.InvariantCulture, $"{data.SplashEdgeShare} must be 0 to 1")));
+            if (data.BulletTemplate is { } shell && shell is not Bullets.SplashBullet)
+                report(Resources.ProblemAt(data, "bulletTemplate", $"'{kind.Name}' bursts its shells, but '{shell.Name}' is a projectile that does not burst"));
         }
     }
 

@@ -25,6 +25,7 @@ public class CommandLineTests
     [InlineData("--autoplay --level 2", "--autoplay starts its levels from the lobby as a player does; leave out --level")]
     [InlineData("--headless --frame-stats f.csv", "--frame-stats times the window's frames; leave out --headless")]
     [InlineData("--msaa 2", "--msaa takes 0 or 4 samples, not 2")]
+    [InlineData("--level 2 --enemies Ram", "--enemies makes up the arena's red army, so it needs --scene arena")]
     [InlineData("--scene arena --enemies Ram,Dragon", "--enemies: 'Dragon' is not a unit kind; the kinds are Swordsman, Sharpshot, Raider, Archer, Giant, Shieldbearer, Skirmisher, Ram, Chieftain")]
     [InlineData("--headless --campaign", "--campaign plays on through the levels with the bot, so it needs --autoplay")]
     [InlineData("--headless --seeds 1-4", "--seeds goes with the sim command (tidehold sim --seeds …)")]
@@ -49,7 +50,7 @@ public class CommandLineTests
     public void FlagsAndPairedScreenshotsAreRead()
     {
         var (options, error) = CommandLine.Parse(
-            "--headless --frames 120 --seed 7 --data-dir /tmp/x --scene demo --level 3 --screenshot a.png --at 10 --screenshot b.png --enemies Ram,Chieftain".Split(' '));
+            "--headless --frames 120 --seed 7 --data-dir /tmp/x --scene demo --level 3 --screenshot a.png --at 10 --screenshot b.png".Split(' '));
         Assert.Null(error);
         Assert.NotNull(options);
         Assert.True(options!.Headless);
@@ -59,7 +60,11 @@ public class CommandLineTests
         Assert.Equal("demo", options.Scene);
         Assert.Equal(3, options.Level);
         Assert.Equal(new[] { ("a.png", 10), ("b.png", -1) }, options.Screenshots);
-        Assert.Equal(new[] { Content.Units.EUnitKind.Ram, Content.Units.EUnitKind.Chieftain }, options.Enemies);
+        Assert.Null(options.Enemies);
+
+        var (arena, arenaError) = CommandLine.Parse("--scene arena --enemies Ram,Chieftain".Split(' '));
+        Assert.Null(arenaError);
+        Assert.Equal(new[] { Content.Units.EUnitKind.Ram, Content.Units.EUnitKind.Chieftain }, arena!.Enemies);
     }
 
     [Theory]

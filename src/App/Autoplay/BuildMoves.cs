@@ -56,13 +56,14 @@ public sealed class BuildMoves
 
         var free = CardMoves.CoveredFreeCell(level, refused);
         var card = CardMoves.Choose(screen.Cards, level, untouchable);
-        if (card is not null && free is not null)
+        var target = card is null ? null : CardMoves.CellFor(card.Card!, level, refused);
+        if (card is not null && target is not null)
         {
-            Doing = $"carrying {card.Card!.Title} onto {free.Name}";
+            Doing = $"carrying {card.Card!.Title} onto {target.Name}";
             // a card that something covers cannot be picked up; the cell is not to blame
             if (!CardMoves.TryGrip(card, out _)) untouchable.Add(card);
-            else if (CardMoves.Carry(finger, card, free)) dropTarget = free;
-            else refused.Add(free);
+            else if (CardMoves.Carry(finger, card, target)) dropTarget = target;
+            else refused.Add(target);
             if (!finger.IsBusy) Next(level, screen);
             return;
         }

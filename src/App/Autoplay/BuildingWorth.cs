@@ -56,7 +56,8 @@ public static class BuildingWorth
         return map;
     }
 
-    private static List<Vector3> Landings()
+    /// <summary>Where the boats put their raiders ashore.</summary>
+    public static List<Vector3> Landings()
     {
         var points = new List<Vector3>();
         var lines = Global.EnemiesSpawnController?.BoatLines;
@@ -65,8 +66,8 @@ public static class BuildingWorth
         return points;
     }
 
-    // horizontal distance to the nearest landing; 0 without landings, so every free cell is worth the same
-    private static float Distance(Vector3 position, List<Vector3> landings)
+    /// <summary>Horizontal distance to the nearest landing; 0 without landings, so every free cell is worth the same.</summary>
+    public static float Distance(Vector3 position, List<Vector3> landings)
     {
         var nearest = float.PositiveInfinity;
         for (var i = 0; i < landings.Count; i++)

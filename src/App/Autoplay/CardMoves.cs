@@ -90,6 +90,32 @@ public static class CardMoves
         return true;
     }
 
+    /// <summary>
+    /// Where the bot drops <paramref name="card"/>: a barricade, which needs no frame, on the free cell nearest the
+    /// landings; anything else on a free cell under the frame (<see cref="CoveredFreeCell"/>).
+    /// </summary>
+    public static Cell? CellFor(CardConfig card, LevelController level, ISet<Cell> refused) =>
+        card.Building?.Template is BarricadeBuilding ? FrontFreeCell(level, refused) : CoveredFreeCell(level, refused);
+
+    /// <summary>The free cell nearest the beaches the raiders land on that a card can be dropped on; none when there is none.</summary>
+    public static Cell? FrontFreeCell(LevelController level, ISet<Cell> refused)
+    {
+        var landings = BuildingWorth.Landings();
+        var cells = level.Matrix;
+        Cell? best = null;
+        var nearest = float.PositiveInfinity;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            if (cell is not { IsBusy: false, IsLocked: false } || !EngineObject.IsAlive(cell) || refused.Contains(cell)) continue;
+            var distance = BuildingWorth.Distance(cell.Transform.Position, landings);
+            if (distance >= nearest || !TryAim(cell, out _)) continue;
+            best = cell;
+            nearest = distance;
+        }
+        return best;
+    }
+
     /// <summary>A free cell under the frame that a card can be dropped on and has not refused one; none when there is none.</summary>
     public static Cell? CoveredFreeCell(LevelController level, ISet<Cell> refused)
     {

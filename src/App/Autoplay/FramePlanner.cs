@@ -8,7 +8,8 @@ namespace Kestrune.App.Autoplay;
 /// <summary>
 /// Works out where the frame covers the most: it tries every quarter turn and every shift that puts one of the
 /// frame's squares on a valued cell, and scores each by the worth of the cells its squares would land on, the way
-/// the frame itself decides coverage (the nearest cell within the capture radius).
+/// the frame itself decides coverage (the nearest cell within the capture radius, and with a watchtower under it the
+/// cells beside).
 /// </summary>
 public static class FramePlanner
 {
@@ -70,16 +71,26 @@ public static class FramePlanner
         return points;
     }
 
+    // a watchtower under the frame there adds what lies beside it, as the frame itself would cover it
     private static FramePlacement Score(List<Vector3> points, Vector3 shift, int turns, IReadOnlyList<Cell?> cells, IReadOnlyDictionary<Cell, float> worth)
     {
         var value = 0f;
         var squares = 0;
+        var covered = new List<Cell>(points.Count);
         for (var i = 0; i < points.Count; i++)
         {
             var cell = GridGeometry.FindNearest(cells, points[i] + shift, out var distance);
             if (cell is null || !(distance < GridGeometry.CaptureRadius)) continue;
             squares++;
+            covered.Add(cell);
             if (worth.TryGetValue(cell, out var w)) value += w;
+        }
+        if (FrameReach.Extends(covered))
+        {
+            var reached = new List<Cell>();
+            FrameReach.AddBeside(cells, covered, reached);
+            for (var i = 0; i < reached.Count; i++)
+                if (worth.TryGetValue(reached[i], out var w)) value += w;
         }
         return new FramePlacement(turns, shift, value, squares);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Content.Units;
 using Kestrune.Core.Units;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Rendering;
@@ -30,7 +31,17 @@ public sealed class ArenaCamera : Component
         distance = cameraDistance;
     }
 
-    protected override void Awake() => view = GetComponent<Camera>();
+    /// <summary>
+    /// The arena shows hundreds of soldiers at the scale a level shows a few dozen: its figures take their far pieces
+    /// up to this many pixels tall (see <see cref="UnitModels.FarFigurePixels"/>).
+    /// </summary>
+    private const float CrowdFigurePixels = 36f;
+
+    protected override void Awake()
+    {
+        view = GetComponent<Camera>();
+        if (view is not null) view.FarDetailBias = CrowdFigurePixels / UnitModels.FarFigurePixels;
+    }
 
     protected override void LateUpdate()
     {

@@ -96,6 +96,27 @@ public static partial class SoundKit
         return Finish(Synth.Mix(boom, crack, tail.Gain(1.2f)), 1.15f);
     }
 
+    // the shell bursting where it lands: a deep thud, a sharp crack and earth pattering down after it
+    private static SynthBuffer CannonBlast()
+    {
+        var thud = Shaping.Oscillate(EWaveform.Sine, 0.7f, EffectRate, t => 38.0 + 70.0 * Math.Exp(-t / 0.04));
+        Shaping.Decay(thud, 0.2f).ApplyEnvelope(new Envelope(0.002f, 0f, 1f, 0.15f));
+        var crack = Synth.Noise(0.08f, 1f, EffectRate, seed: 60).LowPass(4000f);
+        Shaping.Decay(crack, 0.02f).ApplyEnvelope(new Envelope(0.0008f, 0f, 1f, 0.03f));
+        var roar = Synth.Noise(0.9f, 1f, EffectRate, seed: 61);
+        Shaping.LowPassCurve(roar, t => 150.0 + 2600.0 * Math.Exp(-t / 0.12));
+        Shaping.Decay(roar, 0.22f).ApplyEnvelope(new Envelope(0.002f, 0f, 1f, 0.25f));
+        var debris = Synth.Silence(0.9f, EffectRate);
+        var dice = new RngStream(62);
+        var time = 0.12f;
+        for (var i = 0; i < 9 && time < 0.8f; i++)
+        {
+            debris.Mix(Instruments.WoodClick(dice.Range(300f, 800f), 0.25f * (1f - i / 10f), EffectRate, seed: 63 + i).LowPass(2500f), time);
+            time += dice.Range(0.04f, 0.1f);
+        }
+        return Finish(Synth.Mix(thud.Gain(1.2f), crack, roar, debris), 1.1f);
+    }
+
     private static SynthBuffer BuildingCrumble()
     {
         var rumble = Synth.Noise(1.4f, 1f, EffectRate, seed: 20).LowPass(260f).LowPass(260f);

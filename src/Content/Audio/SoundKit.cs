@@ -29,7 +29,9 @@ public static partial class SoundKit
     [
         ("ButtonClick", ButtonClick),
         ("LobbyMusic", LobbyMusic),
-        ("MainMusic", MainMusic),
+        ("MainMusic", () => MainMusic(BattleVariation.Meadow)),
+        ("AutumnMusic", () => MainMusic(BattleVariation.Autumn)),
+        ("FrostMusic", () => MainMusic(BattleVariation.Frost)),
         ("CurrencyAnimation", CurrencyAnimation),
         ("UnitSpawn", UnitSpawn),
         ("UnitDeath", UnitDeath),
@@ -38,6 +40,7 @@ public static partial class SoundKit
         ("SwordHit3", () => SwordHit(2)),
         ("BowShot", BowShot),
         ("CannonShot", CannonShot),
+        ("CannonBlast", CannonBlast),
         ("BuildingCrumble", BuildingCrumble),
         ("Win", Win),
         ("Fail", Fail),
@@ -67,7 +70,7 @@ public static partial class SoundKit
     /// <summary>
     /// Registers every clip with <see cref="Resources.Register{T}(string, Func{T})"/> under <see cref="Folder"/> +
     /// its name, and the sound bank's asset types (its JSON names its "$type", so validation can read it).
-    /// Nothing is synthesised until a clip is first loaded. Call again after an engine reset.
+    /// Nothing is synthesised until a clip is first loaded. Each run registers them again (registrations are the run's).
     /// </summary>
     public static void Register()
     {

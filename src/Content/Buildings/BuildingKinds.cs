@@ -32,6 +32,12 @@ public static class BuildingKinds
             new CardPicture(Palette.Shade(Palette.HealGreen, 0.78f), CardGlyphs.HealCross, Color.White), AddHeal),
         BuildingKind.Of<AttackBuilding>(BuildingTemplates.Tower, BuildingModels.ArcherTower,
             new CardPicture(Palette.Shade(Palette.DeepSea, 0.9f), CardGlyphs.Tower, Color.White), AddShot),
+        BuildingKind.Of<CannonBuilding>(BuildingTemplates.Cannon, BuildingModels.CannonTower,
+            new CardPicture(Palette.Shade(Palette.EnemyRed, 0.7f), CardGlyphs.Cannon, Color.White), AddCannon),
+        BuildingKind.Of<WatchtowerBuilding>(BuildingTemplates.Watchtower, BuildingModels.Watchtower,
+            new CardPicture(Palette.Shade(Palette.Gold, 0.72f), CardGlyphs.Watchtower, Color.White), AddLantern),
+        BuildingKind.Of<BarricadeBuilding>(BuildingTemplates.Barricade, BuildingModels.Barricade,
+            new CardPicture(Art.Palette.Wood, CardGlyphs.Palisade, Art.Palette.Shade(Art.Palette.Sand, 1.1f)), AddSplinters),
         BuildingKind.Of<CellBlockerBuilding>(BuildingTemplates.CellBlocker, BuildingModels.CellBlocker),
     ];
 
@@ -54,6 +60,36 @@ public static class BuildingKinds
         var sparkles = Effects.Effects.AddHealSparkles(point.Transform);
         foreach (var system in point.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) system.PlayOnAwake = false;
         healer.ConfigureHeal(sparkles);
+    }
+
+    /// <summary>The shell leaves from the gun's muzzle with a flash and a puff of smoke, and bursts as wide as the kind's data says.</summary>
+    private static void AddCannon(CannonBuilding cannon, SceneObject root, BuildingKindConfig data)
+    {
+        var pivot = new SceneObject("FirePivot", root.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0.57f, 2.76f, 1.26f);
+        pivot.Transform.LocalRotation = Engine.Mathematics.Quat.Euler(-18f, 20f, 0f);
+        var flash = Effects.Effects.AddMuzzleFlash(pivot.Transform);
+        foreach (var system in pivot.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) system.PlayOnAwake = false;
+        cannon.ConfigureAttack(data.BulletTemplate, pivot.Transform, data.Damage, data.AttackRange, data.ShotSound);
+        cannon.ConfigureSplash(data.SplashRadius, data.SplashEdgeShare, flash);
+    }
+
+    /// <summary>The lantern burns on the lookout while the frame covers the watchtower (it belongs to the covered look).</summary>
+    private static void AddLantern(WatchtowerBuilding watchtower, SceneObject root, BuildingKindConfig data)
+    {
+        var covered = root.Transform.Find("Model/Covered");
+        if (covered is null) return;
+        var lantern = new SceneObject("Lantern", covered);
+        lantern.Transform.LocalPosition = new Vector3(0f, 4.72f, -0.7f);
+        Effects.Effects.AddBeacon(lantern.Transform);
+    }
+
+    /// <summary>Splinters fly from the palisade's logs where it is struck.</summary>
+    private static void AddSplinters(BarricadeBuilding barricade, SceneObject root, BuildingKindConfig data)
+    {
+        var point = new SceneObject("SplinterPoint", root.Transform);
+        point.Transform.LocalPosition = new Vector3(0f, 1.1f, 0.1f);
+        barricade.ConfigureSplinters(Effects.Effects.AddSplinters(point.Transform));
     }
 
     /// <summary>The shot leaves from the tower's platform.</summary>

@@ -345,6 +345,162 @@ public static class BuildingModels
     }
 
     /// <summary>
+    /// A cannon tower: a squat round bastion of dark stone capped with blue merlons, a black iron cannon on a timber
+    /// carriage aimed out to sea over the parapet, a stack of shot and a blue pennant.
+    /// </summary>
+    public static Mesh CannonTower()
+    {
+        var b = new MeshBuilder();
+        var iron = Color.FromHex("#2B2D33");
+        var ironLight = Color.FromHex("#4A4E57");
+        b.AddCylinder(Vector3.Zero, 1.45f, 1.4f, 0.3f, 12, Palette.DarkStone);
+        b.AddCylinder(new Vector3(0f, 0.3f, 0f), 1.3f, 1.18f, 1.45f, 12, Palette.Shade(Palette.Stone, 0.92f));
+        // a band of lighter stone and the parapet's floor
+        b.AddCylinder(new Vector3(0f, 1.2f, 0f), 1.24f, 1.24f, 0.14f, 12, Palette.Stone);
+        b.AddCylinder(new Vector3(0f, 1.75f, 0f), 1.32f, 1.32f, 0.14f, 12, Palette.DarkStone);
+        for (var i = 0; i < 8; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.Tau / 8f + 0.2f);
+            b.Place(new Vector3(sin * 1.18f, 2.05f, cos * 1.18f), Quat.Euler(0f, i * 45f + 11.5f, 0f));
+            b.AddBox(Vector3.Zero, new Vector3(0.5f, 0.46f, 0.3f), Palette.Stone, Palette.PlayerBlue);
+            b.ResetTransform();
+        }
+        // a gun port and a door towards the camera
+        b.AddBox(new Vector3(0f, 0.7f, -1.2f), new Vector3(0.55f, 0.8f, 0.08f), Palette.DarkWood);
+        b.AddBox(new Vector3(0f, 1.12f, -1.22f), new Vector3(0.7f, 0.1f, 0.08f), Palette.DarkStone);
+        b.AddBox(new Vector3(-0.75f, 1.45f, -1.0f), new Vector3(0.22f, 0.16f, 0.06f), Window);
+        // the gun on its carriage, aimed up and out towards the sea
+        b.Place(new Vector3(0f, 1.82f, -0.1f), Quat.Euler(0f, 20f, 0f));
+        b.AddBox(new Vector3(0f, 0.2f, 0f), new Vector3(0.75f, 0.32f, 1.1f), Palette.Wood);
+        b.AddCylinder(new Vector3(-0.42f, 0.15f, -0.3f), 0.2f, 0.2f, 0.06f, 10, Palette.DarkWood);
+        b.ResetTransform();
+        b.Place(new Vector3(0f, 2.22f, -0.3f), Quat.Euler(72f, 20f, 0f));
+        b.AddSphere(Vector3.Zero, 0.3f, 8, 5, iron);
+        b.AddCylinder(Vector3.Zero, 0.27f, 0.2f, 1.7f, 10, iron, ironLight);
+        b.AddCylinder(new Vector3(0f, 1.55f, 0f), 0.25f, 0.25f, 0.2f, 10, ironLight, iron);
+        b.ResetTransform();
+        // shot stacked beside the gun
+        foreach (var (x, y, z) in new[] { (0.7f, 1.95f, -0.55f), (0.92f, 1.95f, -0.3f), (0.62f, 1.95f, -0.22f), (0.75f, 2.14f, -0.36f) })
+            b.AddSphere(new Vector3(x, y, z), 0.13f, 6, 4, iron);
+        // a pennant on a pole at the back
+        b.AddCylinder(new Vector3(-0.85f, 1.8f, 0.75f), 0.035f, 0.03f, 1.5f, 5, Palette.DarkWood);
+        b.AddBox(new Vector3(-0.6f, 3.12f, 0.75f), new Vector3(0.48f, 0.26f, 0.03f), Palette.PlayerBlue);
+        return b.ToMesh("CannonTower");
+    }
+
+    /// <summary>
+    /// A watchtower: four tall splayed timber legs braced crosswise, a ladder, a railed lookout with a lantern under
+    /// a steep gold roof, and a blue banner; it reads as the tallest and slimmest building on the grid.
+    /// </summary>
+    public static Mesh Watchtower()
+    {
+        var b = new MeshBuilder();
+        var roof = Palette.Shade(Palette.Gold, 0.95f);
+        b.AddBox(new Vector3(0f, 0.06f, 0f), new Vector3(2.7f, 0.12f, 2.7f), Palette.DarkStone, Palette.Stone);
+        const float top = 3.5f;
+        // legs from the footing corners leaning in to the lookout
+        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            var foot = new Vector3(x * 1.1f, 0.12f, z * 1.1f);
+            var head = new Vector3(x * 0.62f, top, z * 0.62f);
+            Beam(b, foot, head, 0.09f, Palette.Wood);
+        }
+        // cross braces on the front and the sides
+        for (var level = 0; level < 2; level++)
+        {
+            var y0 = 0.5f + level * 1.5f;
+            var y1 = y0 + 1.4f;
+            float Spread(float y) => 1.1f - (1.1f - 0.62f) * (y - 0.12f) / (top - 0.12f);
+            foreach (var side in new[] { -1f, 1f })
+            {
+                Beam(b, new Vector3(-Spread(y0), y0, side * Spread(y0)), new Vector3(Spread(y1), y1, side * Spread(y1)), 0.05f, Palette.DarkWood);
+                Beam(b, new Vector3(side * Spread(y0), y0, -Spread(y0)), new Vector3(side * Spread(y1), y1, Spread(y1)), 0.05f, Palette.DarkWood);
+            }
+        }
+        // a ladder up the front
+        Beam(b, new Vector3(-0.25f, 0.12f, -1.35f), new Vector3(-0.22f, top, -0.7f), 0.04f, Palette.Wood);
+        Beam(b, new Vector3(0.25f, 0.12f, -1.35f), new Vector3(0.22f, top, -0.7f), 0.04f, Palette.Wood);
+        for (var i = 1; i < 9; i++)
+        {
+            var t = i / 9f;
+            b.AddBox(new Vector3(0f, 0.12f + t * (top - 0.12f), -1.35f + t * 0.65f), new Vector3(0.48f, 0.04f, 0.04f), Palette.DarkWood);
+        }
+        // the lookout: a floor, railings and a small hut
+        b.AddBox(new Vector3(0f, top, 0f), new Vector3(1.75f, 0.14f, 1.75f), Palette.Wood);
+        foreach (var (x, z) in new[] { (-0.82f, -0.82f), (0.82f, -0.82f), (-0.82f, 0.82f), (0.82f, 0.82f) })
+            b.AddBox(new Vector3(x, top + 0.9f, z), new Vector3(0.09f, 1.7f, 0.09f), Palette.DarkWood);
+        b.AddBox(new Vector3(0f, top + 0.45f, -0.82f), new Vector3(1.7f, 0.07f, 0.06f), Palette.Wood);
+        b.AddBox(new Vector3(0f, top + 0.45f, 0.82f), new Vector3(1.7f, 0.07f, 0.06f), Palette.Wood);
+        b.AddBox(new Vector3(-0.82f, top + 0.45f, 0f), new Vector3(0.06f, 0.07f, 1.7f), Palette.Wood);
+        b.AddBox(new Vector3(0.82f, top + 0.45f, 0f), new Vector3(0.06f, 0.07f, 1.7f), Palette.Wood);
+        b.AddBox(new Vector3(0f, top + 0.4f, 0.35f), new Vector3(1.2f, 0.7f, 0.8f), Palette.Shade(Palette.Wood, 1.15f));
+        b.Place(new Vector3(0f, top + 1.75f, 0f), Quat.Euler(0f, 45f, 0f));
+        b.AddCone(Vector3.Zero, 1.45f, 1.3f, 4, roof);
+        b.ResetTransform();
+        // the lantern hangs at the front of the lookout; its flame is an effect
+        b.AddBox(new Vector3(0f, top + 1.25f, -0.7f), new Vector3(0.2f, 0.26f, 0.2f), Palette.DarkWood);
+        b.AddBox(new Vector3(0f, top + 1.25f, -0.7f), new Vector3(0.14f, 0.18f, 0.22f), Palette.Gold);
+        // banner pole over the roof
+        b.AddCylinder(new Vector3(0f, top + 3.0f, 0f), 0.03f, 0.025f, 0.8f, 5, Palette.DarkWood);
+        b.AddBox(new Vector3(0.22f, top + 3.6f, 0f), new Vector3(0.4f, 0.24f, 0.03f), Palette.PlayerBlue);
+        return b.ToMesh("Watchtower");
+    }
+
+    /// <summary>
+    /// A barricade: a palisade of sharpened logs of uneven height across the cell, lashed to two rails and propped
+    /// from behind, with stakes leaning out towards the sea and a blue rag tied to the tallest log.
+    /// </summary>
+    public static Mesh Barricade()
+    {
+        var b = new MeshBuilder();
+        var rng = new RngStream(31);
+        b.AddBox(new Vector3(0f, 0.06f, 0f), new Vector3(3.3f, 0.12f, 1.5f), Palette.Shade(Palette.Sand, 0.85f));
+        const int logs = 10;
+        for (var i = 0; i < logs; i++)
+        {
+            var x = -1.42f + i * (2.84f / (logs - 1));
+            var height = 1.55f + (i % 3 == 1 ? 0.35f : 0f) + rng.Range(-0.12f, 0.12f);
+            var tone = Palette.Shade(Palette.Wood, rng.Range(0.9f, 1.12f));
+            b.AddCylinder(new Vector3(x, 0.1f, 0f), 0.16f, 0.15f, height, 7, tone);
+            b.AddCone(new Vector3(x, 0.1f + height, 0f), 0.15f, 0.38f, 7, Palette.Shade(Palette.Sand, 0.9f));
+        }
+        // two rails lashed across the front, towards the camera
+        b.AddBox(new Vector3(0f, 0.55f, -0.2f), new Vector3(3.15f, 0.14f, 0.12f), Palette.DarkWood);
+        b.AddBox(new Vector3(0f, 1.3f, -0.2f), new Vector3(3.15f, 0.14f, 0.12f), Palette.DarkWood);
+        foreach (var x in new[] { -1.1f, 0f, 1.1f })
+        {
+            b.AddBox(new Vector3(x, 0.55f, -0.27f), new Vector3(0.12f, 0.2f, 0.04f), Palette.Shade(Palette.Sand, 0.7f));
+            b.AddBox(new Vector3(x, 1.3f, -0.27f), new Vector3(0.12f, 0.2f, 0.04f), Palette.Shade(Palette.Sand, 0.7f));
+            // props on the near side
+            Beam(b, new Vector3(x + 0.2f, 0.12f, -0.85f), new Vector3(x + 0.2f, 1.25f, -0.2f), 0.07f, Palette.DarkWood);
+        }
+        // sharpened stakes leaning out towards the sea
+        foreach (var x in new[] { -1.2f, -0.4f, 0.4f, 1.2f })
+            Beam(b, new Vector3(x, 0.12f, 0.2f), new Vector3(x + 0.05f, 0.75f, 0.85f), 0.06f, Palette.Wood, Palette.Shade(Palette.Sand, 0.9f));
+        // a blue rag on the tallest log
+        b.AddBox(new Vector3(-0.8f, 1.75f, -0.2f), new Vector3(0.32f, 0.22f, 0.03f), Palette.PlayerBlue);
+        return b.ToMesh("Barricade");
+    }
+
+    /// <summary>A square beam from <paramref name="from"/> to <paramref name="to"/>, with a tip of its own colour when given.</summary>
+    private static void Beam(MeshBuilder b, Vector3 from, Vector3 to, float half, Color color, Color? tip = null)
+    {
+        var along = to - from;
+        var length = along.Length();
+        var up = along / length;
+        // the rotation that turns +Y onto the beam's direction
+        var axis = Vector3.Cross(Vector3.UnitY, up);
+        var rotation = axis.LengthSquared() < 1e-8f
+            ? (up.Y >= 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI))
+            : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(up.Y, -1f, 1f)));
+        b.Place(from, rotation);
+        var body = tip is null ? length : length * 0.8f;
+        b.AddBox(new Vector3(0f, body * 0.5f, 0f), new Vector3(half * 2f, body, half * 2f), color);
+        if (tip is { } point) b.AddCone(new Vector3(0f, body, 0f), half * 1.2f, length - body, 4, point);
+        b.ResetTransform();
+    }
+
+    /// <summary>
     /// The same model drained of colour and dimmed: how a building looks while the frame does not cover it and it
     /// stands idle.
     /// </summary>

@@ -36,9 +36,15 @@ public static class BuildingTemplates
     public const string Healer = "Healer";
     public const string Tower = "Tower";
     public const string CellBlocker = "CellBlocker";
+    public const string Cannon = "Cannon";
+    public const string Watchtower = "Watchtower";
+    public const string Barricade = "Barricade";
 
     /// <summary>The tower's projectile: a dark bolt that sparks where it lands.</summary>
     public const string TowerBoltPath = Folder + "TowerBolt";
+
+    /// <summary>The cannon's shell: an iron ball that bursts where it lands.</summary>
+    public const string CannonballPath = Folder + "Cannonball";
 
     private static Drawn Run => RunContext.Current.Get<Drawn>();
 
@@ -58,6 +64,7 @@ public static class BuildingTemplates
             Resources.RegisterTemplate(Folder + kind.Name, () => Build(kind));
         }
         Resources.RegisterTemplate(TowerBoltPath, BuildTowerBolt);
+        Resources.RegisterTemplate(CannonballPath, BuildCannonball);
         BuildingHudTemplates.Register();
     }
 
@@ -123,6 +130,33 @@ public static class BuildingTemplates
         var bolt = root.AddComponent<Bullet>();
         bolt.Configure(16f, trigger, impact, arcHeight: 3f);
         bolt.HitSound = new SoundID(SoundIds.ArrowHit);
+        return root;
+    }
+
+    /// <summary>
+    /// The cannon's shell: a black ball on a high arc with no trigger, so it flies over the heads in its way and
+    /// always lands; where it lands it bursts with fire, earth and smoke as wide as the cannon's burst, and a boom.
+    /// </summary>
+    private static SceneObject BuildCannonball()
+    {
+        var root = SceneObject.CreateTemplate("Cannonball");
+        var model = new SceneObject("Model", root.Transform);
+        var b = new MeshBuilder();
+        b.AddSphere(Vector3.Zero, 0.32f, 10, 6, Color.FromHex("#2B2D33"));
+        model.AddComponent<MeshFilter>().Mesh = b.ToMesh("Cannonball");
+        var renderer = model.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = Lit;
+        renderer.CastBlobShadow = true;
+        renderer.ShadowSize = 0.6f;
+        renderer.ShadowOpacity = 0.35f;
+        var radius = Resources.Load<BuildingKindConfig>(BuildingKindConfig.PathOf(Cannon))?.SplashRadius ?? 2.5f;
+        var impact = new SceneObject("Blast", root.Transform);
+        impact.SetActive(false);
+        impact.AddComponent<VFX>().Lifetime = 1.8f;
+        Effects.Effects.AddCannonBlast(impact.Transform, radius);
+        var shell = root.AddComponent<SplashBullet>();
+        shell.Configure(13f, null, impact, arcHeight: 6f);
+        shell.HitSound = new SoundID(SoundIds.CannonBlast);
         return root;
     }
 

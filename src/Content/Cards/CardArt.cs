@@ -8,7 +8,7 @@ using Shape = System.Func<System.Numerics.Vector2, float>;
 namespace Kestrune.Content.Cards;
 
 /// <summary>
-/// The choose-cards screen's own pictures, drawn once on first use: the pointing hand of the tutorial, the
+/// The choose-cards screen's own pictures, drawn once in a run, on first use: the pointing hand of the tutorial, the
 /// reroll and frame-upgrade icons, and the rim a card's rarity tints.
 /// </summary>
 public static class CardArt

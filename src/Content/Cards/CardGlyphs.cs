@@ -90,4 +90,50 @@ public static class CardGlyphs
         var slit = SpriteCanvas.RoundedBox(U(0.5f, 0.5f), new Vector2(S(0.04f), S(0.1f)), S(0.02f));
         return SpriteCanvas.Subtract(SpriteCanvas.Union(shaft, platform, merlons), SpriteCanvas.Union(gate, slit));
     }
+    /// <summary>A cannon on a spoked wheel, its barrel raised to the right, with a ball in flight.</summary>
+    public static Shape Cannon()
+    {
+        var barrel = SpriteCanvas.Polygon(new[] { U(0.18f, 0.36f), U(0.24f, 0.5f), U(0.74f, 0.7f), U(0.78f, 0.6f) }, S(0.02f));
+        var breech = SpriteCanvas.Circle(U(0.22f, 0.42f), S(0.1f));
+        var muzzle = SpriteCanvas.RoundedBox(U(0.75f, 0.65f), new Vector2(S(0.07f), S(0.16f)), S(0.02f), -22f);
+        var wheel = SpriteCanvas.Subtract(SpriteCanvas.Circle(U(0.4f, 0.3f), S(0.16f)), SpriteCanvas.Circle(U(0.4f, 0.3f), S(0.1f)));
+        var spokes = SpriteCanvas.Union(
+            SpriteCanvas.Capsule(U(0.3f, 0.3f), U(0.5f, 0.3f), S(0.025f)),
+            SpriteCanvas.Capsule(U(0.4f, 0.2f), U(0.4f, 0.4f), S(0.025f)),
+            SpriteCanvas.Circle(U(0.4f, 0.3f), S(0.04f)));
+        var ball = SpriteCanvas.Circle(U(0.86f, 0.84f), S(0.065f));
+        return SpriteCanvas.Union(barrel, breech, muzzle, wheel, spokes, ball);
+    }
+
+    /// <summary>A lookout on tall splayed legs under a pointed roof, with a lantern.</summary>
+    public static Shape Watchtower()
+    {
+        var legs = SpriteCanvas.Union(
+            SpriteCanvas.Capsule(U(0.26f, 0.14f), U(0.36f, 0.56f), S(0.035f)),
+            SpriteCanvas.Capsule(U(0.74f, 0.14f), U(0.64f, 0.56f), S(0.035f)),
+            SpriteCanvas.Capsule(U(0.29f, 0.26f), U(0.68f, 0.5f), S(0.022f)),
+            SpriteCanvas.Capsule(U(0.71f, 0.26f), U(0.32f, 0.5f), S(0.022f)));
+        var lookout = SpriteCanvas.RoundedBox(U(0.5f, 0.6f), new Vector2(S(0.4f), S(0.1f)), S(0.015f));
+        var hut = SpriteCanvas.Subtract(
+            SpriteCanvas.RoundedBox(U(0.5f, 0.69f), new Vector2(S(0.3f), S(0.1f)), 0f),
+            SpriteCanvas.RoundedBox(U(0.5f, 0.69f), new Vector2(S(0.08f), S(0.06f)), S(0.01f)));
+        var roof = SpriteCanvas.Polygon(new[] { U(0.24f, 0.73f), U(0.5f, 0.9f), U(0.76f, 0.73f) }, S(0.015f));
+        return SpriteCanvas.Union(legs, lookout, hut, roof);
+    }
+
+    /// <summary>A row of sharpened stakes of uneven height on two rails.</summary>
+    public static Shape Palisade()
+    {
+        var shapes = new List<Shape>();
+        const int stakes = 5;
+        for (var i = 0; i < stakes; i++)
+        {
+            var x = 0.22f + i * 0.14f;
+            var top = i % 2 == 1 ? 0.74f : 0.66f;
+            shapes.Add(SpriteCanvas.Polygon(new[] { U(x - 0.05f, 0.18f), U(x - 0.05f, top), U(x, top + 0.1f), U(x + 0.05f, top), U(x + 0.05f, 0.18f) }, S(0.01f)));
+        }
+        shapes.Add(SpriteCanvas.RoundedBox(U(0.5f, 0.32f), new Vector2(S(0.74f), S(0.06f)), S(0.02f)));
+        shapes.Add(SpriteCanvas.RoundedBox(U(0.5f, 0.52f), new Vector2(S(0.74f), S(0.06f)), S(0.02f)));
+        return SpriteCanvas.Union(shapes.ToArray());
+    }
 }

@@ -48,6 +48,9 @@ public static partial class Effects
     /// <summary>A cloud of dust and flying rubble where a building is destroyed.</summary>
     public const string BuildingDestroyed = "BuildingDestroyed";
 
+    /// <summary>A cannon's shell bursting on the ground: fire, a shock ring, thrown earth and smoke.</summary>
+    public const string CannonBlast = "CannonBlast";
+
     /// <summary>The resource paths of the two blood materials.</summary>
     public const string Blood1Path = "Materials/Blood1", Blood2Path = "Materials/Blood2";
 
@@ -69,6 +72,7 @@ public static partial class Effects
         RegisterEffect(BannerLoss, 2.5f, 0f, parent => AddBannerLoss(parent));
         RegisterEffect(BuildingDestroyed, 3f, 0f, parent => AddBuildingDestroyed(parent));
         RegisterEffect(BuildingFire, 0f, 0f, parent => AddBuildingFire(parent));
+        RegisterEffect(CannonBlast, 1.8f, 0f, parent => AddCannonBlast(parent, 3f));
         Resources.RegisterTemplate(VFXManager.Folder + BloodDecal, BuildBloodDecal);
     }
 

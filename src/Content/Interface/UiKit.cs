@@ -15,7 +15,7 @@ namespace Kestrune.Content.Interface;
 /// <remarks>
 /// Build into templates (<see cref="Kestrune.Engine.Scenes.SceneObject.CreateTemplate"/>): the game's controls
 /// (<c>ButtonUI</c>, <c>ButtonStateSwitcher</c>, <c>Tab</c>) read their wiring when they wake, which for a template
-/// is when a copy is made, after the factory has wired them. Sprites are drawn once, on first use, and shared by
+/// is when a copy is made, after the factory has wired them. Sprites are drawn once in a run, on first use, and shared by
 /// every template. Sizes are reference units; every control a finger presses is at least
 /// <see cref="Metrics.TouchTarget"/> high.
 /// </remarks>

@@ -112,7 +112,9 @@ public static class LayoutChecks
             report("cells", "the grid has no cell");
             return false;
         }
-        var joined = new HashSet<(int, int)> { cells[0] };
+        // from the castle's cell, so a piece cut off is the one reported
+        var castle = (config.Castle.Row, config.Castle.Column);
+        var joined = new HashSet<(int, int)> { cells.Contains(castle) ? castle : cells[0] };
         var open = new Queue<(int Row, int Column)>(joined);
         while (open.Count > 0)
         {
@@ -181,14 +183,22 @@ public static class LayoutChecks
     {
         var island = layout.Island;
         const float half = Core.DynamicFrame.PointsInterval * 0.5f;
+        (int Row, int Column)? firstOff = null;
+        var off = 0;
         foreach (var (row, column) in layout.MatrixCells)
         {
             var p = layout.CellPosition(row, column);
             var worst = float.NegativeInfinity;
             for (var k = 0; k < 4; k++)
                 worst = MathF.Max(worst, island.PlateauDistance(p.X + (k % 2 == 0 ? -half : half), p.Z + (k < 2 ? -half : half)));
-            if (worst > -GrassInside)
-                report($"cells[{row}]", $"column {column}: the cell reaches to the edge of the grass; give the island more grass or less roundness");
+            if (worst <= -GrassInside) continue;
+            firstOff ??= (row, column);
+            off++;
+        }
+        if (firstOff is var (offRow, offColumn))
+        {
+            var more = off > 1 ? $" (and {off - 1} more)" : string.Empty;
+            report($"cells[{offRow}]", $"column {offColumn}: the cell reaches to the edge of the grass{more}; give the island more grass or a squarer shape");
         }
         if (config.Trees > 0) return;
         for (var i = 0; i < config.TreeSpots.Count; i++)

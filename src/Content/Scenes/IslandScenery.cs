@@ -20,15 +20,24 @@ public static class IslandScenery
     /// <summary>Where the castle stands: at the back of the plateau, away from the beach the raiders land on.</summary>
     public static readonly Vector2 CastleSpot = new(0f, -7.6f);
 
-    // sea and land made on a worker ahead of the scene that places them, by the land's greens
-    private static readonly ConcurrentDictionary<(Color Grass, Color GrassDark), Task<(Mesh Sea, Mesh Land)>> preparing = new();
+    // sea and land made on a worker ahead of the scene that places them, by the land's greens: each run prepares,
+    // and takes, its own (the meshes are the run's)
+    private static ConcurrentDictionary<(Color Grass, Color GrassDark), Task<(Mesh Sea, Mesh Land)>> Preparing =>
+        RunContext.Current.Get<Drawn>().Preparing;
 
     /// <summary>
     /// Starts making the sea and the terrain in the given greens on a worker (they are pure data), for the next
     /// <see cref="Island"/> in those greens to take instead of making them on the spot.
     /// </summary>
-    public static void Prepare(Color grass, Color grassDark) =>
-        preparing.GetOrAdd((grass, grassDark), key => Task.Run(() => (DemoIsland.Sea(), DemoIsland.Terrain(key.Grass, key.GrassDark))));
+    public static void Prepare(Color grass, Color grassDark)
+    {
+        var run = RunContext.Current;
+        Preparing.GetOrAdd((grass, grassDark), key => Task.Run(() =>
+        {
+            using var scope = RunContext.Carry(run);
+            return (DemoIsland.Sea(), DemoIsland.Terrain(key.Grass, key.GrassDark));
+        }));
+    }
 
     /// <summary>The vertex-coloured lit material the island's meshes share.</summary>
     public static Material LitMaterial() => new(Shader.Lit) { Name = "Vertex Lit" };
@@ -37,7 +46,7 @@ public static class IslandScenery
     public static void Island(Material lit, Color grass, Color grassDark)
     {
         WaterReflections.Place();
-        var (sea, land) = preparing.TryRemove((grass, grassDark), out var made)
+        var (sea, land) = Preparing.TryRemove((grass, grassDark), out var made)
             ? made.GetAwaiter().GetResult()
             : (DemoIsland.Sea(), DemoIsland.Terrain(grass, grassDark));
         Prop("Sea", sea, Vector3.Zero, 0f, lit);
@@ -47,13 +56,16 @@ public static class IslandScenery
         Wind();
     }
 
+    /// <summary>Where the scene's breeze blows to, in degrees about the vertical from +Z: off the sea, a little to the left.</summary>
+    public const float WindAngleDeg = 200f;
+
     /// <summary>The scene's wind, a light breeze from the sea with slow gusts.</summary>
     public static SceneObject Wind()
     {
         var obj = new SceneObject("Wind");
         var wind = obj.AddComponent<WindController>();
         wind.SetBaseStrength(0.6f);
-        wind.SetAngleDeg(200f);
+        wind.SetAngleDeg(WindAngleDeg);
         wind.GustAmplitude = 0.5f;
         wind.GustFrequency = 0.15f;
         return obj;
@@ -77,7 +89,11 @@ public static class IslandScenery
     /// way, so one band can only follow a shore that bends less than its foam is wide: a curved beach gets as many
     /// bands side by side as it needs, each just overlapping the next.
     /// </remarks>
-    public static void Surf(Func<float, float, float> height, float fromX, float toX, float inlandZ, Material lit)
+    public static void Surf(Func<float, float, float> height, float fromX, float toX, float inlandZ, Material lit) =>
+        Surf(height, fromX, toX, inlandZ, lit, Palette.ShallowSea);
+
+    /// <summary>Surf fading into a sea of the given shallow colour.</summary>
+    public static void Surf(Func<float, float, float> height, float fromX, float toX, float inlandZ, Material lit, Color shallowSea)
     {
         ArgumentNullException.ThrowIfNull(height);
         const float step = 0.3f;
@@ -104,7 +120,7 @@ public static class IslandScenery
                 farthest = MathF.Max(farthest, z);
                 last++;
             }
-            SurfBand(waterline.AsSpan(Math.Max(0, first - 1), Math.Min(count - 1, last + 1) - Math.Max(0, first - 1) + 1), lit);
+            SurfBand(waterline.AsSpan(Math.Max(0, first - 1), Math.Min(count - 1, last + 1) - Math.Max(0, first - 1) + 1), lit, shallowSea);
             first = last;
         }
     }
@@ -113,11 +129,11 @@ public static class IslandScenery
     private const float SurfFoam = 0.8f;
     private const float SurfFade = 0.9f;
 
-    private static void SurfBand(ReadOnlySpan<Vector2> waterline, Material lit)
+    private static void SurfBand(ReadOnlySpan<Vector2> waterline, Material lit, Color shallowSea)
     {
         const float y = 0.04f;
         float[] rows = { 0f, SurfFoam, SurfFoam + SurfFade };
-        Color[] colors = { Palette.Foam, Color.Lerp(Palette.Foam, Palette.ShallowSea, 0.6f), Palette.ShallowSea };
+        Color[] colors = { Palette.Foam, Color.Lerp(Palette.Foam, shallowSea, 0.6f), shallowSea };
         float nearest = float.PositiveInfinity, farthest = float.NegativeInfinity;
         for (var i = 0; i < waterline.Length; i++)
         {
@@ -283,6 +299,7 @@ public static class IslandScenery
     /// <summary>The run's own copies: engine objects are not shared between runs.</summary>
     private sealed class Drawn
     {
+        public readonly ConcurrentDictionary<(Color Grass, Color GrassDark), Task<(Mesh Sea, Mesh Land)>> Preparing = new();
         public Material? SurfMaterial;
         public Texture? FoamStreaks;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrune.Content.Level;
 using Kestrune.Core;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Levels;
 
@@ -31,8 +32,6 @@ public sealed class LevelLayout
     // the fight view: the grid's back row at the bottom, the beached boats under the top bar
     private const float FightPitch = 52f;
     private const float FightSmallest = 16.5f;
-
-    private static LevelLayout? first;
 
     private readonly List<(int Row, int Column)> matrixCells = new();
     private readonly List<(int Row, int Column)> blockers = new();
@@ -86,11 +85,12 @@ public sealed class LevelLayout
         RockSpots = Rocks();
         Build = BuildView();
         Fight = FightView();
+        SeaSeen = SeenFrom(Fight);
         ViewButtonOffset = new Vector3(GridMax.X - P * 0.5f - 0.6f, 0.5f, GridMin.Y + P * 0.5f - 0.2f);
     }
 
-    /// <summary>The first island of the game, which a level without a layout of its own is played on.</summary>
-    public static LevelLayout First => first ??= new LevelLayout(new LevelLayoutConfig());
+    /// <summary>The first island of the game, which a level without a layout of its own is played on; one per run, as engine objects are not shared between runs.</summary>
+    public static LevelLayout First => RunContext.Current.Get<FirstIsland>().Layout;
 
     /// <summary>The layout of <paramref name="config"/>, or <see cref="First"/> when there is none.</summary>
     public static LevelLayout Of(LevelLayoutConfig? config) => config is null ? First : new LevelLayout(config);
@@ -168,6 +168,9 @@ public sealed class LevelLayout
 
     /// <summary>The opening and closing shot: the castle close up, seen a little from the side.</summary>
     public CameraPose End { get; } = new(new Vector3(0f, 1f, 3f), 34f, 20f, 10f);
+
+    /// <summary>The box of sea (world X and Z) the views show, with a margin: the sea must reach over all of it.</summary>
+    public (Vector2 Min, Vector2 Max) SeaSeen { get; }
 
     /// <summary>
     /// Where, from the castle's cell, the view button is kept during a wave: over the grid's back-right corner, where
@@ -317,7 +320,7 @@ public sealed class LevelLayout
             for (var i = 0; i < authored.Length; i++) authored[i] = new Vector3(Config.TreeSpots[i].X, 0f, Config.TreeSpots[i].Y);
             return authored;
         }
-        const float spacing = 3.2f;
+        const float spacing = 3f;
         var rng = new RngStream(101 + Config.Island.Seed);
         var plateau = Island.Plateau;
         var middle = Island.Center;
@@ -336,8 +339,8 @@ public sealed class LevelLayout
     /// <summary>True where a tree may stand: well on the grass, off the grid and off the open ground between the grid and each landing beach.</summary>
     public bool IsTreeGround(Vector2 p)
     {
-        if (Island.PlateauDistance(p.X, p.Y) > -1.3f) return false;
-        const float gridClear = 2.2f;
+        if (Island.PlateauDistance(p.X, p.Y) > -1f) return false;
+        const float gridClear = 1.9f;
         if (p.X > GridMin.X - gridClear && p.X < GridMax.X + gridClear && p.Y > GridMin.Y - gridClear && p.Y < GridMax.Y + gridClear) return false;
         // the open ground in front of the grid, where the units wait and the armies meet
         if (p.Y > GridFront - 1f && MathF.Abs(p.X - Island.Center.X) < 8.5f) return false;
@@ -381,7 +384,7 @@ public sealed class LevelLayout
 
     private CameraPose BuildView()
     {
-        var size = MathF.Max(BuildSmallest, MathF.Max((GridMax.X - GridMin.X + 1.9f) / (2f * ViewAspect), (GridMax.Y - GridMin.Y) * 0.831f));
+        var size = MathF.Max(BuildSmallest, MathF.Max((GridMax.X - GridMin.X + 1.9f) / (2f * ViewAspect), (GridMax.Y - GridMin.Y) * 0.94f));
         var middle = (GridMin + GridMax) * 0.5f;
         return new CameraPose(new Vector3(middle.X, LevelIsland.PlateauHeight, middle.Y - BuildGridRaise * size), BuildPitch, 0f, size);
     }
@@ -409,6 +412,22 @@ public sealed class LevelLayout
         var sin = MathF.Sin(FightPitch * MathX.Deg2Rad);
         var size = MathF.Max(FightSmallest, MathF.Max((right - left) * 0.5f / ViewAspect, (top - bottom) * sin * 0.5f));
         return new CameraPose(new Vector3((left + right) * 0.5f, LevelIsland.PlateauHeight, bottom + size / sin), FightPitch, 0f, size);
+    }
+
+    /// <summary>The ground a pose looks at, the island's height taken as the sea's, grown by a margin.</summary>
+    private static (Vector2 Min, Vector2 Max) SeenFrom(CameraPose pose)
+    {
+        const float margin = 12f;
+        var depth = pose.Size / MathF.Sin(pose.Pitch * MathX.Deg2Rad);
+        var half = new Vector2(pose.Size * ViewAspect + margin, depth + margin);
+        var target = new Vector2(pose.Target.X, pose.Target.Z);
+        return (target - half, target + half);
+    }
+
+    /// <summary>The run's first island, made when first asked for.</summary>
+    private sealed class FirstIsland
+    {
+        public LevelLayout Layout { get; } = new(new LevelLayoutConfig());
     }
 
     /// <summary>A camera pose: the point looked at, the pitch below the horizon, the yaw and the orthographic size.</summary>

@@ -10,7 +10,7 @@ namespace Kestrune.Content.Screens;
 
 /// <summary>
 /// The few parts the game's screens need beyond the interface kit: counter chips, a title with a drop shadow, a
-/// vertical gradient and the cards icon. Sprites are drawn once and shared.
+/// vertical gradient and the cards icon. Sprites are drawn once in a run and shared within it.
 /// </summary>
 internal static class ScreenParts
 {

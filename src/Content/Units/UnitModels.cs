@@ -14,7 +14,8 @@ namespace Kestrune.Content.Units;
 /// The low-poly soldiers: a <see cref="HumanoidRig"/> with one flat-shaded piece per bone, so the humanoid clips move
 /// legs, arms, head and weapon. Each kind reads by its silhouette — the swordsman's sword and round shield, the
 /// sharpshot's bow, quiver and wide hat, the raider's axe and horned helmet, the enemy archer's pointed hood, the
-/// giant's size and spiked club. Team-coloured parts sit in material slot 1 behind a <see cref="MaterialSwitcher"/>.
+/// giant's size and spiked club, the shield bearer's tall square shield, the skirmisher's bare arms and streaming
+/// headband, the ram crew's log and the chieftain's horned crown and great axe. Team-coloured parts sit in material slot 1 behind a <see cref="MaterialSwitcher"/>.
 /// </summary>
 /// <remarks>Figures stand on the model's origin and face +Z; a man is 1.2 units tall, and a kind's data may make it larger.
 /// Each kind's dressing is registered in <see cref="UnitKinds"/>.</remarks>
@@ -25,9 +26,10 @@ public static partial class UnitModels
     /// <summary>
     /// A figure whose height spans fewer pixels than this at the camera's scale (before the downward view shortens it)
     /// is drawn with its far pieces: coarser, without details. In the 960-pixel-high window the level's camera gives a
-    /// man about 45 pixels, the arena's about 30 at 300 soldiers and 22 at 600.
+    /// man 30 to 58 pixels, the arena's about 30 at 300 soldiers and 22 at 600; a camera over a crowd raises the
+    /// threshold through its <see cref="Camera.FarDetailBias"/>.
     /// </summary>
-    private const float FarFigurePixels = 36f;
+    public const float FarFigurePixels = 24f;
 
     private const float FigureHeight = 1.2f;
 

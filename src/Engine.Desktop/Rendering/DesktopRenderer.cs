@@ -434,7 +434,7 @@ public sealed unsafe class DesktopRenderer
             WorldBox(mesh.Bounds, model, out var center, out var extents);
             if (!frustum.Intersects(center, extents.Length())) continue;
             // the mesh's own size times the object's scale, not the box round it in the world, so turning never switches it
-            if (mesh.FarBelowPixels > 0f && ScreenPixels(camera, center, mesh.Bounds.Extents.Length() * 2f * LargestScale(model)) < mesh.FarBelowPixels)
+            if (mesh.FarBelowPixels > 0f && ScreenPixels(camera, center, mesh.Bounds.Extents.Length() * 2f * LargestScale(model)) < mesh.FarBelowPixels * camera.FarDetailBias)
             {
                 if (mesh.Far is null || (gpu = meshes.Get(mesh.Far)) is null) continue;
             }

@@ -62,6 +62,19 @@ public sealed class Camera : Component
         set => orthographicSize = float.IsFinite(value) ? Math.Max(1e-4f, value) : orthographicSize;
     }
 
+    /// <summary>
+    /// Multiplies the on-screen sizes below which meshes are drawn by their far stand-ins (<see cref="Mesh.FarBelowPixels"/>):
+    /// above 1 a camera over a crowd switches to them sooner, trading detail nobody picks out of a crowd for frame
+    /// time. 1 to start with; kept at 0 or more.
+    /// </summary>
+    public float FarDetailBias
+    {
+        get => farDetailBias;
+        set => farDetailBias = float.IsFinite(value) ? Math.Max(0f, value) : farDetailBias;
+    }
+
+    private float farDetailBias = 1f;
+
     /// <summary>Vertical field of view in degrees, for perspective cameras (kept within (0, 179]).</summary>
     public float FieldOfView
     {

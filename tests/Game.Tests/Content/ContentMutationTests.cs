@@ -1,8 +1,10 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Kestrune.Content;
+using Kestrune.Content.Scenes;
 using Kestrune.Engine.Assets;
 using Kestrune.Engine.Hosting;
+using Kestrune.Levels;
 
 namespace Kestrune.Game.Tests.Content;
 
@@ -78,7 +80,51 @@ public sealed class ContentMutationTests : IDisposable
                 new("a figure of no size", "Configs/UnitKinds/Archer.json", "\"size\": 1", "\"size\": 0", "size", "more than 0"),
             }
         },
+        {
+            "islands that break the grid's rules or strand their boats", new Slip[]
+            {
+                new("a grid row shorter than the others", "Layouts/Meadow02.json", "\"oxoxo\"", "\"oxox\"", "cells[1]", "every row has as many"),
+                new("a mark that is not a cell's", "Layouts/Meadow04.json", "\".ooo.\"", "\".oqo.\"", "cells[0]", "not a mark"),
+                new("a corner cut off from the grid", "Layouts/Meadow07.json", "\"ooo..\",\n    \"ooo..\"", "\"ooo..\",\n    \".....\"", "cells[0]", "cut off"),
+                new("the castle on a locked cell", "Layouts/Frost01.json", "\"castle\": { \"row\": 2, \"column\": 2 }", "\"castle\": { \"row\": 2, \"column\": 1 }", "castle", "locked"),
+                new("the castle off the grid", "Layouts/Autumn01.json", "\"castle\": { \"row\": 2, \"column\": 3 }", "\"castle\": { \"row\": 9, \"column\": 3 }", "castle", "outside the grid"),
+                new("a blocker where the grid has no cell", "Layouts/Meadow06.json", "{ \"row\": 3, \"column\": 3 }", "{ \"row\": 3, \"column\": 4 }", "blockers[3]", "not a cell"),
+                new("a lane to a side with no beach", "Layouts/Frost02.json", "{ \"side\": \"Front\", \"at\": -5.6", "{ \"side\": \"Right\", \"at\": -5.6", "lanes[0].side", "no broad beach"),
+                new("a lane whose boats cross the island", "Layouts/Autumn03.json", "\"seaAt\": -11.2", "\"seaAt\": 60", "lanes[0].seaAt", "sail over land"),
+                new("a lane whose landing is not on the beach", "Layouts/Meadow03.json", "\"at\": -6.5, \"seaAt\": -13.0", "\"at\": -30, \"seaAt\": -13.0", "lanes[0].at", "not on the Front beach"),
+                new("an island too round for its grid", "Layouts/Meadow10.json", "\"roundness\": 3.2", "\"roundness\": 1", "island.roundness", "out of range"),
+            }
+        },
     };
+
+    [Fact]
+    public void AnIslandWhoseLandingsTreesWallOffFromTheCastleIsReportedAtEachLaneAndBeach()
+    {
+        // a hedge of trees right across the island between the grid and the landing beach
+        var file = Path.Join(copy.FullName, "Layouts/Meadow01.json");
+        var hedge = string.Join(", ", Enumerable.Range(-20, 41).Select(x => $"[{x}, 13]"));
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"treeSpots\": [", "\"treeSpots\": [" + hedge + ",", StringComparison.Ordinal));
+
+        var errors = Resources.Validate().Where(p => !p.IsWarning && p.File == file).ToList();
+
+        var shown = string.Join("\n", errors);
+        for (var i = 0; i < 6; i++)
+            Assert.True(errors.Exists(p => p.Field == $"lanes[{i}].at" && p.Message.Contains("no walkable way", StringComparison.Ordinal)), $"lane {i}:\n{shown}");
+        Assert.True(errors.Exists(p => p.Field == "beaches[0]" && p.Message.Contains("no walkable way", StringComparison.Ordinal)), shown);
+    }
+
+    [Fact]
+    public void ALevelWrittenBeforeLayoutsLoadsAndIsPlayedOnTheFirstIsland()
+    {
+        var file = Path.Join(copy.FullName, "Levels/Level05.json");
+        File.WriteAllText(file, Regex.Replace(File.ReadAllText(file), "\\s*\"layout\": \"[^\"]*\",", string.Empty));
+
+        Assert.DoesNotContain(Resources.Validate(), p => !p.IsWarning);
+        var level = Resources.Load<LevelConfig>("Levels/Level05");
+        Assert.NotNull(level);
+        Assert.Null(level.Layout);
+        Assert.Same(LevelLayout.First, LevelLayout.Of(level.Layout));
+    }
 
     [Fact]
     public void AKindWithoutItsDataAndDataWithoutItsKindAreReported()

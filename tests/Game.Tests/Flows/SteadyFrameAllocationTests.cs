@@ -55,16 +55,20 @@ public class SteadyFrameAllocationTests
             $"{MeasuredFrames} steady frames of a fight allocated {allocated} bytes ({allocated / (double)MeasuredFrames:0.#} a frame): the garbage collector will stall the game");
     }
 
-    [Fact]
-    public void AnArenaFightOfThreeHundredAllocatesNothingFrameAfterFrame()
+    [Theory]
+    [InlineData(300, "", 4)]
+    // shields stopping arrows with a spark and a clank, the ram's thrust, the boss; the long crews and the big figures
+    // leave fewer soldiers room to reach a foe at once
+    [InlineData(120, "Shieldbearer,Skirmisher,Ram,Chieftain", 5)]
+    public void AnArenaFightAllocatesNothingFrameAfterFrame(int units, string enemies, int engagedOneIn)
     {
-        const int units = 300;
         using var rig = new ContentRig();
+        var kinds = enemies.Length == 0 ? null : Array.ConvertAll(enemies.Split(','), Enum.Parse<EUnitKind>);
         // soldiers that cannot fall keep the load the same frame after frame; the counter on top is shown as in the window
-        ArenaScene.Register(new ArenaOptions { Units = units, HealthMultiplier = 1000f, Hud = true });
+        ArenaScene.Register(new ArenaOptions { Units = units, HealthMultiplier = 1000f, Hud = true, Enemies = kinds });
         SceneManager.LoadScene(ArenaScene.Path);
         rig.Host.Step(2);
-        Assert.True(rig.Host.StepUntil(() => Attacking() >= units / 4, 60f), $"only {Attacking()} of {units} soldiers engaged within a minute");
+        Assert.True(rig.Host.StepUntil(() => Attacking() >= units / engagedOneIn, 60f), $"only {Attacking()} of {units} soldiers engaged within a minute");
         // arrows in the air, and every pool and buffer grown to the fight's size
         rig.Host.StepSeconds(8f);
 
@@ -72,7 +76,7 @@ public class SteadyFrameAllocationTests
         for (var i = 0; i < MeasuredFrames; i++) GameLoop.Tick(1f / 60f);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(Attacking() >= units / 4, $"only {Attacking()} soldiers were attacking: the frames counted were not a fight");
+        Assert.True(Attacking() >= units / engagedOneIn, $"only {Attacking()} soldiers were attacking: the frames counted were not a fight");
         Assert.True(allocated == 0,
             $"{MeasuredFrames} steady frames of a {units}-soldier fight allocated {allocated} bytes ({allocated / (double)MeasuredFrames:0.#} a frame): the garbage collector will stall the game");
     }

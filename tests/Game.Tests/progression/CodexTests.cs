@@ -27,6 +27,8 @@ public sealed class CodexTests : ShippedContentTest
             Assert.False(row.IsEnemy);
             Assert.Contains($"{card.Building!.Health:0.##} health", row.Stats);
             if (card.Building.Template is AttackBuilding tower) Assert.Contains($"range {tower.AttackRange:0.##}", row.Stats);
+            if (card.Building.Template is CannonBuilding cannon)
+                Assert.Contains($"bursts {cannon.SplashRadius:0.##} wide, {cannon.SplashEdgeShare * 100f:0.##}% at the rim", row.Stats);
             if (card.Building.Limit > 0) Assert.Contains($"{card.Building.Limit} times, then it goes", row.Stats);
             Assert.Equal(BuildingKindConfig.Of(card.Building)!.Codex, row.Stats[^1]);
         }
@@ -51,7 +53,7 @@ public sealed class CodexTests : ShippedContentTest
                 new[] { $"{enemy.Health:0.##} health", $"{enemy.Damage:0.##} damage every {enemy.FireRate:0.##} s", $"range {enemy.AttackRange:0.##}",
                     $"speed {enemy.MovementSpeed:0.##}", $"pays {enemy.Bounty} gold" },
                 row.Stats.Take(5));
-            Assert.Equal(enemy.IsGiant, row.Stats.Contains("comes alone on a giant's boat"));
+            Assert.Equal(enemy.IsGiant, row.Stats.Contains(UnitKindConfig.Of(enemy)!.Boat is null ? "comes alone on a giant's boat" : "comes alone on a boat of its own"));
             Assert.Equal(UnitKindConfig.Of(enemy)!.Codex, row.Stats[^1]);
         }
     }

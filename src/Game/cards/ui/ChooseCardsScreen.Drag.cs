@@ -20,6 +20,8 @@ public sealed partial class ChooseCardsScreen
     private bool lastCellIsSelected;
     private CardContentUI? draggedCard;
     private Cell? placementCell;
+    // the cells a watchtower under the pointer adds to the frame, kept so pointing at one allocates nothing
+    private readonly List<Cell> watchtowerReach = new();
 
     /// <summary>A card is being carried over the grid.</summary>
     public bool IsDragging => isDragging;
@@ -78,7 +80,7 @@ public sealed partial class ChooseCardsScreen
                 lastCellIsSelected = cell.IsSelected;
                 if (!lastCellIsSelected) cell.SetSelected(true);
             }
-            ShowReach(draggingBuilding, cell is not null && IsAlive(draggingBuilding) ? cell.Transform.Position : draggingBuilding?.Transform.Position);
+            ShowReach(draggingBuilding, cell is not null && IsAlive(draggingBuilding) ? cell.Transform.Position : draggingBuilding?.Transform.Position, cell);
         }
         else
         {
@@ -98,7 +100,7 @@ public sealed partial class ChooseCardsScreen
     {
         isDragging = false;
         ShowPlacement(null);
-        ShowReach(null, null);
+        ShowReach(null, null, null);
         DestroyDraggingBuilding();
         var slot = draggedCard;
         draggedCard = null;
@@ -161,14 +163,36 @@ public sealed partial class ChooseCardsScreen
         marker?.Show(cell.Transform.Position, allowed);
     }
 
-    /// <summary>The reach of <paramref name="building"/> around <paramref name="centre"/>, or no ring for a building without one.</summary>
-    private static void ShowReach(Building? building, Vector3? centre)
+    /// <summary>
+    /// The reach of <paramref name="building"/> around <paramref name="centre"/>, or no ring for a building without
+    /// one; for a watchtower on (or carried over) a cell under the frame, the cells it adds to the frame.
+    /// </summary>
+    private void ShowReach(Building? building, Vector3? centre, Cell? cell)
     {
         var indicator = ReachIndicator.Current;
         if (indicator is null) return;
         var reach = IsAlive(building) ? BuildingReach.Of(building) : 0f;
         if (reach > 0f && centre is { } at) indicator.Show(at, reach);
         else indicator.Hide();
+
+        var frame = Global.LevelController?.CurrentFrame;
+        if (building is WatchtowerBuilding && cell is not null && IsAlive(frame) && Contains(frame.FrameCells, cell) && GridLevel.Current is { } level)
+        {
+            watchtowerReach.Clear();
+            FrameReach.AddBeside(level.Matrix, frame.FrameCells, watchtowerReach);
+            indicator.ShowCells(watchtowerReach);
+        }
+        else if (indicator.ShownCells > 0)
+        {
+            indicator.HideCells();
+        }
+    }
+
+    private static bool Contains(IReadOnlyList<Cell> cells, Cell cell)
+    {
+        for (var i = 0; i < cells.Count; i++)
+            if (cells[i] == cell) return true;
+        return false;
     }
 
     /// <summary>
@@ -181,7 +205,7 @@ public sealed partial class ChooseCardsScreen
         if (camera is null || IsHidden) return;
         var cell = CellUnderPointer(camera.ScreenPointToRay(Input.PointerPosition));
         var building = cell?.Building as Building;
-        ShowReach(building, building?.Transform.Position);
+        ShowReach(building, building?.Transform.Position, cell);
     }
 
     /// <summary>Ends a carry without buying (the screen goes away mid-drag).</summary>
@@ -190,7 +214,7 @@ public sealed partial class ChooseCardsScreen
         if (!isDragging) return;
         isDragging = false;
         ShowPlacement(null);
-        ShowReach(null, null);
+        ShowReach(null, null, null);
         DestroyDraggingBuilding();
         ForgetHoveredCell();
         draggedCard?.Release();

@@ -8,7 +8,7 @@ namespace Kestrune.UI;
 
 /// <summary>
 /// The choose-cards screen's word on the coming wave: its number, then each kind of enemy with its count, a
-/// giant's boat in red. Written once when the screen appears, from the wave's configuration; hidden when the
+/// giant's boat or a boss in red. Written once when the screen appears, from the wave's configuration; hidden when the
 /// level has no wave left to send.
 /// </summary>
 public sealed class WavePreviewUI : Component
@@ -77,7 +77,8 @@ public sealed class WavePreviewUI : Component
             if (i > 0) text.Append("  ·  ");
             if (entry.IsGiant) text.Append("<color=red>");
             text.Append(entry.Enemy.Name).Append(" ×").Append(entry.Count.ToString(CultureInfo.InvariantCulture));
-            if (entry.IsGiant) text.Append(entry.Boats == 1 ? " — a giant's boat!" : " — giants' boats!").Append("</color>");
+            if (entry.IsBoss) text.Append(" — the boss!").Append("</color>");
+            else if (entry.IsGiant) text.Append(entry.Boats == 1 ? " — a giant's boat!" : " — giants' boats!").Append("</color>");
         }
         return text.ToString();
     }

@@ -61,11 +61,15 @@ public class AttackBuilding : Building
         var target = FindNearestEnemy(out var distance);
         if (target is null || distance > attackRange) return;
 
-        Bullet.Fire(bulletTemplate, firePivot ?? Transform, EUnitTeam.Player, damage * damageMultiplier, target);
+        var shot = Bullet.Fire(bulletTemplate, firePivot ?? Transform, EUnitTeam.Player, damage * damageMultiplier, target);
         canFire = false;
         produceConfirmed = true;
         shotSound.Play();
+        OnFired(shot);
     }
+
+    /// <summary>The kind's additions to a shot just launched (a burst's reach, a muzzle flash).</summary>
+    protected virtual void OnFired(Bullet shot) { }
 
     /// <summary>The live enemy unit nearest to the tower; on equal distances the one registered first.</summary>
     private Unit? FindNearestEnemy(out float distance)

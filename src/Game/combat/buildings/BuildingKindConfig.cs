@@ -36,6 +36,8 @@ public sealed class BuildingKindConfig : Asset
     [Authored] private float damage;
     [Authored] private float attackRange;
     [Authored] private SoundID shotSound = new();
+    [Authored] private float splashRadius;
+    [Authored] private float splashEdgeShare = 1f;
 #pragma warning restore CS0649
 
     /// <summary>The codex's name for a kind no card places (a card's kind goes by the card's title).</summary>
@@ -79,6 +81,12 @@ public sealed class BuildingKindConfig : Asset
 
     /// <summary>The sound of a tower's shot.</summary>
     public SoundID ShotSound => shotSound;
+
+    /// <summary>How far a cannon's shell bursts from where it lands.</summary>
+    public float SplashRadius => splashRadius;
+
+    /// <summary>The share of a cannon's damage dealt at the rim of its burst (whole at the centre, falling in a straight line).</summary>
+    public float SplashEdgeShare => splashEdgeShare;
 
     /// <summary>The path of the kind named <paramref name="name"/>.</summary>
     public static string PathOf(string name) => Folder + name;

@@ -121,7 +121,7 @@ public sealed class EnemiesSpawnController : StaticSceneComponent<EnemiesSpawnCo
                 Log.Error($"step {i} of wave '{wave!.Name}' has no enemy template to send; it is skipped");
                 continue;
             }
-            yield return SpawnRoutine(template, step.Amount, step.Enemy!.IsGiant, UnitKindConfig.Of(step.Enemy)?.Boat);
+            yield return SpawnRoutine(template, step.Amount, step.Enemy!.IsGiant, OwnBoatOf(step.Enemy));
         }
         // passengers still on a boat are in the unit registry too, so a boat under way keeps the wave going
         yield return enemiesGone;
@@ -129,10 +129,15 @@ public sealed class EnemiesSpawnController : StaticSceneComponent<EnemiesSpawnCo
         onFinish?.Invoke(currentWaveIndex == MaxWaves);
     }
 
+    /// <summary>The boat the kind of <paramref name="enemy"/> sails in by its own data; none for the general parameters' boats.</summary>
+    public static Boat? OwnBoatOf(UnitConfig enemy) => UnitKindConfig.Of(enemy)?.Boat is { Capacity: > 0 } boat && IsAlive(boat) ? boat : null;
+
+    /// <summary>Enemies of one kind to a boat: a giant alone, a kind with a boat of its own as many as it seats (four at most), others four.</summary>
+    public static int BoatCapacity(bool isGiant, Boat? ownBoat) => isGiant ? 1 : ownBoat is null ? BoatLoad : Math.Min(BoatLoad, ownBoat.Capacity);
+
     private IEnumerator SpawnRoutine(Unit template, int amount, bool isGiant, Boat? ownBoat)
     {
-        if (!IsAlive(ownBoat) || ownBoat.Capacity < 1) ownBoat = null;
-        var capacity = isGiant ? 1 : ownBoat is null ? BoatLoad : Math.Min(BoatLoad, ownBoat.Capacity);
+        var capacity = BoatCapacity(isGiant, ownBoat);
         while (amount > 0)
         {
             var load = Math.Min(amount, capacity);

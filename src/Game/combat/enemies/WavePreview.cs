@@ -3,7 +3,8 @@ namespace Kestrune.Core.Enemies;
 /// <summary>
 /// What a wave brings, read from its configuration: each kind of enemy once, in the order it first sails, with
 /// its count and the boats the spawner fills for it (a step's enemies share boats of
-/// <see cref="EnemiesSpawnController.BoatLoad"/>; a giant has a boat of its own).
+/// <see cref="EnemiesSpawnController.BoatLoad"/>; a giant has a boat of its own, and a kind that sails in a boat of its
+/// own fills it as far as it seats).
 /// </summary>
 public static class WavePreview
 {
@@ -15,7 +16,7 @@ public static class WavePreview
         for (var i = 0; steps is not null && i < steps.Count; i++)
         {
             if (steps[i] is not { Enemy: { } enemy, Amount: > 0 and var amount }) continue;
-            var capacity = enemy.IsGiant ? 1 : EnemiesSpawnController.BoatLoad;
+            var capacity = EnemiesSpawnController.BoatCapacity(enemy.IsGiant, EnemiesSpawnController.OwnBoatOf(enemy));
             var boats = (amount + capacity - 1) / capacity;
             var index = entries.FindIndex(entry => entry.Enemy == enemy);
             if (index < 0) entries.Add(new WavePreviewEntry(enemy, amount, boats));

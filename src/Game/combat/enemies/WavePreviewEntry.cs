@@ -10,4 +10,7 @@ public readonly record struct WavePreviewEntry(UnitConfig Enemy, int Count, int 
 {
     /// <summary>The kind comes alone on a giant's boat.</summary>
     public bool IsGiant => Enemy.IsGiant;
+
+    /// <summary>The kind is a boss, with a health bar of its own.</summary>
+    public bool IsBoss => UnitKindConfig.Of(Enemy)?.Boss == true;
 }

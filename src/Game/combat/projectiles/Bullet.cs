@@ -247,10 +247,22 @@ public class Bullet : Component, IReusable
         appearTween.Kill();
         Disappear(shrunkAfterLanding!);
         // the damage lands with the projectile, not after its shrink
-        if (!target.IsLive() || (target is Unit unit && IsBlockedBy(unit))) return;
-        target!.DealDamage(Damage);
+        LandOn(target);
+    }
+
+    /// <summary>
+    /// The landing's damage, where the flight ended: the target it was fired at takes it if it is still alive and
+    /// does not stop it. A projectile that bursts where it lands deals its damage around the point instead.
+    /// </summary>
+    protected virtual void LandOn(ITarget? aimedAt)
+    {
+        if (!aimedAt.IsLive() || (aimedAt is Unit unit && IsBlockedBy(unit))) return;
+        aimedAt!.DealDamage(Damage);
         hitSound.Play();
     }
+
+    /// <summary>Played when the projectile strikes; for the kinds that land with a sound of their own.</summary>
+    protected void PlayHitSound() => hitSound.Play();
 
     // the scale-in of a shown object, on real time; its end sets the scale exactly
     private void Appear()

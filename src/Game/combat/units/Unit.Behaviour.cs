@@ -160,6 +160,13 @@ public partial class Unit
     {
         if (GetDistanceToUnit(target) > Config.AttackRange)
         {
+            // a walker that runs into a barricade on its way has to break it first
+            if (team == EUnitTeam.Enemy && isActive && navMeshAgent is not null
+                && Buildings.BarricadeBuilding.InTheWay(Transform.Position, target.Transform.Position, Radius) is { } wall && wall != target)
+            {
+                Select(wall);
+                return;
+            }
             if (navMeshAgent is not null) SetDestination(target.Transform.Position);
             CheckHemmedIn(target);
             return;

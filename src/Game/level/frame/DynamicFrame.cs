@@ -57,7 +57,9 @@ public sealed class DynamicFrame : Component
     [Authored] private Transform? rotationPivot;
     [Authored] private BoxCollider? collider;
     private readonly List<Transform> activePoints = new(BoolMatrix4x4.Size * BoolMatrix4x4.Size);
-    private readonly List<Cell> coveredCells = new(BoolMatrix4x4.Size * BoolMatrix4x4.Size);
+    private readonly List<Cell> coveredCells = new(BoolMatrix4x4.Size * BoolMatrix4x4.Size * 2);
+    private readonly List<Cell> frameCells = new(BoolMatrix4x4.Size * BoolMatrix4x4.Size);
+    private readonly List<Cell> reachedCells = new(BoolMatrix4x4.Size * BoolMatrix4x4.Size);
     private bool isPressed;
     private Vector3 pressVector;
     private Vector3 initialPosition;
@@ -67,6 +69,12 @@ public sealed class DynamicFrame : Component
 
     /// <summary>One point per square, column by column, created when the frame is.</summary>
     public IReadOnlyList<Transform> ActivePoints => activePoints;
+
+    /// <summary>The cells under the frame's squares, as of its last update.</summary>
+    public IReadOnlyList<Cell> FrameCells => frameCells;
+
+    /// <summary>The cells beside the frame's own that a watchtower under it covers too, as of its last update (<see cref="FrameReach"/>).</summary>
+    public IReadOnlyList<Cell> ReachedCells => reachedCells;
 
     /// <summary>The child that carries the squares, walls and collider and is turned.</summary>
     public Transform? RotationPivot => rotationPivot;
@@ -172,19 +180,31 @@ public sealed class DynamicFrame : Component
         UpdateCoverage();
     }
 
-    /// <summary>Covers the cell under each square and uncovers every other cell of the level.</summary>
+    /// <summary>
+    /// Covers the cell under each square, and with a watchtower under it the cells beside those too, and uncovers
+    /// every other cell of the level.
+    /// </summary>
     private void UpdateCoverage()
     {
         var level = GridLevel.Current;
         if (level is null) return;
         var cells = level.Matrix;
         coveredCells.Clear();
+        frameCells.Clear();
+        reachedCells.Clear();
         for (var i = 0; i < activePoints.Count; i++)
         {
             var cell = GridGeometry.FindNearest(cells, activePoints[i].Position, out var distance);
             if (cell is null || !(distance < GridGeometry.CaptureRadius)) continue;
             cell.SetSelected(true);
             coveredCells.Add(cell);
+            frameCells.Add(cell);
+        }
+        if (FrameReach.Extends(frameCells)) FrameReach.AddBeside(cells, frameCells, reachedCells);
+        for (var i = 0; i < reachedCells.Count; i++)
+        {
+            reachedCells[i].SetSelected(true);
+            coveredCells.Add(reachedCells[i]);
         }
         for (var i = 0; i < cells.Count; i++)
         {

@@ -60,6 +60,11 @@ public static class Codex
         var every = config.ProduceTime > 0f ? $" every {Number(config.ProduceTime)} s" : string.Empty;
         switch (config.Template)
         {
+            case CannonBuilding cannon:
+                stats.Add($"{Number(cannon.Damage)} damage{every}");
+                stats.Add($"range {Number(cannon.AttackRange)}");
+                stats.Add($"bursts {Number(cannon.SplashRadius)} wide, {Number(cannon.SplashEdgeShare * 100f)}% at the rim");
+                break;
             case AttackBuilding tower:
                 stats.Add($"{Number(tower.Damage)} damage{every}");
                 stats.Add($"range {Number(tower.AttackRange)}");
@@ -95,9 +100,10 @@ public static class Codex
             $"speed {Number(enemy.MovementSpeed)}",
             $"pays {enemy.Bounty} gold",
         };
-        if (enemy.IsGiant) stats.Add("comes alone on a giant's boat");
+        var kind = UnitKindConfig.Of(enemy);
+        if (enemy.IsGiant) stats.Add(kind?.Boat is null ? "comes alone on a giant's boat" : "comes alone on a boat of its own");
         if (enemy.BuildingDamageMultiplier != 1f) stats.Add($"{Number(enemy.BuildingDamageMultiplier)}× damage to buildings");
-        if (UnitKindConfig.Of(enemy) is { Codex.Length: > 0 } kind) stats.Add(kind.Codex);
+        if (kind is { Codex.Length: > 0 }) stats.Add(kind.Codex);
         return new CodexRow(enemy.Name, true, stats);
     }
 

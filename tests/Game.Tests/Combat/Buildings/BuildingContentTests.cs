@@ -78,6 +78,20 @@ public sealed class BuildingContentTests : IDisposable
     }
 
     [Fact]
+    public void TheCannonFiresABurstingShellAsWideAsItsDataAndTheBarricadeStandsWithoutTheFrame()
+    {
+        var cannon = Resources.Load<CannonBuilding>(BuildingTemplates.Folder + BuildingTemplates.Cannon)!;
+        var values = Resources.Load<BuildingKindConfig>(BuildingKindConfig.PathOf(BuildingTemplates.Cannon))!;
+        var tower = Resources.Load<AttackBuilding>(BuildingTemplates.Folder + BuildingTemplates.Tower)!;
+
+        Assert.IsType<Bullets.SplashBullet>(values.BulletTemplate);
+        Assert.Equal((values.SplashRadius, values.SplashEdgeShare), (cannon.SplashRadius, cannon.SplashEdgeShare));
+        Assert.True(values.SplashRadius > 0f && values.SplashEdgeShare is > 0f and < 1f, "the burst has no reach or no falloff");
+        Assert.True(cannon.Config.ProduceTime > tower.Config.ProduceTime, "the cannon reloads no slower than the arrow tower");
+        Assert.True(Resources.Load<BuildingConfig>(BuildingTemplates.ConfigsFolder + BuildingTemplates.Barricade)!.AlwaysActive);
+    }
+
+    [Fact]
     public void TheGeneralParametersNameTheGaugeTheFloatingTextAndTheCellBlocker()
     {
         var parameters = GeneralParameters.Instance!;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrune.Core;
 using Kestrune.Core.Enemies;
 using Kestrune.Core.Units;
+using Kestrune.Engine.Assets;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Scenes;
 using Kestrune.Flow;
@@ -41,6 +42,24 @@ public sealed class EnemyWaveTests : IDisposable
             Assert.True(MathF.Abs(sentAt[i] - sentAt[i - 1] - 1f) < 0.05f, $"boat {i} left {sentAt[i] - sentAt[i - 1]:0.00} s after the one before, not 1 s");
         Assert.Equal(loads.Length, spawner.SpawnedBoats);
         Assert.All(boats, b => Assert.All(b.SpawnedUnits, u => Assert.Equal(EUnitTeam.Enemy, u.Team)));
+    }
+
+    [Fact]
+    public void AKindWithABoatOfItsOwnSailsInItAsManyToABoatAsItSeats()
+    {
+        WaveRig.RegisterBoat("Tests/Barge", 2, false);
+        Resources.RegisterAssetType<UnitKindConfig>();
+        var crew = WaveRig.Kind();
+        crew.Name = "Crew";
+        Directory.CreateDirectory(Path.Join(Resources.ContentRoot, "Configs", "UnitKinds"));
+        File.WriteAllText(Path.Join(Resources.ContentRoot, "Configs", "UnitKinds", "Crew.json"),
+            """{ "$type": "Kestrune.Core.Units.UnitKindConfig", "team": "Enemy", "boat": "Tests/Barge" }""");
+        var spawner = rig.Spawner([WaveRig.Wave((0f, crew, 3), (0f, WaveRig.Kind(), 3))], WaveRig.Lane(-10f), WaveRig.Lane(10f));
+
+        spawner.StartWave(null);
+        rig.Host.StepSeconds(3.5f);
+
+        Assert.Equal(new[] { ("Barge", 2), ("Barge", 1), ("Boat4", 3) }, WaveRig.Boats().Select(b => (b.Name, b.SpawnedUnits.Count)));
     }
 
     [Fact]

@@ -58,4 +58,20 @@ public sealed class WavePreviewTests : IDisposable
         }
         Assert.True(giants > 0, "some shipped wave should bring a giant, whose boat the preview calls out");
     }
+
+    [Fact]
+    public void KindsWithABoatOfTheirOwnFillItAsFarAsItSeatsAndTheBossIsCalledOut()
+    {
+        ContentAssembly.Register();
+        Resources.ContentRoot = Path.Join(AppContext.BaseDirectory, "content");
+        var ram = Resources.Load<UnitConfig>("Configs/Units/Ram")!;
+        var chieftain = Resources.Load<UnitConfig>("Configs/Units/Chieftain")!;
+        var wave = WaveConfig.Create(new WaveStepInfo(1f, ram, 3), new WaveStepInfo(1f, chieftain, 1));
+
+        var entries = WavePreview.Of(wave);
+
+        // the barge seats one crew and its log
+        Assert.Equal(new[] { (ram, 3, 3), (chieftain, 1, 1) }, entries.Select(e => (e.Enemy, e.Count, e.Boats)));
+        Assert.Equal("Ram ×3  ·  <color=red>Chieftain ×1 — the boss!</color>", WavePreviewUI.Describe(entries));
+    }
 }

@@ -120,7 +120,7 @@ public sealed class WaveRig : IDisposable
         while (Time.TotalTime < from + seconds - 1e-4f) Host.Step();
     }
 
-    private static void RegisterBoat(string path, int seats, bool forGiants) => Resources.RegisterTemplate(path, () =>
+    public static void RegisterBoat(string path, int seats, bool forGiants) => Resources.RegisterTemplate(path, () =>
     {
         var root = SceneObject.CreateTemplate(path[(path.LastIndexOf('/') + 1)..]);
         var points = new Transform[seats];

@@ -89,6 +89,25 @@ public sealed class EnemyKindBehaviourTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ASkirmisherHemmedInBySoldiersFightsItsWayOut()
+    {
+        var config = UnitConfig.Create(health: 5000f, damage: 5f, fireRate: 0.5f, attackRange: 0.3f, movementSpeed: 5f, targeting: ETargetPriority.Buildings);
+        var runner = CombatRig.Unit(EUnitTeam.Enemy, Vector3.Zero, config, activate: true);
+        var ring = new List<Unit>();
+        for (var i = 0; i < 8; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.PI / 4f);
+            ring.Add(CombatRig.Unit(EUnitTeam.Player, new Vector3(sin * 1.05f, 0f, cos * 1.05f), CombatRig.Config(damage: 1f, attackRange: 0.4f), activate: true));
+        }
+        CombatRig.Building(new Vector3(0f, 0f, 15f));
+
+        rig.Host.StepSeconds(4f);
+
+        Assert.True(runner.SelectedTarget is Unit, $"a skirmisher boxed in by soldiers still makes for {runner.SelectedTarget}, from {runner.Transform.Position}");
+        Assert.Contains(ring, soldier => soldier.CurrentHealth < 100f);
+    }
+
     public enum EField
     {
         BuildingFartherThanCastleAndSoldierNearest,

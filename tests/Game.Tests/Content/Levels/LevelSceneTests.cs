@@ -107,12 +107,13 @@ public class LevelSceneTests
         Assert.NotNull(WaitZone.Instance);
     }
 
-    [Fact]
-    public void TheBuildViewShowsTheWholeGridAboveTheCardsWithEveryCellUnderThePointerAndTheFightViewShowsTheLandings()
+    [Theory]
+    [MemberData(nameof(LevelIndices))]
+    public void TheBuildViewShowsTheWholeGridAboveTheCardsWithEveryCellUnderThePointerAndTheFightViewShowsTheLandings(int index)
     {
         using var rig = new GameFlowRig();
         using var screens = new NoLevelScreens();
-        var level = EnterLevel(rig, 0);
+        var level = EnterLevel(rig, index);
         var cellLayer = Global.GeneralParameters!.CellLayer;
         var problems = new List<string>();
         var seen = false;
@@ -142,15 +143,24 @@ public class LevelSceneTests
         var fight = Camera.Main!;
         var inView = new List<Vector3> { level.Castle!.Transform.Position };
         inView.AddRange(Global.EnemiesSpawnController!.BoatLines.Select(l => l!.DropPoint!.Position));
+        // where the boats beach, short of the landings
+        inView.AddRange(Global.EnemiesSpawnController.BoatLines.Select(l => LevelLayout.StopPoint((l!.SpawnPoint!.Position, l.DropPoint!.Position))));
         foreach (var point in inView)
         {
             var screen = fight.WorldToScreenPoint(point);
             Assert.True(screen.X > 0f && screen.X < Application.ScreenWidth && screen.Y > 0f && screen.Y < Application.ScreenHeight * 0.9f,
                 $"{point} is at {screen.X:0},{screen.Y:0} in the fight view, off the screen");
         }
+    }
 
-        // each frame level offers a bigger frame, up to the last one the prices allow
-        var prices = Global.GeneralParameters.ResizeFramePrices;
+    [Fact]
+    public void EachFrameLevelOfTheFirstLevelOffersABiggerFrameUpToTheLastThePricesAllow()
+    {
+        using var rig = new GameFlowRig();
+        using var screens = new NoLevelScreens();
+        var level = EnterLevel(rig, 0);
+        rig.StepUntil(() => level.CurrentFrame is not null, "the first frame");
+        var prices = Global.GeneralParameters!.ResizeFramePrices;
         var squares = level.CurrentFrame!.ActivePoints.Count;
         for (var i = 0; i < prices.Count; i++)
         {

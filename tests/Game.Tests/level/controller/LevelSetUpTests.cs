@@ -37,6 +37,24 @@ public class LevelSetUpTests
         Assert.Equal(expected, rig.Level.Buildings.OfType<CellBlockerBuilding>().Count());
     }
 
+    /// <summary>The island keeps cells 6, 3 and 7 for its blockers, in that order; the level's count decides how many stand.</summary>
+    [Theory]
+    [InlineData(2, new[] { 6, 3 })]
+    [InlineData(3, new[] { 6, 3, 7 })]
+    [InlineData(5, new[] { 6, 3, 7 })]
+    public void TheBlockersTakeTheIslandsBlockerCellsFirstInOrderAndOnlyTheRestGoToRandomCells(int count, int[] kept)
+    {
+        using var rig = new LevelRig(blockers: count);
+        rig.Level.SetBlockerCells([rig.Cells[6], rig.Cells[3], rig.Cells[7]]);
+        rig.Level.StartLevel(0);
+
+        var blocked = rig.Level.Buildings.OfType<CellBlockerBuilding>().Select(b => rig.Cells.IndexOf(b.AssignedCell!)).ToList();
+        Assert.Equal(count, blocked.Count);
+        Assert.Equal(kept, blocked.Take(kept.Length));
+        Assert.Equal(count, blocked.Distinct().Count());
+        Assert.DoesNotContain(0, blocked);
+    }
+
     [Fact]
     public void ADestroyedBlockerFreesItsCell()
     {
