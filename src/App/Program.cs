@@ -147,8 +147,8 @@ public static class Program
         var bot = options.Autoplay ? new AutoplayBot(options.Levels, Console.Out, options.Campaign) : null;
         using var quiet = bot is null && player is null ? null : new ProblemsToStandardError();
         using var outcomes = player is null ? null : new Replay.LevelOutcomes(Console.Out);
-        // a replay's frames keep their recorded steps; only how often they are shown changes
-        var replayRate = player is not null && options.Speed is { } speed ? Math.Max(1, (int)MathF.Round(speed * 60f)) : (int?)null;
+        // a replay's frames keep their recorded steps; only how often they are shown changes, frame by frame as recorded
+        var replaySpeed = options.Speed ?? 1f;
         var code = DesktopHost.Run(
             new DesktopHostOptions
             {
@@ -160,7 +160,7 @@ public static class Program
                 FrameStatsPath = options.FrameStats,
                 Msaa = options.Msaa,
                 ScreenshotFolder = folder,
-                VSync = replayRate is null,
+                VSync = player is null,
                 AfterFrame = bot is not null ? _ =>
                 {
                     bot.Step();
@@ -170,7 +170,7 @@ public static class Program
                 {
                     outcomes!.Observe();
                     // the game aims at its own rate when it starts; the replay's pace overrides it
-                    if (replayRate is { } rate) Application.TargetFrameRate = rate;
+                    if (player.LastStep > 0f) Application.TargetFrameRate = Math.Max(1, (int)MathF.Round(replaySpeed / player.LastStep));
                     if (player.IsFinished) Application.Quit();
                 }
                 : null,
