@@ -21,8 +21,23 @@ public class ArenaBenchmarks
 {
     private HeadlessHost host = null!;
 
-    [Params(50, 150, 300, 600, 1200)]
+    /// <summary>The unit counts measured; <c>ARENA_UNITS</c> (comma-separated) picks some, e.g. <c>600,1200</c>.</summary>
+    [ParamsSource(nameof(UnitCounts))]
     public int Units { get; set; }
+
+    public static IEnumerable<int> UnitCounts()
+    {
+        var chosen = Environment.GetEnvironmentVariable("ARENA_UNITS");
+        if (string.IsNullOrWhiteSpace(chosen)) return [50, 150, 300, 600, 1200];
+        var counts = new List<int>();
+        foreach (var part in chosen.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!int.TryParse(part, out var units) || units < 2)
+                throw new ArgumentException($"ARENA_UNITS: '{part}' is not a unit count of 2 or more");
+            counts.Add(units);
+        }
+        return counts;
+    }
 
     [GlobalSetup]
     public void Setup()

@@ -42,6 +42,11 @@ public static class CommandLine
     private static readonly Option<string?> font = Text("--font", "PATH", "use this TTF font for all text");
     private static readonly Option<int?> msaa = Number("--msaa", "N", "multisampling in the window: 0 (off, edges smoothed by a pass over the picture; the default) or 4 samples", Msaa);
     private static readonly Option<string?> frameStats = Text("--frame-stats", "FILE", "write one CSV row per frame: frame, interval, update, draw (ms)");
+    private static readonly Option<string?> record = Text("--record", "FILE",
+        "write the run's seed, starting save, frame steps and input to FILE (by default the last minutes go to last-run.replay in the data folder)", File);
+    private static readonly Option<string?> replay = Text("--replay", "FILE",
+        "play a recorded run back from its own save in a temporary folder, headless or in the window, and stop where it goes another way", File);
+    private static readonly Option<int?> until = Number("--until", "FRAME", "stop the replay after this frame (with --replay)", PositiveInt);
     private static readonly Option<int?> width = Number("--width", "W", "window width in pixels (default 540)", PositiveInt);
     private static readonly Option<int?> height = Number("--height", "H", "window height in pixels (default 960)", PositiveInt);
 
@@ -54,7 +59,7 @@ public static class CommandLine
     private static readonly Option[] gameOptions =
     [
         headless, frames, seconds, seed, autoplay, levels, campaign, dataDir, cacheDir, scene, level, units, enemies,
-        screenshot, at, font, msaa, frameStats, width, height,
+        screenshot, at, font, msaa, frameStats, width, height, record, replay, until,
     ];
 
     private static readonly Option[] simOptions = [seeds, plays, jobs, output];
@@ -99,6 +104,9 @@ public static class CommandLine
             Width = result.GetValue(width) ?? defaults.Width,
             Height = result.GetValue(height) ?? defaults.Height,
             Screenshots = shots,
+            Record = result.GetValue(record),
+            Replay = result.GetValue(replay),
+            Until = result.GetValue(until),
         };
         var levelsGiven = result.GetResult(levels) is not null;
 
@@ -117,7 +125,20 @@ public static class CommandLine
         if (o.Autoplay && o.Level is not null) return (null, "--autoplay starts its levels from the lobby as a player does; leave out --level");
         if (o.Autoplay && (o.Frames is not null || o.Seconds is not null))
             return (null, "--autoplay ends by itself after its levels; leave out --frames and --seconds");
+        if (ReplayConflict(o, result.GetResult(seed) is not null) is { } conflict) return (null, conflict);
         return (o, null);
+    }
+
+    // a replay brings its own seed, save, level and input, and ends where the recording does
+    private static string? ReplayConflict(CommandLineOptions o, bool seedGiven)
+    {
+        if (o.Until is not null && o.Replay is null) return "--until stops a replay, so it needs --replay FILE";
+        if (o.Record is not null && (o.Command is not null || o.Scene is not null)) return "--record writes down a game; it does not go with a command or --scene";
+        if (o.Replay is null) return null;
+        if (o.Command is not null) return $"--replay plays a recorded game; it does not go with '{o.Command}'";
+        string? extra = o.Autoplay ? "--autoplay" : o.Scene is not null ? "--scene" : o.Level is not null ? "--level" : seedGiven ? "--seed"
+            : o.Record is not null ? "--record" : o.Frames is not null ? "--frames" : o.Seconds is not null ? "--seconds" : null;
+        return extra is null ? null : $"--replay brings the recorded run's seed, save, level and input, and ends where it ends (or at --until); leave out {extra}";
     }
 
     private static Command Root()
@@ -252,6 +273,9 @@ public static class CommandLine
     // an empty name would quietly mean the player's own save folder
     private static string Folder(string flag, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new FormatException($"{flag} needs a folder name, not an empty one") : value;
+
+    private static string File(string flag, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new FormatException($"{flag} needs a file name, not an empty one") : value;
 
     private static int PositiveInt(string flag, string value)
     {

@@ -66,6 +66,15 @@ public sealed record CommandLineOptions
     /// <summary>Samples per pixel of multisampling in the window: 0 (edges smoothed by a pass instead) or 4.</summary>
     public int Msaa { get; init; }
 
+    /// <summary>A file to write the run's recording to (<c>--record</c>), or none for the data folder's ring of the last minutes.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A recording to play back (<c>--replay</c>), or none to play.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>The frame a replay stops after, or none for the recording's end.</summary>
+    public int? Until { get; init; }
+
     /// <summary>The help of the command asked for with <c>--help</c>, to print in place of a run; none to run.</summary>
     public string? Help { get; init; }
 }

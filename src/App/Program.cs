@@ -7,6 +7,7 @@ using Kestrune.Engine.Desktop;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Replay;
 using Kestrune.Engine.Scenes;
 using Kestrune.Engine.Storage;
 
@@ -31,11 +32,13 @@ public static class Program
             if (options.Command == "validate") return Validate();
             if (options.Command == "sim") return Simulation.SimCommand.Run(options, Console.Out, Console.Error);
             if (options.Command == "soak") return Soak(options);
+            if (options.Replay is not null) return Replay.ReplayCommand.Run(options, Console.Out, Console.Error);
             if (CheckDataFolder(options.DataDir) is { } problem) return Refuse(problem);
             return options.Headless ? RunHeadless(options, Console.Out) : RunDesktop(options);
         }
         catch (Exception e)
         {
+            Replay.RunRecording.SaveOnCrash();
             Log.Exception(e, "tidehold");
             return 1;
         }
@@ -130,7 +133,7 @@ public static class Program
             new SceneObject("LevelShortcut").AddComponent<Content.Scenes.LevelShortcut>().Configure(level - 1);
     }
 
-    private static int RunDesktop(CommandLineOptions options)
+    internal static int RunDesktop(CommandLineOptions options, ReplayPlayer? player = null)
     {
         // the window's host is opened inside DesktopHost.Run; the run begins here so the data folder, the store
         // and the registered content it is given belong to it, and it ends with this method
@@ -140,8 +143,9 @@ public static class Program
         Application.DataFolder = folder;
         var first = PrepareRun(options, folder);
         if (first is null) return UsageErrorCode;
+        var recording = Replay.RunRecording.Start(options, folder, player);
         var bot = options.Autoplay ? new AutoplayBot(options.Levels, Console.Out, options.Campaign) : null;
-        using var quiet = bot is null ? null : new ProblemsToStandardError();
+        using var quiet = bot is null && player is null ? null : new ProblemsToStandardError();
         var code = DesktopHost.Run(
             new DesktopHostOptions
             {
@@ -153,11 +157,16 @@ public static class Program
                 FrameStatsPath = options.FrameStats,
                 Msaa = options.Msaa,
                 ScreenshotFolder = folder,
-                AfterFrame = bot is null ? null : _ =>
+                AfterFrame = bot is not null ? _ =>
                 {
                     bot.Step();
                     if (bot.IsFinished) Application.Quit();
-                },
+                }
+                : player is not null ? _ =>
+                {
+                    if (player.IsFinished) Application.Quit();
+                }
+                : null,
             },
             _ =>
             {
@@ -166,6 +175,7 @@ public static class Program
             });
         bot?.Stop();
         if (code == 0 && bot is not null) code = AutoplayEnd(bot, closedEarly: !bot.IsFinished);
+        recording?.End();
         KeyValueStore.Current.SaveBeforeExit();
         AssetCache.Flush();
         Log.CloseFile();
@@ -187,20 +197,29 @@ public static class Program
     /// <summary>
     /// Runs without a window: a fixed number of frames or seconds, or, with <c>--autoplay</c>, until the bot has
     /// played its levels (JSON lines to <paramref name="output"/>, <paramref name="afterLevel"/> called back in the
-    /// lobby after each). <paramref name="beforeEnd"/> sees the game as the run leaves it, before the engine is shut
+    /// lobby after each). <paramref name="player"/> plays a recording back in place of the host's input;
+    /// <paramref name="afterContent"/> runs once the content is registered (tests change a rule there).
+    /// <paramref name="beforeEnd"/> sees the game as the run leaves it, before the engine is shut
     /// down (tests look at the lobby there).
     /// </summary>
-    internal static int RunHeadless(CommandLineOptions options, TextWriter output, Action? beforeEnd = null, Action<LevelSummary>? afterLevel = null)
+    internal static int RunHeadless(CommandLineOptions options, TextWriter output, Action? beforeEnd = null, Action<LevelSummary>? afterLevel = null,
+        ReplayPlayer? player = null, Action? afterContent = null)
     {
-        using var quiet = options.Autoplay ? new ProblemsToStandardError() : null;
+        using var quiet = options.Autoplay || player is not null ? new ProblemsToStandardError() : null;
         // the host owns the run: everything the run opens or registers below is in it and goes with it
         using var host = new HeadlessHost(new HeadlessHostOptions { Seed = options.Seed, DataFolder = DataFolder.Resolve(options.DataDir) });
         var folder = OpenDataFolder(options);
         var first = PrepareRun(options, folder);
         if (first is null) return UsageErrorCode;
+        afterContent?.Invoke();
+        var recording = Replay.RunRecording.Start(options, folder, player);
         LoadFirstScene(first, options);
         var code = 0;
-        if (options.Autoplay)
+        if (player is not null)
+        {
+            while (!player.IsFinished) host.Step();
+        }
+        else if (options.Autoplay)
         {
             var bot = new AutoplayBot(options.Levels, output, options.Campaign) { BackInLobby = afterLevel };
             bot.Start();
@@ -216,6 +235,7 @@ public static class Program
         else host.Step(options.Frames ?? 600);
         Log.Info($"headless run ended after {Time.FrameCount} frames");
         beforeEnd?.Invoke();
+        recording?.End();
         KeyValueStore.Current.SaveBeforeExit();
         AssetCache.Flush();
         Log.CloseFile();

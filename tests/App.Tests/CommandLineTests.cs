@@ -34,6 +34,11 @@ public class CommandLineTests
     [InlineData("sim --seeds 1-x", "--seeds takes a range of seeds such as 1-16, not '1-x'")]
     [InlineData("sim --jobs 0", "--jobs must be greater than 0")]
     [InlineData("sim --plays", "--plays needs a value")]
+    [InlineData("--headless --until 100", "--until stops a replay, so it needs --replay FILE")]
+    [InlineData("--replay r.replay --seed 3", "--replay brings the recorded run's seed, save, level and input, and ends where it ends (or at --until); leave out --seed")]
+    [InlineData("--replay r.replay --autoplay", "--replay brings the recorded run's seed, save, level and input, and ends where it ends (or at --until); leave out --autoplay")]
+    [InlineData("--replay r.replay --record s.replay", "--replay brings the recorded run's seed, save, level and input, and ends where it ends (or at --until); leave out --record")]
+    [InlineData("--scene demo --record s.replay", "--record writes down a game; it does not go with a command or --scene")]
     public void BadArgumentsAreRefusedWithAMessageNamingTheProblem(string line, string message)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));

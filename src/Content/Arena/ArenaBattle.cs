@@ -107,13 +107,20 @@ public sealed class ArenaBattle : Component
     }
 
     // a large army takes long to come fully into range, and its pools would grow deep into the fight; a shot in the
-    // air or in a body for each shooter at once is about what the whole army engaged needs
+    // air or in a body for each shooter at once is about what the whole army engaged needs, and so is a timer for
+    // every soldier's swing or shot and one for every shot stuck in a body
     private void ReserveShots()
     {
         var shooters = new Dictionary<Bullet, int>();
+        var shots = 0;
         for (var i = 0; i < units.Count; i++)
-            if (units[i].BulletTemplate is { } shot) shooters[shot] = shooters.GetValueOrDefault(shot) + 1;
+        {
+            if (units[i].BulletTemplate is not { } shot) continue;
+            shooters[shot] = shooters.GetValueOrDefault(shot) + 1;
+            shots++;
+        }
         foreach (var (shot, count) in shooters) TemplatePool.Reserve(shot, count);
+        ReserveTimers(units.Count + shots);
     }
 
     private void Raise(ArenaLayout fight)

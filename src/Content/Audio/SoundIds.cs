@@ -9,6 +9,11 @@ public static class SoundIds
     public const int ButtonClick = 1;
     public const int LobbyMusic = 2;
     public const int MainMusic = 3;
+
+    // the battle music's variations for the later biomes, numbered well apart from the effects
+    public const int AutumnMusic = 90;
+    public const int FrostMusic = 91;
+
     public const int CurrencyAnimation = 4;
     public const int UnitSpawn = 5;
     public const int UnitDeath = 6;

@@ -29,7 +29,9 @@ public static partial class SoundKit
     [
         ("ButtonClick", ButtonClick),
         ("LobbyMusic", LobbyMusic),
-        ("MainMusic", MainMusic),
+        ("MainMusic", () => MainMusic(BattleVariation.Meadow)),
+        ("AutumnMusic", () => MainMusic(BattleVariation.Autumn)),
+        ("FrostMusic", () => MainMusic(BattleVariation.Frost)),
         ("CurrencyAnimation", CurrencyAnimation),
         ("UnitSpawn", UnitSpawn),
         ("UnitDeath", UnitDeath),

@@ -51,6 +51,12 @@ public sealed class StepSequencer
 
     public int TotalSteps => Bars * StepsPerBar;
 
+    /// <summary>
+    /// Semitones every pitched note added by <see cref="Note"/> and <see cref="Line"/> is moved by, so one tune can
+    /// be played in another key; drum patterns keep their tuning. 0 to start with.
+    /// </summary>
+    public int Transpose { get; init; }
+
     /// <summary>Seconds per step.</summary>
     public double StepSeconds => 60.0 / Tempo / StepsPerBeat;
 
@@ -65,7 +71,7 @@ public sealed class StepSequencer
     /// <exception cref="ArgumentOutOfRangeException">The step lies outside the sequence, the length is not positive, or the velocity is outside 0 to 1.</exception>
     public StepSequencer Note(EInstrument instrument, float step, string pitch, float lengthSteps = 1f, float velocity = 1f)
     {
-        var note = new NoteEvent(instrument, step, Pitch.Frequency(pitch), lengthSteps, velocity);
+        var note = new NoteEvent(instrument, step, Transposed(Pitch.Frequency(pitch)), lengthSteps, velocity);
         CheckNote(note);
         notes.Add(note);
         return this;
@@ -96,7 +102,7 @@ public sealed class StepSequencer
                 {
                     if (!Pitch.TryFrequency(name, out var frequency))
                         throw new ArgumentException($"in the line \"{line}\", '{name}' in '{token}' is not a note name (like C4, F#3 or Bb2) or '-' for a rest", nameof(line));
-                    var note = new NoteEvent(instrument, position, frequency, length, velocity);
+                    var note = new NoteEvent(instrument, position, Transposed(frequency), length, velocity);
                     if (!(position >= 0f && position < TotalSteps))
                         throw new ArgumentException($"in the line \"{line}\", '{token}' would start at step {position}, outside the sequence's {TotalSteps} steps", nameof(line));
                     CheckNote(note);
@@ -108,6 +114,8 @@ public sealed class StepSequencer
         notes.AddRange(parsed);
         return this;
     }
+
+    private float Transposed(float frequency) => Transpose == 0 ? frequency : frequency * MathF.Pow(2f, Transpose / 12f);
 
     /// <summary>
     /// Adds a drum pattern, one character per step, repeated over <paramref name="barCount"/> bars from

@@ -43,7 +43,7 @@ public static class DemoScene
     }
 
     /// <summary>A warm sun from the upper left behind the camera, sky-tinted ambient light and a light sea haze.</summary>
-    public static void AddLighting()
+    public static Light AddLighting()
     {
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Quat.Euler(52f, 32f, 0f);
@@ -57,6 +57,7 @@ public static class DemoScene
         RenderSettings.FogStartDistance = 44f;
         RenderSettings.FogEndDistance = 78f;
         RenderSettings.ShadowColor = new Color(0.04f, 0.09f, 0.1f);
+        return light;
     }
 
     private static void Build(int unitCount)

@@ -110,27 +110,30 @@ public sealed class LevelIsland
         return -0.6f;
     }
 
-    /// <summary>The land in the biome's grass colours: meadow on the plateau, earth where it steps down, sand, foam.</summary>
-    public Mesh Terrain(Color grass, Color grassDark)
+    /// <summary>The land in the biome's colours: its grass on the plateau, earth where it steps down, its sand, foam.</summary>
+    public Mesh Terrain(Biome biome)
     {
+        ArgumentNullException.ThrowIfNull(biome);
         var b = new MeshBuilder();
         // the coast's box with a margin of sea, about 1.3 vertices a unit
         var width = coast.Left + coast.Right + 8f;
         var depth = coast.Front + coast.Back + 11f;
         var middle = new Vector2(center.X + (coast.Right - coast.Left) * 0.5f, center.Y + (coast.Front - coast.Back) * 0.5f);
         b.Place(new Vector3(middle.X, 0f, middle.Y));
-        b.AddGrid(width, depth, (int)MathF.Round(width * 1.32f), (int)MathF.Round(depth * 1.32f), grass,
+        b.AddGrid(width, depth, (int)MathF.Round(width * 1.32f), (int)MathF.Round(depth * 1.32f), biome.Grass,
             (x, z) => Height(x + middle.X, z + middle.Y),
-            (x, z) => GroundColor(x + middle.X, z + middle.Y, grass, grassDark));
+            (x, z) => GroundColor(x + middle.X, z + middle.Y, biome));
         return b.ToMesh("LevelTerrain");
     }
 
     /// <summary>
-    /// The sea round the island: shallow turquoise by the coast darkening to deep water, gently faceted; it reaches at
-    /// least over the box from <paramref name="seen"/>'s first corner to its second (world X and Z), what the views show.
+    /// The sea round the island: the biome's shallow water by the coast darkening to its deep water, gently faceted; it
+    /// reaches at least over the box from <paramref name="seen"/>'s first corner to its second (world X and Z), what the
+    /// views show.
     /// </summary>
-    public Mesh Sea((Vector2 Min, Vector2 Max) seen)
+    public Mesh Sea((Vector2 Min, Vector2 Max) seen, Biome biome)
     {
+        ArgumentNullException.ThrowIfNull(biome);
         var b = new MeshBuilder();
         // wider and longer than every view of the level; past it the camera's clear colour is the deep sea
         var min = Vector2.Min(seen.Min, new Vector2(center.X - MathF.Max(42f, coast.Left + 24f), center.Y + 10f - MathF.Max(60f, coast.Back + 40f)));
@@ -138,9 +141,9 @@ public sealed class LevelIsland
         var size = max - min;
         var middle = (min + max) * 0.5f;
         b.Place(new Vector3(middle.X, 0f, middle.Y));
-        b.AddGrid(size.X, size.Y, (int)MathF.Round(size.X * 0.5f), (int)MathF.Round(size.Y * 0.5f), Palette.DeepSea,
+        b.AddGrid(size.X, size.Y, (int)MathF.Round(size.X * 0.5f), (int)MathF.Round(size.Y * 0.5f), biome.DeepSea,
             (x, z) => (Noise.Perlin((x + middle.X) * 0.5f, (z + middle.Y) * 0.5f) - 0.5f) * 0.06f,
-            (x, z) => SeaColor(x + middle.X, z + middle.Y));
+            (x, z) => SeaColor(x + middle.X, z + middle.Y, biome));
         return b.ToMesh("LevelSea");
     }
 
@@ -189,21 +192,22 @@ public sealed class LevelIsland
         return p;
     }
 
-    /// <summary>Rocks along the narrow beaches, one at each of <paramref name="spots"/>.</summary>
-    public void Rocks(IReadOnlyList<Vector2> spots, Material lit)
+    /// <summary>Rocks (made by <paramref name="rock"/> from a seed) along the narrow beaches, one at each of <paramref name="spots"/>.</summary>
+    public void Rocks(IReadOnlyList<Vector2> spots, Material lit, Func<int, Mesh> rock)
     {
         ArgumentNullException.ThrowIfNull(spots);
+        ArgumentNullException.ThrowIfNull(rock);
         var rng = new RngStream(17);
         for (var i = 0; i < spots.Count; i++)
         {
             var p = spots[i];
-            var rock = Scenes.IslandScenery.Prop("Rock", DemoModels.Rock(i + 5), new Vector3(p.X, Height(p.X, p.Y) - 0.08f, p.Y),
+            var stone = Scenes.IslandScenery.Prop("Rock", rock(i + 5), new Vector3(p.X, Height(p.X, p.Y) - 0.08f, p.Y),
                 0f, lit, rng.Range(1.3f, 2.1f));
-            var renderer = rock.GetComponent<MeshRenderer>()!;
+            var renderer = stone.GetComponent<MeshRenderer>()!;
             renderer.CastBlobShadow = true;
             renderer.ShadowSize = 1.8f;
             renderer.ShadowOpacity = 0.3f;
-            WaterReflections.Mark(rock);
+            WaterReflections.Mark(stone);
         }
     }
 
@@ -212,9 +216,9 @@ public sealed class LevelIsland
     /// to walk over, and the surf washing up its middle at <paramref name="middleX"/>; the walk out to the sand starts
     /// at <paramref name="inlandZ"/>.
     /// </summary>
-    public void Beachcombings(float middleX, float inlandZ, Material lit)
+    public void Beachcombings(float middleX, float inlandZ, Material lit, Color shallowSea)
     {
-        Scenes.IslandScenery.Surf(Height, middleX - 7f, middleX + 7f, inlandZ, lit);
+        Scenes.IslandScenery.Surf(Height, middleX - 7f, middleX + 7f, inlandZ, lit, shallowSea);
         var rng = new RngStream(41);
         var log = DriftwoodMesh();
         for (var i = 0; i < 10; i++)
@@ -241,18 +245,21 @@ public sealed class LevelIsland
         return b.ToMesh("Driftwood");
     }
 
-    /// <summary>Trees at the given points on the plateau, pines and broadleaf, each with its blob shadow.</summary>
-    public void Trees(IReadOnlyList<Vector3> spots, Material lit)
+    /// <summary>
+    /// Trees of the biome at the given points on the plateau, its tree models in turn, each with its blob shadow, and
+    /// tall grass in the biome's colours along the plateau's edge.
+    /// </summary>
+    public void Trees(IReadOnlyList<Vector3> spots, Material lit, Biome biome)
     {
         ArgumentNullException.ThrowIfNull(spots);
-        var pine = DemoModels.Pine(1.6f);
-        var tallPine = DemoModels.Pine(2f);
-        var round = DemoModels.RoundTree(1.7f);
+        ArgumentNullException.ThrowIfNull(biome);
+        var models = biome.Trees();
+        if (models.Count == 0) throw new InvalidOperationException($"the {biome.Name} biome has no tree models");
         var rng = new RngStream(29);
         for (var i = 0; i < spots.Count; i++)
         {
             var spot = spots[i];
-            var mesh = (i % 3) switch { 0 => pine, 1 => tallPine, _ => round };
+            var mesh = models[i % models.Count];
             var tree = Scenes.IslandScenery.Prop("Tree", mesh, new Vector3(spot.X, Height(spot.X, spot.Z) - 0.05f, spot.Z),
                 rng.Range(0f, 360f), lit, rng.Range(0.85f, 1.15f));
             var renderer = tree.GetComponent<MeshRenderer>()!;
@@ -263,16 +270,21 @@ public sealed class LevelIsland
             if (Scenes.IslandScenery.ReflectsOnWater(CoastDistance, spot.X, spot.Z, 3.5f)) WaterReflections.Mark(tree);
         }
         Scenes.IslandScenery.Wind();
-        // tall grass where the meadow meets the sand, round the sides and back of the plateau
-        var tufts = new List<Vector2>();
+        Scenes.FoliageCards.Place(EdgeSpots(), Height, lit, biome.Tuft, biome.TuftDark);
+    }
+
+    /// <summary>Points just inside where the grass meets the sand, round the sides and back of the plateau.</summary>
+    public IReadOnlyList<Vector2> EdgeSpots()
+    {
+        var spots = new List<Vector2>();
         for (var degrees = 50f; degrees <= 310f; degrees += 20f)
         {
             var (sin, cos) = MathF.SinCos(degrees * MathX.Deg2Rad);
             var p = center;
             while (PlateauDistance(p.X, p.Y) < -0.6f) p += new Vector2(sin, cos) * 0.1f;
-            tufts.Add(p);
+            spots.Add(p);
         }
-        Scenes.FoliageCards.Place(tufts, Height, lit);
+        return spots;
     }
 
     // a rounded square reaching differently on each side; the scale is one for all of it, so the distance stays
@@ -285,14 +297,14 @@ public sealed class LevelIsland
         return (norm - 1f) * reach.Smallest;
     }
 
-    private Color GroundColor(float x, float z, Color grass, Color grassDark)
+    private Color GroundColor(float x, float z, Biome biome)
     {
         var h = Height(x, z);
-        if (h < 0.03f) return h > -0.09f ? Palette.Foam : Palette.WetSand;
+        if (h < 0.03f) return h > -0.09f ? Palette.Foam : Color.Lerp(biome.Sand, biome.ShallowSea, 0.25f);
         var plateau = PlateauDistance(x, z);
         // broad, faint ripples over the fine grain, so the wide landing beach does not read as one flat sheet
         var ripple = Noise.Perlin(x * 0.35f + 2.7f, z * 0.7f + 9.1f) * 0.08f;
-        var sandShade = Palette.Shade(Palette.Sand, 0.91f + ripple + Noise.Perlin(x * 2f, z * 2f) * 0.06f);
+        var sandShade = Palette.Shade(biome.Sand, 0.91f + ripple + Noise.Perlin(x * 2f, z * 2f) * 0.06f);
         if (plateau > StepHalf - 0.05f) return sandShade;
         if (plateau > -StepHalf + 0.1f)
         {
@@ -301,16 +313,16 @@ public sealed class LevelIsland
             return drop > 0.12f ? Palette.Shade(Earth, 0.92f + Noise.Perlin(x * 3f, z * 3f) * 0.12f) : sandShade;
         }
         var n = Noise.Perlin(x * 0.3f + 11f, z * 0.3f);
-        var meadow = Color.Lerp(grassDark, grass, MathX.SmoothStep(0f, 1f, (n - 0.3f) / 0.4f));
+        var meadow = Color.Lerp(biome.GrassDark, biome.Grass, MathX.SmoothStep(0f, 1f, (n - 0.3f) / 0.4f));
         return Palette.Shade(meadow, 0.95f + Noise.Perlin(x * 3f, z * 3f) * 0.1f);
     }
 
-    private Color SeaColor(float x, float z)
+    private Color SeaColor(float x, float z, Biome biome)
     {
         var d = CoastDistance(x, z);
         var shade = (Noise.Perlin(x * 0.3f, z * 0.3f) - 0.5f) * 0.1f;
         var t = MathX.Clamp01((d - 0.5f) / 14f);
-        return Palette.Shade(Color.Lerp(Palette.ShallowSea, Palette.DeepSea, MathF.Sqrt(t)), 0.97f + shade);
+        return Palette.Shade(Color.Lerp(biome.ShallowSea, biome.DeepSea, MathF.Sqrt(t)), 0.97f + shade);
     }
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);

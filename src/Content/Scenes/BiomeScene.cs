@@ -41,21 +41,29 @@ public static class BiomeScene
         return LevelLayout.Of(Global.LevelsParameters?.GetLevelConfig(index)?.Layout);
     }
 
-    private static IEnumerator Build(Biome biome)
+    /// <summary>Builds the scene of <paramref name="biome"/> on the loading level's layout, over a few frames.</summary>
+    /// <exception cref="InvalidOperationException">One of the biome's assets is missing; the message names it.</exception>
+    public static IEnumerator Build(Biome biome)
     {
+        ArgumentNullException.ThrowIfNull(biome);
         var layout = LoadingLayout();
         var island = layout.Island;
         var cameras = Cameras(layout);
-        DemoScene.AddLighting();
+        Light(biome, cameras.Camera);
+        Music(biome);
         var lit = IslandScenery.LitMaterial();
         WaterReflections.Place();
-        IslandScenery.Prop("Sea", island.Sea(layout.SeaSeen), Vector3.Zero, 0f, lit);
-        IslandScenery.Prop("Island", island.Terrain(biome.Grass, biome.GrassDark), Vector3.Zero, 0f, lit);
+        IslandScenery.Prop("Sea", island.Sea(layout.SeaSeen, biome), Vector3.Zero, 0f, lit);
+        IslandScenery.Prop("Island", island.Terrain(biome), Vector3.Zero, 0f, lit);
         yield return 0.4f;
 
-        island.Trees(layout.TreeSpots, lit);
-        island.Rocks(layout.RockSpots, lit);
-        if (layout.HasBeach(EBeachSide.Front)) island.Beachcombings(island.Center.X, layout.GridFront + 2f, lit);
+        island.Trees(layout.TreeSpots, lit, biome);
+        island.Rocks(layout.RockSpots, lit, biome.Rock);
+        if (layout.HasBeach(EBeachSide.Front)) island.Beachcombings(island.Center.X, layout.GridFront + 2f, lit, biome.ShallowSea);
+        var dressing = new BiomeDressing(lit, layout.TreeSpots, island.EdgeSpots(), island.Height, island.CoastDistance, island.PlateauDistance,
+            layout.GridMin, layout.GridMax, layout.BoatLanes, island.Center, Extent(island.Center, layout.SeaSeen));
+        biome.Props(dressing);
+        biome.Weather(dressing);
         ShoreRipples.Place(island.Height, island.Center, 8);
         island.Walkable(layout.TreeSpots);
         yield return 0.6f;
@@ -79,6 +87,34 @@ public static class BiomeScene
         WaitZone(layout);
         ReachRing.Create();
         ReachRing.CreatePlacementMarker();
+    }
+
+    /// <summary>The least width and depth round the island's middle that the views of a level stay within.</summary>
+    public static readonly Vector2 ViewsExtent = new(30f, 64f);
+
+    /// <summary>The width and depth round <paramref name="middle"/> that takes in <see cref="ViewsExtent"/> and what the views see of the sea.</summary>
+    private static Vector2 Extent(Vector2 middle, (Vector2 Min, Vector2 Max) seen) =>
+        Vector2.Max(ViewsExtent, 2f * Vector2.Max(Vector2.Abs(seen.Max - middle), Vector2.Abs(seen.Min - middle)));
+
+    /// <summary>The biome's sun, sky light and haze, and its sky behind the sea.</summary>
+    private static void Light(Biome biome, Camera camera)
+    {
+        var sun = DemoScene.AddLighting();
+        sun.Color = biome.Sun;
+        sun.Intensity = biome.SunIntensity;
+        RenderSettings.AmbientSkyColor = biome.AmbientSky;
+        RenderSettings.AmbientGroundColor = biome.AmbientGround;
+        RenderSettings.FogColor = biome.Fog;
+        camera.ClearColor = biome.Sky;
+    }
+
+    /// <summary>The biome's battle music, for the flow to play once the level is loaded.</summary>
+    private static void Music(Biome biome)
+    {
+        var music = new SoundID(biome.Music);
+        if (music.Item is null)
+            throw new InvalidOperationException($"the {biome.Name} biome's battle music (sound {biome.Music}) is not in the sound bank");
+        new SceneObject("Music").AddComponent<LevelMusic>().Configure(music);
     }
 
     /// <summary>The game's camera, which keeps the portrait width, and the three poses it moves between, under one pivot.</summary>

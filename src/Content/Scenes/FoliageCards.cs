@@ -12,12 +12,12 @@ namespace Kestrune.Content.Scenes;
 /// </summary>
 public static class FoliageCards
 {
-    /// <summary>A tuft at each of <paramref name="spots"/> (x, z), standing on <paramref name="height"/>.</summary>
-    public static void Place(IReadOnlyList<Vector2> spots, Func<float, float, float> height, Material lit)
+    /// <summary>A tuft at each of <paramref name="spots"/> (x, z), standing on <paramref name="height"/>, its blades in turn <paramref name="light"/> and <paramref name="dark"/>.</summary>
+    public static void Place(IReadOnlyList<Vector2> spots, Func<float, float, float> height, Material lit, Color light, Color dark)
     {
         ArgumentNullException.ThrowIfNull(spots);
         ArgumentNullException.ThrowIfNull(height);
-        var tuft = TuftMesh();
+        var tuft = TuftMesh(light, dark);
         var rng = new RngStream(53);
         for (var i = 0; i < spots.Count; i++)
         {
@@ -29,14 +29,14 @@ public static class FoliageCards
     }
 
     /// <summary>Five blades fanning out of one root, in the card's xy plane, seen from either side.</summary>
-    private static Mesh TuftMesh()
+    private static Mesh TuftMesh(Color light, Color dark)
     {
         var b = new MeshBuilder();
         float[] lean = { -0.32f, -0.16f, 0f, 0.15f, 0.3f };
         float[] tall = { 0.42f, 0.6f, 0.72f, 0.58f, 0.45f };
         for (var i = 0; i < lean.Length; i++)
         {
-            var color = i % 2 == 0 ? Palette.Grass : Palette.GrassDark;
+            var color = i % 2 == 0 ? light : dark;
             var left = new Vector3(-0.05f + lean[i] * 0.2f, 0f, 0f);
             var right = new Vector3(0.05f + lean[i] * 0.2f, 0f, 0f);
             var tip = new Vector3(lean[i], tall[i], 0f);

@@ -56,13 +56,16 @@ public static class IslandScenery
         Wind();
     }
 
+    /// <summary>Where the scene's breeze blows to, in degrees about the vertical from +Z: off the sea, a little to the left.</summary>
+    public const float WindAngleDeg = 200f;
+
     /// <summary>The scene's wind, a light breeze from the sea with slow gusts.</summary>
     public static SceneObject Wind()
     {
         var obj = new SceneObject("Wind");
         var wind = obj.AddComponent<WindController>();
         wind.SetBaseStrength(0.6f);
-        wind.SetAngleDeg(200f);
+        wind.SetAngleDeg(WindAngleDeg);
         wind.GustAmplitude = 0.5f;
         wind.GustFrequency = 0.15f;
         return obj;
@@ -86,7 +89,11 @@ public static class IslandScenery
     /// way, so one band can only follow a shore that bends less than its foam is wide: a curved beach gets as many
     /// bands side by side as it needs, each just overlapping the next.
     /// </remarks>
-    public static void Surf(Func<float, float, float> height, float fromX, float toX, float inlandZ, Material lit)
+    public static void Surf(Func<float, float, float> height, float fromX, float toX, float inlandZ, Material lit) =>
+        Surf(height, fromX, toX, inlandZ, lit, Palette.ShallowSea);
+
+    /// <summary>Surf fading into a sea of the given shallow colour.</summary>
+    public static void Surf(Func<float, float, float> height, float fromX, float toX, float inlandZ, Material lit, Color shallowSea)
     {
         ArgumentNullException.ThrowIfNull(height);
         const float step = 0.3f;
@@ -113,7 +120,7 @@ public static class IslandScenery
                 farthest = MathF.Max(farthest, z);
                 last++;
             }
-            SurfBand(waterline.AsSpan(Math.Max(0, first - 1), Math.Min(count - 1, last + 1) - Math.Max(0, first - 1) + 1), lit);
+            SurfBand(waterline.AsSpan(Math.Max(0, first - 1), Math.Min(count - 1, last + 1) - Math.Max(0, first - 1) + 1), lit, shallowSea);
             first = last;
         }
     }
@@ -122,11 +129,11 @@ public static class IslandScenery
     private const float SurfFoam = 0.8f;
     private const float SurfFade = 0.9f;
 
-    private static void SurfBand(ReadOnlySpan<Vector2> waterline, Material lit)
+    private static void SurfBand(ReadOnlySpan<Vector2> waterline, Material lit, Color shallowSea)
     {
         const float y = 0.04f;
         float[] rows = { 0f, SurfFoam, SurfFoam + SurfFade };
-        Color[] colors = { Palette.Foam, Color.Lerp(Palette.Foam, Palette.ShallowSea, 0.6f), Palette.ShallowSea };
+        Color[] colors = { Palette.Foam, Color.Lerp(Palette.Foam, shallowSea, 0.6f), shallowSea };
         float nearest = float.PositiveInfinity, farthest = float.NegativeInfinity;
         for (var i = 0; i < waterline.Length; i++)
         {

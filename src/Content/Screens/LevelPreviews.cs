@@ -10,7 +10,8 @@ namespace Kestrune.Content.Screens;
 
 /// <summary>
 /// The level pictures of the lobby: a little island seen from above in its biome's colours, with the castle, a
-/// few trees and the foam around the shore, on a rounded square of sea. Every biome has <see cref="Variants"/>
+/// few of its trees, the specks of its flowers or leaves and the foam around the shore, on a rounded square of its
+/// sea (with ice floes on a cold one). Every biome has <see cref="Variants"/>
 /// island shapes, each in colour and greyed out for a locked level, registered as
 /// "Sprites/Levels/&lt;Biome&gt;&lt;n&gt;" and "Sprites/Levels/&lt;Biome&gt;&lt;n&gt;Locked" (n from 1) and drawn on first load.
 /// </summary>
@@ -79,13 +80,13 @@ public static class LevelPreviews
         var canvas = new SpriteCanvas(Size, Size);
         var middle = new Vector2(Size * 0.5f);
         var frame = SpriteCanvas.RoundedBox(middle, new Vector2(Size - 2f), 44f);
-        canvas.Fill(frame, Palette.DeepSea);
+        canvas.Fill(frame, biome.DeepSea);
         // shallow water brightening towards the island
         canvas.Shade(p =>
         {
             var t = Math.Clamp(Vector2.Distance(p, middle) / (Size * 0.62f), 0f, 1f);
             return (1f - t * t) * (frame(p) < 0f ? 1f : 0f);
-        }, Palette.ShallowSea);
+        }, biome.ShallowSea);
 
         var rng = new RngStream(variant * 7919 + biome.Name.Length * 31);
         var island = Baked(Coast(middle + new Vector2(0f, -4f), Size * 0.33f, rng));
@@ -97,12 +98,14 @@ public static class LevelPreviews
         }
         if (waves.Count > 0) canvas.Fill(SpriteCanvas.Union(waves.ToArray()), Foam.WithAlpha(0.45f));
         canvas.Fill(island, Foam.WithAlpha(0.75f), expand: 11f);
-        canvas.Fill(island, Palette.Sand, expand: 5f);
+        canvas.Fill(island, biome.Sand, expand: 5f);
         canvas.Fill(island, biome.Grass);
         var patch = Coast(middle + new Vector2(rng.Range(-18f, 18f), rng.Range(-30f, -10f)), Size * 0.14f, rng);
         canvas.Fill(patch, biome.GrassDark.WithAlpha(0.7f));
 
-        Trees(canvas, island, rng);
+        Floes(canvas, island, biome.Floes, rng);
+        Specks(canvas, island, biome.Specks, rng);
+        Trees(canvas, island, biome, rng);
         Castle(canvas, middle + new Vector2(0f, 22f));
         var name = biome.Name + variant;
         return Sprite.Create(canvas.ToTexture(name), name: name);
@@ -175,25 +178,79 @@ public static class LevelPreviews
         };
     }
 
-    private static void Trees(SpriteCanvas canvas, Func<Vector2, float> island, RngStream rng)
+    /// <summary>
+    /// Up to seven trees inside the shore, clear of the castle: round crowns in the biome's colours with a lit side,
+    /// or pines with white tips.
+    /// </summary>
+    private static void Trees(SpriteCanvas canvas, Func<Vector2, float> island, Biome biome, RngStream rng)
     {
+        if (biome.Crowns.Count == 0) return;
         var shadows = new List<Func<Vector2, float>>();
-        var crowns = new List<Func<Vector2, float>>();
-        var lights = new List<Func<Vector2, float>>();
+        var crowns = new List<(Func<Vector2, float> Crown, Func<Vector2, float> Light, Color Color)>();
         for (var tries = 0; tries < 60 && crowns.Count < 7; tries++)
         {
             var at = new Vector2(rng.Range(40f, Size - 40f), rng.Range(40f, Size - 40f));
-            // inside the shore, clear of the castle in the middle
             if (island(at) > -14f || Vector2.Distance(at, new Vector2(Size * 0.5f, Size * 0.5f + 22f)) < 50f) continue;
             var r = rng.Range(9f, 13f);
+            var color = biome.Crowns[crowns.Count % biome.Crowns.Count];
             shadows.Add(SpriteCanvas.Circle(at + new Vector2(2f, -3f), r));
-            crowns.Add(SpriteCanvas.Circle(at, r));
-            lights.Add(SpriteCanvas.Circle(at + new Vector2(-2.5f, 2.5f), r * 0.6f));
+            if (biome.Conifers)
+            {
+                var foot = at - new Vector2(0f, r);
+                crowns.Add((Triangle(foot, r * 0.85f, r * 2.3f), Triangle(foot + new Vector2(0f, r * 1.25f), r * 0.42f, r * 1.05f), color));
+            }
+            else
+            {
+                crowns.Add((SpriteCanvas.Circle(at, r), SpriteCanvas.Circle(at + new Vector2(-2.5f, 2.5f), r * 0.6f), color));
+            }
         }
         if (crowns.Count == 0) return;
         canvas.Fill(SpriteCanvas.Union(shadows.ToArray()), new Color(0f, 0f, 0f, 0.18f));
-        canvas.Fill(SpriteCanvas.Union(crowns.ToArray()), Color.FromHex("#3D7A2A"));
-        canvas.Fill(SpriteCanvas.Union(lights.ToArray()), Color.FromHex("#5FA83C"));
+        // the lit side is the crown's own colour made lighter; a pine's is the snow on its top
+        foreach (var (crown, light, color) in crowns)
+        {
+            canvas.Fill(crown, color);
+            canvas.Fill(light, biome.Conifers ? Foam : Color.Lerp(color, Color.White, 0.25f));
+        }
+    }
+
+    /// <summary>Small dots of <paramref name="colors"/> strewn over the grass: flowers or fallen leaves.</summary>
+    private static void Specks(SpriteCanvas canvas, Func<Vector2, float> island, IReadOnlyList<Color> colors, RngStream rng)
+    {
+        if (colors.Count == 0) return;
+        var byColor = new List<Func<Vector2, float>>[colors.Count];
+        for (var i = 0; i < byColor.Length; i++) byColor[i] = new List<Func<Vector2, float>>();
+        for (var tries = 0; tries < 160; tries++)
+        {
+            var at = new Vector2(rng.Range(30f, Size - 30f), rng.Range(30f, Size - 30f));
+            if (island(at) > -8f) continue;
+            byColor[tries % colors.Count].Add(SpriteCanvas.Circle(at, rng.Range(2.2f, 3.4f)));
+        }
+        for (var i = 0; i < colors.Count; i++)
+            if (byColor[i].Count > 0) canvas.Fill(SpriteCanvas.Union(byColor[i].ToArray()), colors[i]);
+    }
+
+    /// <summary>Flat white slabs of ice on the water round the island.</summary>
+    private static void Floes(SpriteCanvas canvas, Func<Vector2, float> island, int count, RngStream rng)
+    {
+        var floes = new List<Func<Vector2, float>>();
+        for (var tries = 0; tries < 80 && floes.Count < count; tries++)
+        {
+            var at = new Vector2(rng.Range(24f, Size - 24f), rng.Range(24f, Size - 24f));
+            var r = rng.Range(7f, 12f);
+            if (island(at) < r + 14f) continue;
+            var corners = new Vector2[6];
+            for (var i = 0; i < corners.Length; i++)
+            {
+                var (sin, cos) = MathF.SinCos(MathF.Tau * (i + rng.Range(-0.2f, 0.2f)) / corners.Length);
+                corners[i] = at + new Vector2(sin, cos) * r * rng.Range(0.7f, 1.1f);
+            }
+            floes.Add(SpriteCanvas.Polygon(corners, 1.5f));
+        }
+        if (floes.Count == 0) return;
+        var ice = SpriteCanvas.Union(floes.ToArray());
+        canvas.Fill(ice, Color.FromHex("#9CCFDC"), expand: 2f);
+        canvas.Fill(ice, Color.FromHex("#EAF4F8"));
     }
 
     /// <summary>The castle seen from the front: a wall with a gate, two towers and the keep under blue roofs.</summary>

@@ -33,6 +33,12 @@ public static class GameLoop
     /// <summary>Draws the frame; set by the host's backend (none when headless).</summary>
     public static Action? Render { get => S.Render; set => S.Render = value; }
 
+    /// <summary>
+    /// Sees every frame's step and input before the frame reads them, and the frame's end: a recorder writes them
+    /// down, a player puts recorded ones in their place. None for an ordinary run.
+    /// </summary>
+    public static Replay.FrameTap? Tap { get => S.Tap; set => S.Tap = value; }
+
     /// <summary>Runs one frame with the real time that passed since the previous one.</summary>
     public static void Tick(float unscaledDelta)
     {
@@ -41,6 +47,8 @@ public static class GameLoop
         phases.Ticking = true;
         try
         {
+            var tap = phases.Tap;
+            if (tap is not null) unscaledDelta = tap.BeginFrame(unscaledDelta);
             Time.Advance(unscaledDelta);
             Input.BeginFrame();
             phases.ToolInput?.Invoke();
@@ -56,6 +64,7 @@ public static class GameLoop
             phases.Render?.Invoke();
             RoutineScheduler.ResumeEndOfFramePhase();
             Destruction.RunEndOfFrame();
+            tap?.EndFrame();
         }
         finally
         {
@@ -78,5 +87,6 @@ public static class GameLoop
         public Action? Presentation;
         public Action? Interface;
         public Action? Render;
+        public Replay.FrameTap? Tap;
     }
 }

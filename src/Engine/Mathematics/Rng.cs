@@ -14,6 +14,9 @@ public static class Rng
     /// <summary>The seed the shared stream starts from before any call to <see cref="Seed"/>.</summary>
     public const int DefaultSeed = 0;
 
+    /// <summary>The shared stream itself, for the run's fingerprint.</summary>
+    internal static RngStream SharedStream => Shared;
+
     private static RngStream Shared => RunContext.Current.Get<State>().Stream;
 
     /// <summary>Restarts the shared stream; the same seed always gives the same sequence (the same as <c>new RngStream(seed)</c>).</summary>

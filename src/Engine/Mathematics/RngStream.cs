@@ -16,6 +16,11 @@ public sealed class RngStream
     private uint s2;
     private uint s3;
 
+    /// <summary>The whole state, for a fingerprint of the run (two streams that agree here produce the same numbers).</summary>
+    internal ulong StateLow => ((ulong)s1 << 32) | s0;
+
+    internal ulong StateHigh => ((ulong)s3 << 32) | s2;
+
     /// <summary>Creates a stream started from <paramref name="seed"/>.</summary>
     public RngStream(int seed) => Seed(seed);
 

@@ -49,7 +49,8 @@ internal static class AgentCrowd
         if (crowd.snapshotFrame == Time.FrameCount) return;
         crowd.snapshotFrame = Time.FrameCount;
         crowd.count = crowd.agents.Count;
-        if (crowd.positions.Length < crowd.count) Grow(crowd.count);
+        if (crowd.members.Length < crowd.count) Grow(crowd, crowd.count);
+        var members = crowd.members;
         var maxRadius = 0f;
         var maxSpeed = 0f;
         for (var i = 0; i < crowd.count; i++)
@@ -58,94 +59,101 @@ internal static class AgentCrowd
             agent.snapshotIndex = i;
             agent.snapshotFrame = crowd.snapshotFrame;
             var p = agent.Transform.Position;
-            crowd.positions[i] = new Vector2(p.X, p.Z);
             var v = agent.Velocity;
-            crowd.velocities[i] = new Vector2(v.X, v.Z);
-            crowd.radii[i] = agent.Radius;
-            crowd.avoiding[i] = agent.ObstacleAvoidance != EObstacleAvoidance.None;
+            members[i] = new Member(new Vector2(p.X, p.Z), new Vector2(v.X, v.Z), agent.Radius, agent.ObstacleAvoidance != EObstacleAvoidance.None);
             if (agent.Radius > maxRadius) maxRadius = agent.Radius;
             if (agent.Speed > maxSpeed) maxSpeed = agent.Speed;
         }
         crowd.MaxRadius = maxRadius;
         // about half the widest neighbour query, so a query looks at a handful of cells
-        crowd.CellSize = MathF.Max(1f, maxRadius + maxSpeed * NavAgent.Lookahead);
+        var cellSize = MathF.Max(1f, maxRadius + maxSpeed * NavAgent.Lookahead);
+        crowd.CellSize = cellSize;
 
         var buckets = 512;
         while (buckets < crowd.count * 2) buckets <<= 1;
         if (crowd.bucketStart.Length < buckets + 1) crowd.bucketStart = new int[buckets + 1];
-        crowd.bucketMask = buckets - 1;
-        Array.Clear(crowd.bucketStart, 0, buckets + 1);
+        var mask = buckets - 1;
+        crowd.bucketMask = mask;
+        var bucketStart = crowd.bucketStart;
+        var cellX = crowd.cellX;
+        var cellZ = crowd.cellZ;
+        Array.Clear(bucketStart, 0, buckets + 1);
         for (var i = 0; i < crowd.count; i++)
         {
-            crowd.cellX[i] = (int)MathF.Floor(crowd.positions[i].X / crowd.CellSize);
-            crowd.cellZ[i] = (int)MathF.Floor(crowd.positions[i].Y / crowd.CellSize);
-            crowd.bucketStart[Bucket(crowd.cellX[i], crowd.cellZ[i]) + 1]++;
+            cellX[i] = (int)MathF.Floor(members[i].Position.X / cellSize);
+            cellZ[i] = (int)MathF.Floor(members[i].Position.Y / cellSize);
+            bucketStart[Bucket(cellX[i], cellZ[i], mask) + 1]++;
         }
-        for (var b = 0; b < buckets; b++) crowd.bucketStart[b + 1] += crowd.bucketStart[b];
-        // fill each bucket from its end so the start offsets come back unchanged
+        for (var b = 0; b < buckets; b++) bucketStart[b + 1] += bucketStart[b];
+        // fill each bucket from its end so the start offsets come back unchanged and a bucket lists its agents in
+        // snapshot order; each entry carries what a query tests, so a query walks one array front to back
+        var entries = crowd.entries;
         for (var i = crowd.count - 1; i >= 0; i--)
         {
-            var b = Bucket(crowd.cellX[i], crowd.cellZ[i]);
-            crowd.bucketItems[--crowd.bucketStart[b + 1]] = i;
+            var b = Bucket(cellX[i], cellZ[i], mask);
+            entries[--bucketStart[b + 1]] = new Entry(members[i].Position, cellX[i], cellZ[i], i);
         }
         // the fill left bucket b's start in bucketStart[b + 1]; shift it into place
-        for (var b = 0; b < buckets; b++) crowd.bucketStart[b] = crowd.bucketStart[b + 1];
-        crowd.bucketStart[buckets] = crowd.count;
+        for (var b = 0; b < buckets; b++) bucketStart[b] = bucketStart[b + 1];
+        bucketStart[buckets] = crowd.count;
     }
 
     /// <summary>
     /// Writes the snapshot indices of the agents whose snapshot position lies within <paramref name="range"/> of
     /// <paramref name="point"/> (<paramref name="self"/> excluded) into <paramref name="results"/>; returns how many.
     /// </summary>
-    public static int Neighbours(Vector2 point, float range, int self, int[] results)
+    public static int Neighbours(Vector2 point, float range, int self, int[] results) => Neighbours(S, point, range, self, results);
+
+    /// <inheritdoc cref="Neighbours(Vector2, float, int, int[])"/>
+    public static int Neighbours(State crowd, Vector2 point, float range, int self, int[] results)
     {
-        var crowd = S;
         var found = 0;
         var rangeSquared = range * range;
-        var minX = (int)MathF.Floor((point.X - range) / crowd.CellSize);
-        var maxX = (int)MathF.Floor((point.X + range) / crowd.CellSize);
-        var minZ = (int)MathF.Floor((point.Y - range) / crowd.CellSize);
-        var maxZ = (int)MathF.Floor((point.Y + range) / crowd.CellSize);
+        var cellSize = crowd.CellSize;
+        var mask = crowd.bucketMask;
+        var bucketStart = crowd.bucketStart;
+        var entries = crowd.entries;
+        var minX = (int)MathF.Floor((point.X - range) / cellSize);
+        var maxX = (int)MathF.Floor((point.X + range) / cellSize);
+        var minZ = (int)MathF.Floor((point.Y - range) / cellSize);
+        var maxZ = (int)MathF.Floor((point.Y + range) / cellSize);
         for (var z = minZ; z <= maxZ; z++)
         {
             for (var x = minX; x <= maxX; x++)
             {
-                var b = Bucket(x, z);
-                for (var k = crowd.bucketStart[b]; k < crowd.bucketStart[b + 1]; k++)
+                var b = Bucket(x, z, mask);
+                var end = bucketStart[b + 1];
+                for (var k = bucketStart[b]; k < end; k++)
                 {
-                    var i = crowd.bucketItems[k];
+                    ref readonly var entry = ref entries[k];
                     // different cells can share a bucket: keep only this cell's agents so none is counted twice
-                    if (i == self || crowd.cellX[i] != x || crowd.cellZ[i] != z) continue;
-                    if (Vector2.DistanceSquared(crowd.positions[i], point) > rangeSquared) continue;
+                    if (entry.CellX != x || entry.CellZ != z || entry.Index == self) continue;
+                    if (Vector2.DistanceSquared(entry.Position, point) > rangeSquared) continue;
                     if (found == results.Length) return found;
-                    results[found++] = i;
+                    results[found++] = entry.Index;
                 }
             }
         }
         return found;
     }
 
-    public static Vector2 PositionOf(int index) => S.positions[index];
+    public static Vector2 PositionOf(int index) => S.members[index].Position;
 
-    public static Vector2 VelocityOf(int index) => S.velocities[index];
+    public static Vector2 VelocityOf(int index) => S.members[index].Velocity;
 
-    public static float RadiusOf(int index) => S.radii[index];
+    public static float RadiusOf(int index) => S.members[index].Radius;
 
-    public static bool Avoids(int index) => S.avoiding[index];
+    public static bool Avoids(int index) => S.members[index].Avoiding;
 
-    private static int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & S.bucketMask;
+    private static int Bucket(int x, int z, int mask) => ((x * 73856093) ^ (z * 19349663)) & mask;
 
-    private static void Grow(int needed)
+    private static void Grow(State crowd, int needed)
     {
-        var crowd = S;
-        var size = Math.Max(needed, crowd.positions.Length * 2);
-        crowd.positions = new Vector2[size];
-        crowd.velocities = new Vector2[size];
-        crowd.radii = new float[size];
-        crowd.avoiding = new bool[size];
+        var size = Math.Max(needed, crowd.members.Length * 2);
+        crowd.members = new Member[size];
         crowd.cellX = new int[size];
         crowd.cellZ = new int[size];
-        crowd.bucketItems = new int[size];
+        crowd.entries = new Entry[size];
     }
 
     private static State S => RunContext.Current.Get<State>();
@@ -159,17 +167,21 @@ internal static class AgentCrowd
         public readonly int[] neighbourScratch = new int[64];
         public readonly List<NavAgent> agents = new(256);
         public int snapshotFrame = -1;
-        public Vector2[] positions = new Vector2[256];
-        public Vector2[] velocities = new Vector2[256];
-        public float[] radii = new float[256];
-        public bool[] avoiding = new bool[256];
+        /// <summary>What steering reads of each agent in the snapshot, by snapshot index, side by side.</summary>
+        public Member[] members = new Member[256];
         public int[] cellX = new int[256];
         public int[] cellZ = new int[256];
         public int[] bucketStart = new int[513];
-        public int[] bucketItems = new int[256];
+        public Entry[] entries = new Entry[256];
         public int bucketMask = 511;
         public int count;
         public float CellSize = 2f;
         public float MaxRadius;
     }
+
+    /// <summary>One agent as the snapshot saw it.</summary>
+    internal readonly record struct Member(Vector2 Position, Vector2 Velocity, float Radius, bool Avoiding);
+
+    /// <summary>One agent in its hash bucket: its cell, where it stood and its snapshot index.</summary>
+    internal readonly record struct Entry(Vector2 Position, int CellX, int CellZ, int Index);
 }

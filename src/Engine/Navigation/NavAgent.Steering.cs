@@ -155,16 +155,18 @@ public sealed partial class NavAgent
         var crowd = AgentCrowd.Shared;
         var neighbours = crowd.neighbourScratch;
         var range = radius + crowd.MaxRadius + 2f * speed * Lookahead;
-        var count = AgentCrowd.Neighbours(start, range, self, neighbours);
+        var count = AgentCrowd.Neighbours(crowd, start, range, self, neighbours);
+        var members = crowd.members;
         var push = Vector2.Zero;
         var steer = Vector2.Zero;
         var changed = false;
         for (var n = 0; n < count; n++)
         {
             var j = neighbours[n];
-            var share = crowd.avoiding[j] ? 0.5f : 1f;
-            var minimum = radius + crowd.radii[j];
-            var away = start - crowd.positions[j];
+            ref readonly var other = ref members[j];
+            var share = other.Avoiding ? 0.5f : 1f;
+            var minimum = radius + other.Radius;
+            var away = start - other.Position;
             var distanceSquared = away.LengthSquared();
             var touching = minimum * 1.05f;
             if (distanceSquared < touching * touching)
@@ -182,7 +184,7 @@ public sealed partial class NavAgent
                 if (distance < minimum) push += normal * ((minimum - distance) * share);
                 continue;
             }
-            var relative = intended - crowd.velocities[j];
+            var relative = intended - other.Velocity;
             var closing = Vector2.Dot(away, relative);
             if (closing >= 0f) continue; // not getting closer
             var relativeSquared = relative.LengthSquared();

@@ -6,17 +6,19 @@ internal sealed partial class NavGrid
 {
     private const float Diagonal = 1.41421356f;
 
-    // search scratch, sized to the grid once; stamps spare clearing it between searches
+    // search scratch, sized to the grid once so no search in the middle of a fight has to grow it (a path
+    // never holds more cells than the grid, and the open set rarely outgrows it); stamps spare clearing it
+    // between searches
     private readonly float[] g;
     private readonly int[] parent;
     private readonly int[] seen;
     private readonly int[] closed;
     private int stamp;
-    private int[] heapCells = new int[256];
-    private float[] heapKeys = new float[256];
+    private int[] heapCells;
+    private float[] heapKeys;
     private int heapCount;
-    private int[] cellPath = new int[256];
-    private Vector2[] points = new Vector2[256];
+    private int[] cellPath;
+    private Vector2[] points;
 
     /// <summary>
     /// Plans from one walkable point to another and writes the corners after <paramref name="from"/> (the last is

@@ -57,6 +57,10 @@ internal sealed partial class NavGrid
         parent = new int[walkable.Length];
         seen = new int[walkable.Length];
         closed = new int[walkable.Length];
+        heapCells = new int[Math.Max(16, walkable.Length)];
+        heapKeys = new float[Math.Max(16, walkable.Length)];
+        cellPath = new int[walkable.Length];
+        points = new Vector2[walkable.Length + 2];
     }
 
     public float OriginX { get; }

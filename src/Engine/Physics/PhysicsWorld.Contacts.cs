@@ -179,6 +179,11 @@ public static partial class PhysicsWorld
     private static void EnsureCapacity(int count)
     {
         var contacts = C;
+        // as many pairs as colliders: the touching pairs of a crowd pressed together, and a crowd's worth of
+        // them beginning in one frame, fit without growing mid-fight
+        contacts.begun.EnsureCapacity(count);
+        contacts.current.EnsureCapacity(count);
+        contacts.previous.EnsureCapacity(count);
         if (contacts.entries.Length >= count) return;
         var size = Math.Max(count, contacts.entries.Length * 2);
         contacts.entries = new Collider[size];

@@ -55,6 +55,16 @@ internal static class RoutineScheduler
         S.routines.Add(timer);
     }
 
+    /// <summary>Makes timers up front until <paramref name="count"/> exist, waiting or in use, with room to schedule them.</summary>
+    public static void ReserveTimers(Component owner, int count)
+    {
+        var s = S;
+        if (count <= s.timersMade) return;
+        s.freeTimers.EnsureCapacity(count);
+        for (; s.timersMade < count; s.timersMade++) s.freeTimers.Push(new Routine(owner, null));
+        s.routines.EnsureCapacity(s.routines.Count + count);
+    }
+
     public static void Stop(Routine routine)
     {
         if (!routine.IsRunning) return;

@@ -102,6 +102,18 @@ public abstract class Component : EngineObject
     /// <exception cref="ArgumentNullException">No callback.</exception>
     public void StartTimer(float seconds, Action callback) => RoutineScheduler.StartTimer(this, seconds, callback);
 
+    /// <summary>
+    /// Makes the timers that a known demand needs (a swing or a shot in the air for every soldier of an army) when
+    /// it becomes known, so that <see cref="StartTimer"/> finds them ready instead of making them in the frames of a
+    /// fight; <paramref name="count"/> is the number of timers running at once, this component's and others'.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">A negative count.</exception>
+    public void ReserveTimers(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        RoutineScheduler.ReserveTimers(this, count);
+    }
+
     /// <summary>Stops a routine started by this component; does nothing for a finished routine or none.</summary>
     public void StopRoutine(Routine? routine)
     {

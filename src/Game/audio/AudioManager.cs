@@ -99,7 +99,8 @@ public sealed class AudioManager : Component
 
     public void PlayLobbyMusic() => PlayMusic(Global.GeneralParameters?.LobbyMusic);
 
-    public void PlayMainMusic() => PlayMusic(Global.GeneralParameters?.MainMusic);
+    /// <summary>Plays the loaded level's own battle music (<see cref="LevelMusic"/>), else the game's main music.</summary>
+    public void PlayMainMusic() => PlayMusic(LevelMusic.Active?.Music ?? Global.GeneralParameters?.MainMusic);
 
     public void StopCurrenctMusic()
     {

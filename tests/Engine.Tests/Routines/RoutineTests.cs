@@ -150,6 +150,22 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void ReservedTimersStartWithoutAllocatingAndAllFire()
+    {
+        var fired = 0;
+        Action callback = () => fired++;
+        host.Step();
+        owner.ReserveTimers(40);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 40; i++) owner.StartTimer(0.1f * (i % 4), callback);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        host.Step(6);
+        Assert.Equal(40, fired);
+        Assert.Throws<ArgumentOutOfRangeException>(() => owner.ReserveTimers(-1));
+    }
+
+    [Fact]
     public void ARoutineCanWaitForASceneLoad()
     {
         SceneManager.RegisterBuilder("Scenes/Next", _ => null);

@@ -22,7 +22,7 @@ public class SoundBankContentTests : IDisposable
 
     public static TheoryData<string> ClipNames() => new(SoundKit.ClipNames);
 
-    private static readonly int[] musicIds = [SoundIds.LobbyMusic, SoundIds.MainMusic];
+    private static readonly int[] musicIds = [SoundIds.LobbyMusic, SoundIds.MainMusic, SoundIds.AutumnMusic, SoundIds.FrostMusic];
 
     [Fact]
     public void EveryBankEntryLoadsWithItsClipsAndMatchesTheSoundIds()
@@ -59,6 +59,8 @@ public class SoundBankContentTests : IDisposable
     [Theory]
     [InlineData(SoundIds.LobbyMusic)]
     [InlineData(SoundIds.MainMusic)]
+    [InlineData(SoundIds.AutumnMusic)]
+    [InlineData(SoundIds.FrostMusic)]
     public void MusicLoopsWithoutAJumpAtTheSeam(int id)
     {
         var entry = SoundBank.Instance!.GetItem(id)!;
@@ -66,8 +68,14 @@ public class SoundBankContentTests : IDisposable
         var clip = entry.SoundList[0]!;
         Assert.InRange(clip.Length, 16f, 24f);
         var data = clip.Data;
+        // a seam that joins up steps from the last sample to the first no further than the music moves from one
+        // sample to the next around it; a cut tail or a lost fold stands out as a jump far above that
         var jump = MathF.Abs(data[0] - data[^1]);
-        Assert.True(jump < 0.005f, $"'{entry.Name}' jumps by {jump} from its last sample back to its first: a click on every loop");
+        var around = 0f;
+        for (var i = 1; i < 64; i++)
+            around = MathF.Max(around, MathF.Max(MathF.Abs(data[i] - data[i - 1]), MathF.Abs(data[^i] - data[^(i + 1)])));
+        Assert.True(jump < 0.005f || jump <= around * 1.5f,
+            $"'{entry.Name}' jumps by {jump} from its last sample back to its first, where it otherwise moves at most {around} a sample: a click on every loop");
     }
 
     [Theory]

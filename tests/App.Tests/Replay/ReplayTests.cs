@@ -1,0 +1,118 @@
+using System.Reflection;
+using Kestrune.App.Replay;
+using Kestrune.App.Tests.Support;
+using Kestrune.Core.Units;
+using Kestrune.Engine.Assets;
+using Kestrune.Engine.Replay;
+
+namespace Kestrune.App.Tests.Replay;
+
+/// <summary>Runs of the bot recorded and played back headless, in this process.</summary>
+[Collection(InProcessRuns.Name)]
+public sealed class ReplayTests : IDisposable
+{
+    private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("tidehold-replay-test-");
+
+    public void Dispose() => dir.Delete(recursive: true);
+
+    private string Save => Path.Join(dir.FullName, "save");
+
+    private string Recording => Path.Join(dir.FullName, "run.replay");
+
+    /// <summary>The bot plays the next level from the save in <see cref="Save"/>, recorded into <see cref="Recording"/>.</summary>
+    private void RecordALevel()
+    {
+        // the first level on its own, so the recorded run starts from a save with progress in it
+        Assert.Equal(0, Run("--headless", "--autoplay", "--data-dir", Save, "--seed", "4"));
+        Assert.True(File.Exists(Path.Join(Save, RunRecording.LastRunFile)), "a run leaves its recording in the data folder by default");
+        Assert.Equal(0, Run("--headless", "--autoplay", "--data-dir", Save, "--seed", "4", "--record", Recording));
+    }
+
+    private static int Run(params string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        Assert.Null(error);
+        return Program.RunHeadless(options!, TextWriter.Null);
+    }
+
+    private static (int Code, string Output, string Error) Replay(Action? afterContent, params string[] args)
+    {
+        var (options, parseError) = CommandLine.Parse(args);
+        Assert.Null(parseError);
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = ReplayCommand.Run(options!, output, error, afterContent);
+        return (code, output.ToString().Trim(), error.ToString().Trim());
+    }
+
+    [Fact]
+    public void ARecordedLevelReplaysFromItsOwnSaveToTheRecordedEndAndLeavesThePlayersFolderAlone()
+    {
+        RecordALevel();
+        var file = ReplayFile.Load(Recording);
+        Assert.NotEmpty(file.Store);
+        Assert.NotNull(file.End);
+        Assert.True(file.Checkpoints.Count >= 5, $"only {file.Checkpoints.Count} states along a whole level");
+        var save = File.ReadAllBytes(Path.Join(Save, "store.json"));
+
+        var (code, output, error) = Replay(null, "--headless", "--replay", Recording);
+
+        Assert.Equal("", error);
+        Assert.Equal($"replay reached frame {file.LastFrame} in the recorded state", output);
+        Assert.Equal(0, code);
+        Assert.Equal(save, File.ReadAllBytes(Path.Join(Save, "store.json")));
+    }
+
+    [Fact]
+    public void AChangedRuleStopsTheReplayAtTheFirstStateThatDiffers()
+    {
+        RecordALevel();
+        var file = ReplayFile.Load(Recording);
+        void StrongerRaiders()
+        {
+            var raider = Resources.Load<UnitConfig>("Configs/Units/Raider")!;
+            var damage = typeof(UnitConfig).GetField("damage", BindingFlags.NonPublic | BindingFlags.Instance)!;
+            damage.SetValue(raider, (float)damage.GetValue(raider)! * 3f);
+        }
+
+        var (code, output, _) = Replay(StrongerRaiders, "--headless", "--replay", Recording);
+
+        Assert.Equal(ReplayCommand.DivergedCode, code);
+        Assert.StartsWith("replay diverged at frame ", output);
+        var frame = int.Parse(output["replay diverged at frame ".Length..output.IndexOf(':')]);
+        Assert.Contains(file.Checkpoints, c => c.Frame == frame);
+        // every state before that one still agrees
+        var (before, beforeOutput, _) = Replay(StrongerRaiders, "--headless", "--replay", Recording, "--until", (frame - 1).ToString());
+        Assert.Equal(0, before);
+        Assert.Equal($"replay stopped at frame {frame - 1} as asked; the state matched the recording's up to there", beforeOutput);
+    }
+
+    public sealed record RefusedCase(string Name, Func<string, string> Damage, string Problem)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<RefusedCase> Refused => new()
+    {
+        new("from another build", text => text.Replace("build " + BuildIdentity.Current, "build 0.9.0 0123456789abcdef"), "it was recorded by another build (0.9.0 0123456789abcdef"),
+        new("cut short before its end", text => text[..text.LastIndexOf("end ", StringComparison.Ordinal)], "the file ends without its end line"),
+        new("a line damaged", text => text.Replace("\n1 ", "\n1 q5 "), "frame 1: 'q5' is no input"),
+        new("not UTF-8", _ => "tidehold-replay 1\nbuild \xff\n", "the file is not UTF-8 text"),
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void ADamagedOrForeignRecordingIsRefusedWithExitCodeTwo(RefusedCase c)
+    {
+        var written = c.Damage($"tidehold-replay 1\nbuild {BuildIdentity.Current}\nseed 1\nframes\n1 p1,2\n2 p3,4\nend 2\n");
+        if (c.Name == "not UTF-8") File.WriteAllBytes(Recording, [.. "tidehold-replay 1\nbuild "u8, 0xff, (byte)'\n']);
+        else File.WriteAllText(Recording, written);
+
+        var (code, output, error) = Replay(null, "--headless", "--replay", Recording);
+
+        Assert.Equal(Program.UsageErrorCode, code);
+        Assert.Equal("", output);
+        Assert.StartsWith($"tidehold: {Recording} cannot be replayed: ", error);
+        Assert.Contains(c.Problem, error);
+    }
+}
