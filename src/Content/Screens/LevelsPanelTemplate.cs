@@ -54,6 +54,8 @@ public static class LevelsPanelTemplate
         name.HorizontalOverflow = HorizontalWrapMode.Overflow;
         Reward(card);
 
+        BestReached(rect);
+
         var glare = UiKit.AddImage(rect, "Glare", ScreenParts.Glow, Palette.Gold.WithAlpha(0.55f));
         UiKit.Place(glare.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(0f, 50f + StartButtonSize.Y * 0.5f), new Vector2(1000f, 400f));
         var start = StartButton(rect);
@@ -129,6 +131,21 @@ public static class LevelsPanelTemplate
             images.Add(star);
         }
         holder.SceneObject.AddComponent<Meta.UI.LevelStarsUI>().Configure(images, row.SceneObject);
+    }
+
+    /// <summary>The furthest level and wave reached, on one line under the card.</summary>
+    private static void BestReached(RectTransform parent)
+    {
+        var holder = RectTransform.Create("BestReached", parent);
+        UiKit.Place(holder, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -120f - CardSize.Y - 20f), new Vector2(620f, 84f));
+        // a dark pill of its own, so the line reads over whatever part of the island lies behind the lobby
+        var pill = UiKit.AddImage(holder, "Pill", UiKit.WellSprite, new Color(0.08f, 0.07f, 0.1f, 0.6f), ImageType.Sliced);
+        pill.RectTransform.Stretch();
+        var line = UiKit.Label(pill.RectTransform, "Best: level 1, wave 1", Metrics.BodySize, Palette.Cream, TextAnchor.MiddleCenter, "Line");
+        line.RectTransform.Stretch();
+        line.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        pill.SceneObject.SetActive(false);
+        holder.SceneObject.AddComponent<BestReachedUI>().Configure(line, pill.SceneObject);
     }
 
     /// <summary>"Reward" with the coins and cards the level pays, in a recessed strip at the card's foot.</summary>

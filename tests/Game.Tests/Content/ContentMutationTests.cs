@@ -52,7 +52,7 @@ public sealed class ContentMutationTests : IDisposable
                 new("a wave has no steps", "Configs/Waves/Level04/Wave1.json", "\\[\\s*\\{[^\\]]*\\]", "[]", "steps", "no steps", IsPattern: true),
                 new("negative starting gold", "Parameters/GeneralParameters.json", "\"initialGold\": 50", "\"initialGold\": -50", "initialGold", "negative"),
                 new("a negative reroll price", "Parameters/GeneralParameters.json", "\"rerollPrice\": 5", "\"rerollPrice\": -5", "rerollPrice", "negative"),
-                new("more tutorial levels than levels", "Parameters/LevelsParameters.json", "\"tutorialLevels\": 1", "\"tutorialLevels\": 10", "tutorialLevels", "out of range"),
+                new("more tutorial levels than levels", "Parameters/LevelsParameters.json", "\"tutorialLevels\": 1", "\"tutorialLevels\": 30", "tutorialLevels", "out of range"),
             }
         },
         {

@@ -19,7 +19,7 @@ public class LevelContentTests : ShippedContentTest
     {
         var parameters = Global.LevelsParameters;
         Assert.NotNull(parameters);
-        Assert.Equal(10, parameters!.Levels.Count);
+        Assert.Equal(30, parameters!.Levels.Count);
         Assert.Equal(1, parameters.TutorialLevels);
         var names = new HashSet<string>();
         for (var i = 0; i < parameters.Levels.Count; i++)

@@ -27,6 +27,7 @@ public class PlayerRecordsTests : IDisposable
         records.RecordStars(4, 2);
         records.MarkCardSeen(7);
         records.SetBattleSpeed(3);
+        records.RecordReached(33, 3);
 
         var saved = JsonNode.Parse(store.GetString(PlayerRecords.StoreKey))!.AsObject();
         Assert.True(saved["accessibility"]?["bigText"]?.GetValue<bool>() == true, $"an unknown field was lost on save: {saved.ToJsonString()}");
@@ -38,6 +39,45 @@ public class PlayerRecordsTests : IDisposable
         Assert.Equal(2, again.GetBestStars(4));
         Assert.True(again.IsCardSeen(7));
         Assert.Equal(0, again.GetBestStars(5));
+        Assert.Equal((34, 3), (again.BestLevel, again.BestWave));
+    }
+
+    [Fact]
+    public void OnlyALaterLevelOrALaterWaveOfTheSameLevelReplacesTheBestReached()
+    {
+        var records = PlayerRecords.Instance;
+        (int Level, int Wave, bool Kept)[] steps =
+        {
+            (0, 1, true), (0, 3, true), (0, 2, false), (0, 3, false), (1, 1, true), (0, 6, false), (-1, 9, false), (4, 0, false),
+        };
+        foreach (var (level, wave, kept) in steps)
+            Assert.True(records.RecordReached(level, wave) == kept, $"level index {level}, wave {wave} should {(kept ? "" : "not ")}be kept");
+        Assert.Equal((2, 1), (records.BestLevel, records.BestWave));
+        Assert.Equal((2, 1), (PlayerRecords.Read(store).BestLevel, PlayerRecords.Read(store).BestWave));
+    }
+
+    public static TheoryData<string, string, int, int, bool> BestReachedCases => new()
+    {
+        { "a sound pair", "\"bestLevel\":34,\"bestWave\":3", 34, 3, false },
+        { "none yet", "\"bestLevel\":0,\"bestWave\":0", 0, 0, false },
+        { "no fields at all", "\"battleSpeed\":1", 0, 0, false },
+        { "a level past the largest kept", "\"bestLevel\":5000000,\"bestWave\":2", PlayerRecords.MaxBestLevel, 2, true },
+        { "a wave past the largest kept", "\"bestLevel\":3,\"bestWave\":99999", 3, PlayerRecords.MaxBestWave, true },
+        { "a negative level", "\"bestLevel\":-4,\"bestWave\":2", 0, 0, true },
+        { "a level without its wave", "\"bestLevel\":12", 0, 0, true },
+        { "a wave that is not a number", "\"bestLevel\":12,\"bestWave\":\"two\"", 0, 0, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BestReachedCases))]
+    public void TheBestReachedIsTakenInRangeOrDroppedWhole(string name, string fields, int level, int wave, bool warned)
+    {
+        store.SetString(PlayerRecords.StoreKey, "{\"version\":1," + fields + "}");
+        using var log = Log.Capture();
+        var records = PlayerRecords.Load();
+
+        Assert.True((records.BestLevel, records.BestWave) == (level, wave), $"{name}: read as level {records.BestLevel}, wave {records.BestWave}");
+        Assert.True(log.Contains(ELogLevel.Warning, "bestLevel") == warned, $"{name}: {(warned ? "not reported" : "reported")}:\n{log}");
     }
 
     [Fact]

@@ -58,7 +58,10 @@ public sealed partial class LevelController
             var waveStart = Engine.Frame.Time.UnscaledTotalTime;
             var spawner = Global.EnemiesSpawnController;
             if (spawner is not null && spawner.CurrentWaveIndex < spawner.MaxWaves)
+            {
+                Global.PlayerRecords.RecordReached(SelectedArenaIndex, currentWave);
                 spawner.StartWave(OnWaveFinished);
+            }
             else
                 // a level without (more) waves has nothing left to fight: it counts as beaten
                 OnWaveFinished(true);

@@ -8,8 +8,8 @@ using Kestrune.Engine.Storage;
 namespace Kestrune.Progress;
 
 /// <summary>
-/// What the player keeps beside the progress: the best stars of each level, the battle speed and the meta cards
-/// already seen. Stored as one JSON object under <see cref="StoreKey"/> with a <c>version</c> number, so the
+/// What the player keeps beside the progress: the best stars of each level, the furthest level and wave reached,
+/// the battle speed and the meta cards already seen. Stored as one JSON object under <see cref="StoreKey"/> with a <c>version</c> number, so the
 /// progress record keeps its own format untouched. Fields this build does not know are carried through every save,
 /// and every value read is brought into its range, so a record from another build or edited by hand never breaks
 /// the game. This is the only type that reads or writes the key.
@@ -25,14 +25,24 @@ public sealed class PlayerRecords
     public const int MaxBattleSpeed = 3;
     public const int MaxStars = 3;
 
+    /// <summary>The furthest level number kept; levels go on without end past the authored list, a record does not.</summary>
+    public const int MaxBestLevel = 1_000_000;
+
+    /// <summary>The furthest wave number kept within a level.</summary>
+    public const int MaxBestWave = 1_000;
+
     private const string VersionField = "version";
     private const string BattleSpeedField = "battleSpeed";
     private const string BestStarsField = "bestStars";
     private const string CardsSeenField = "cardsSeen";
+    private const string BestLevelField = "bestLevel";
+    private const string BestWaveField = "bestWave";
 
     // the whole stored object, unknown fields included; known fields are written over it on save
     private JsonObject stored = new();
     private int battleSpeed = MinBattleSpeed;
+    private int bestLevel;
+    private int bestWave;
     private readonly SortedDictionary<int, int> bestStars = new();
     private readonly SortedSet<int> cardsSeen = new();
 
@@ -46,6 +56,12 @@ public sealed class PlayerRecords
 
     /// <summary>Level indices with their best stars, in level order.</summary>
     public IReadOnlyDictionary<int, int> BestStars => bestStars;
+
+    /// <summary>The number (from 1) of the furthest level the player has fought a wave of; 0 before the first wave.</summary>
+    public int BestLevel => bestLevel;
+
+    /// <summary>The number (from 1) of the furthest wave reached in <see cref="BestLevel"/>; 0 with no level.</summary>
+    public int BestWave => bestWave;
 
     /// <summary>Ids of the meta cards the player has already seen in the cards tab.</summary>
     public IReadOnlyCollection<int> CardsSeen => cardsSeen;
@@ -96,6 +112,22 @@ public sealed class PlayerRecords
         return true;
     }
 
+    /// <summary>
+    /// Keeps wave <paramref name="wave"/> (from 1) of the level at <paramref name="levelIndex"/> as the furthest reached
+    /// when it lies past the best so far (a later level, or a later wave of the same level); true (and saved) then.
+    /// </summary>
+    public bool RecordReached(int levelIndex, int wave)
+    {
+        if (levelIndex < 0 || wave < 1) return false;
+        var level = (int)Math.Min((long)levelIndex + 1, MaxBestLevel);
+        wave = Math.Min(wave, MaxBestWave);
+        if (level < bestLevel || (level == bestLevel && wave <= bestWave)) return false;
+        bestLevel = level;
+        bestWave = wave;
+        Save();
+        return true;
+    }
+
     /// <summary>Sets the battle speed (brought into 1 … 3) and saves.</summary>
     public void SetBattleSpeed(int value)
     {
@@ -133,6 +165,8 @@ public sealed class PlayerRecords
         var seen = new JsonArray();
         foreach (var id in cardsSeen) seen.Add(id);
         stored[CardsSeenField] = seen;
+        stored[BestLevelField] = bestLevel;
+        stored[BestWaveField] = bestWave;
         return stored.ToJsonString();
     }
 
@@ -146,7 +180,7 @@ public sealed class PlayerRecords
         {
             var speed = Number(stored[BattleSpeedField]);
             battleSpeed = speed is { } s ? (int)Math.Clamp(s, MinBattleSpeed, MaxBattleSpeed) : MinBattleSpeed;
-            if (speed is null || speed != battleSpeed) problems.Add($"{BattleSpeedField} {stored[BattleSpeedField]?.ToJsonString() ?? "null"} taken as {battleSpeed}");
+            if (speed is null || speed != battleSpeed) problems.Add($"{BattleSpeedField} {Shown(stored[BattleSpeedField])} taken as {battleSpeed}");
         }
         if (stored[BestStarsField] is JsonObject stars)
         {
@@ -168,12 +202,31 @@ public sealed class PlayerRecords
             foreach (var node in seen)
             {
                 if (Number(node) is { } id && id >= 0 && id <= int.MaxValue) cardsSeen.Add((int)id);
-                else problems.Add($"{CardsSeenField} entry {node?.ToJsonString() ?? "null"} dropped");
+                else problems.Add($"{CardsSeenField} entry {Shown(node)} dropped");
             }
         }
         else if (stored.ContainsKey(CardsSeenField)) problems.Add($"{CardsSeenField} is not an array and was dropped");
+        ReadBestReached(problems);
         if (problems.Count > 0) Log.Warning("saved records had values out of range: " + string.Join("; ", problems));
     }
+
+    // a wave without its level (or a level without a wave) is no record: the pair is taken or dropped together
+    private void ReadBestReached(List<string> problems)
+    {
+        if (!stored.ContainsKey(BestLevelField) && !stored.ContainsKey(BestWaveField)) return;
+        var level = Number(stored[BestLevelField]);
+        var wave = Number(stored[BestWaveField]);
+        if (level is not { } l || wave is not { } w || l < 1 || w < 1)
+        {
+            if (level is not 0 || wave is not 0) problems.Add($"{BestLevelField} {Shown(stored[BestLevelField])} with {BestWaveField} {Shown(stored[BestWaveField])} dropped");
+            return;
+        }
+        bestLevel = (int)Math.Min(l, MaxBestLevel);
+        bestWave = (int)Math.Min(w, MaxBestWave);
+        if (bestLevel != l || bestWave != w) problems.Add($"{BestLevelField} {l}, {BestWaveField} {w} taken as {bestLevel}, {bestWave}");
+    }
+
+    private static string Shown(JsonNode? node) => node?.ToJsonString() ?? "null";
 
     /// <summary>A whole number the node holds, or none (fractions are cut toward zero).</summary>
     private static long? Number(JsonNode? node)

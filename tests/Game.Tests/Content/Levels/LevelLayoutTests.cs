@@ -59,8 +59,8 @@ public sealed class LevelLayoutTests : ShippedContentTest
         Assert.Equal(first.BoatLanes, authored.BoatLanes);
         Assert.Equal(first.TreeSpots, authored.TreeSpots);
         Assert.Equal((first.Build, first.Fight), (authored.Build, authored.Fight));
-        // the first levels, the tutorial's among them, are played on it
-        for (var i = 0; i < 3; i++) Assert.Equal("Layouts/Meadow01", Global.LevelsParameters!.Levels[i]!.Layout?.ResourcePath);
+        // the tutorial's level is played on it
+        Assert.Equal("Layouts/Meadow01", Global.LevelsParameters!.Levels[0]!.Layout?.ResourcePath);
 
         // five by five round the castle at the origin, the corners locked, the first frame in front of it to the left
         Assert.Equal(25, first.MatrixCells.Count);

@@ -254,6 +254,25 @@ public class LevelSceneTests
         Assert.Equal(won ? 1 : 0, saved.CompletedLevels);
         Assert.Equal(won, saved.IsFirstTutorialCompleted);
         Assert.True(saved.CurrenciesData.GetAmount(ECurrencyType.Soft) > 0 || !won, "a won level pays its coins");
+        var records = PlayerRecords.Read(rig.Store);
+        Assert.Equal((1, won ? level.MaxWaves : level.CurrentWave), (records.BestLevel, records.BestWave));
+    }
+
+    [Fact]
+    public void ALevelPastTheLastAuthoredOneStartsOnTheListsNextNonTutorialLevelWithHarderEnemies()
+    {
+        using var rig = new GameFlowRig();
+        using var screens = new NoLevelScreens();
+        var parameters = Global.LevelsParameters!;
+        var count = parameters.Levels.Count;
+        var index = count + 3;
+        var level = EnterLevel(rig, index);
+
+        var expected = parameters.Levels[parameters.TutorialLevels + (index - parameters.TutorialLevels) % (count - parameters.TutorialLevels)];
+        Assert.Same(expected, level.CurrentLevelConfig);
+        Assert.Equal(expected!.Waves.Count, level.MaxWaves);
+        Assert.True(parameters.GetEnemiesHealthMultiplier() > parameters.GetEnemiesHealthMultiplier(count - 1),
+            "enemies past the list should be tougher than on its last level");
     }
 
     /// <summary>Opens the lobby, selects the level and starts it as the start button does; steps until the level has started.</summary>
