@@ -47,6 +47,8 @@ public static class CommandLine
     private static readonly Option<string?> replay = Text("--replay", "FILE",
         "play a recorded run back from its own save in a temporary folder, headless or in the window, and stop where it goes another way", File);
     private static readonly Option<int?> until = Number("--until", "FRAME", "stop the replay after this frame (with --replay)", PositiveInt);
+    private static readonly Option<float?> speed = Number("--speed", "X",
+        "play a replay in the window X times as fast as it was recorded (with --replay; default 1, headless plays as fast as it can)", PositiveSpeed);
     private static readonly Option<int?> width = Number("--width", "W", "window width in pixels (default 540)", PositiveInt);
     private static readonly Option<int?> height = Number("--height", "H", "window height in pixels (default 960)", PositiveInt);
 
@@ -59,7 +61,7 @@ public static class CommandLine
     private static readonly Option[] gameOptions =
     [
         headless, frames, seconds, seed, autoplay, levels, campaign, dataDir, cacheDir, scene, level, units, enemies,
-        screenshot, at, font, msaa, frameStats, width, height, record, replay, until,
+        screenshot, at, font, msaa, frameStats, width, height, record, replay, until, speed,
     ];
 
     private static readonly Option[] simOptions = [seeds, plays, jobs, output];
@@ -107,6 +109,7 @@ public static class CommandLine
             Record = result.GetValue(record),
             Replay = result.GetValue(replay),
             Until = result.GetValue(until),
+            Speed = result.GetValue(speed),
         };
         var levelsGiven = result.GetResult(levels) is not null;
 
@@ -133,6 +136,7 @@ public static class CommandLine
     private static string? ReplayConflict(CommandLineOptions o, bool seedGiven)
     {
         if (o.Until is not null && o.Replay is null) return "--until stops a replay, so it needs --replay FILE";
+        if (o.Speed is not null && (o.Replay is null || o.Headless)) return "--speed paces a replay in the window, so it needs --replay FILE and no --headless";
         if (o.Record is not null && (o.Command is not null || o.Scene is not null)) return "--record writes down a game; it does not go with a command or --scene";
         if (o.Replay is null) return null;
         if (o.Command is not null) return $"--replay plays a recorded game; it does not go with '{o.Command}'";
@@ -288,6 +292,11 @@ public static class CommandLine
         var n = Int(flag, value);
         return n is 0 or 4 ? n : throw new FormatException($"{flag} takes 0 or 4 samples, not {n}");
     }
+
+    private static float PositiveSpeed(string flag, string value) =>
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0 && float.IsFinite(f)
+            ? f
+            : throw new FormatException($"{flag} takes a positive number (0.5 for half speed, 4 for four times), not '{value}'");
 
     private static float PositiveFloat(string flag, string value) =>
         float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0 && float.IsFinite(f)

@@ -75,6 +75,9 @@ public sealed record CommandLineOptions
     /// <summary>The frame a replay stops after, or none for the recording's end.</summary>
     public int? Until { get; init; }
 
+    /// <summary>How many times as fast as it was recorded a replay plays in the window, or none for as recorded.</summary>
+    public float? Speed { get; init; }
+
     /// <summary>The help of the command asked for with <c>--help</c>, to print in place of a run; none to run.</summary>
     public string? Help { get; init; }
 }

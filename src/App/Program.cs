@@ -146,6 +146,9 @@ public static class Program
         var recording = Replay.RunRecording.Start(options, folder, player);
         var bot = options.Autoplay ? new AutoplayBot(options.Levels, Console.Out, options.Campaign) : null;
         using var quiet = bot is null && player is null ? null : new ProblemsToStandardError();
+        using var outcomes = player is null ? null : new Replay.LevelOutcomes(Console.Out);
+        // a replay's frames keep their recorded steps; only how often they are shown changes, frame by frame as recorded
+        var replaySpeed = options.Speed ?? 1f;
         var code = DesktopHost.Run(
             new DesktopHostOptions
             {
@@ -157,6 +160,7 @@ public static class Program
                 FrameStatsPath = options.FrameStats,
                 Msaa = options.Msaa,
                 ScreenshotFolder = folder,
+                VSync = player is null,
                 AfterFrame = bot is not null ? _ =>
                 {
                     bot.Step();
@@ -164,6 +168,9 @@ public static class Program
                 }
                 : player is not null ? _ =>
                 {
+                    outcomes!.Observe();
+                    // the game aims at its own rate when it starts; the replay's pace overrides it
+                    if (player.LastStep > 0f) Application.TargetFrameRate = Math.Max(1, (int)MathF.Round(replaySpeed / player.LastStep));
                     if (player.IsFinished) Application.Quit();
                 }
                 : null,
@@ -217,7 +224,12 @@ public static class Program
         var code = 0;
         if (player is not null)
         {
-            while (!player.IsFinished) host.Step();
+            using var outcomes = new Replay.LevelOutcomes(output);
+            while (!player.IsFinished)
+            {
+                host.Step();
+                outcomes.Observe();
+            }
         }
         else if (options.Autoplay)
         {

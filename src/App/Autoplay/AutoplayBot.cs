@@ -164,10 +164,7 @@ public sealed class AutoplayBot
 
     private void Report(bool won)
     {
-        var l = level!;
-        var waves = won ? l.MaxWaves : Math.Max(0, l.CurrentWave - 1);
-        var summary = new LevelSummary(LevelNumber, won, waves, l.Duration, l.Gold, l.TotalUnits,
-            Time.FrameCount - levelStartFrame);
+        var summary = LevelSummary.Of(level!, won, Time.FrameCount - levelStartFrame);
         summaries.Add(summary);
         output.WriteLine(summary.ToJson());
         output.Flush();

@@ -12,6 +12,10 @@ namespace Kestrune.App.Autoplay;
 /// <param name="Frames">Frames the level took.</param>
 public sealed record LevelSummary(int Level, bool Won, int Waves, int Duration, int Gold, int Units, int Frames)
 {
+    /// <summary>What <paramref name="level"/> came to, as the game judged it (<paramref name="won"/>), after <paramref name="frames"/> frames.</summary>
+    public static LevelSummary Of(Levels.LevelController level, bool won, int frames) =>
+        new(level.LevelIndex + 1, won, won ? level.MaxWaves : Math.Max(0, level.CurrentWave - 1), level.Duration, level.Gold, level.TotalUnits, frames);
+
     /// <summary>{"level":N,"result":"win"|"lose","waves":W,"duration":S,"gold":G,"units":U,"frames":F}</summary>
     public string ToJson() => string.Format(CultureInfo.InvariantCulture,
         "{{\"level\":{0},\"result\":\"{1}\",\"waves\":{2},\"duration\":{3},\"gold\":{4},\"units\":{5},\"frames\":{6}}}",

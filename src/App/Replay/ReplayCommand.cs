@@ -37,7 +37,7 @@ public static class ReplayCommand
         {
             WriteSave(file, scratch.FullName);
             var run = options with { DataDir = scratch.FullName, Seed = file.Seed, Level = file.Level, Width = file.Screen.Width, Height = file.Screen.Height };
-            var code = options.Headless ? Program.RunHeadless(run, TextWriter.Null, player: player, afterContent: afterContent) : Program.RunDesktop(run, player);
+            var code = options.Headless ? Program.RunHeadless(run, output, player: player, afterContent: afterContent) : Program.RunDesktop(run, player);
             output.WriteLine(player.Outcome);
             return code != 0 ? code : player.Divergence is null ? 0 : DivergedCode;
         }

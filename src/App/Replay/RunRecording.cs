@@ -19,9 +19,9 @@ internal sealed class RunRecording
     /// <summary>Frames with new input <c>--record</c> keeps: two hours at 60 frames a second.</summary>
     public const int WholeRunFrames = 2 * 60 * 60 * 60;
 
-    // the run on this thread, for the failure handler of Main
-    [ThreadStatic]
+    // the process's game run, for the failure handlers: Main's, and the one for a failure on another thread
     private static RunRecording? active;
+    private static int handlerAdded;
 
     private readonly ReplayRecorder recorder;
     private readonly string path;
@@ -52,6 +52,7 @@ internal sealed class RunRecording
             AutosavePath = path,
         };
         GameLoop.Tap = recorder;
+        if (Interlocked.Exchange(ref handlerAdded, 1) == 0) AppDomain.CurrentDomain.UnhandledException += (_, _) => SaveOnCrash();
         return active = new RunRecording(recorder, path);
     }
 
@@ -60,14 +61,22 @@ internal sealed class RunRecording
     {
         recorder.TrySave(path, withEnd: true);
         GameLoop.Tap = null;
-        if (active == this) active = null;
+        Interlocked.CompareExchange(ref active, null, this);
     }
 
     /// <summary>Writes what the failed run recorded, up to its last whole frame.</summary>
     public static void SaveOnCrash()
     {
-        var run = active;
-        active = null;
-        run?.recorder.TrySave(run.path, withEnd: false);
+        var run = Interlocked.Exchange(ref active, null);
+        if (run is null) return;
+        try
+        {
+            run.recorder.Save(run.path, withEnd: false);
+        }
+        catch (Exception e)
+        {
+            // the failure being reported matters more than its recording
+            Console.Error.WriteLine($"tidehold: the replay could not be written to {run.path}: {e.Message}");
+        }
     }
 }

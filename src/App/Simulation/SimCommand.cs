@@ -35,7 +35,7 @@ public static class SimCommand
         Directory.CreateDirectory(folder);
 
         var progress = new SimProgress(errors, inPlace: ReferenceEquals(errors, Console.Error) && !Console.IsErrorRedirected, seeds, levels);
-        var runner = new SimulationRunner(worker ?? WorkerCommand.OfThisProcess(), jobs, progress);
+        var runner = new SimulationRunner(worker ?? WorkerCommand.OfThisProcess(), jobs, progress, replayFolder: folder);
         var runs = runner.RunAsync(first, last, plays, levels).GetAwaiter().GetResult();
         progress.Finish();
 
@@ -50,6 +50,9 @@ public static class SimCommand
         output.WriteLine();
         output.WriteLine(summary);
         output.WriteLine($"wrote {CsvFile}, {TableFile} and {ChartFile} into {folder}");
+        foreach (var run in runs)
+            if (run.Worst is { Play: var p, InReplay: var n })
+                output.WriteLine($"seed {run.Seed}'s worst play, level {p.Level} try {p.Attempt} ({(p.Won ? "won" : "lost")} with {p.Waves} waves beaten), is play {n} of {SimulationRunner.WorstReplayName(run.Seed)}");
         var failed = runs.Where(r => r.Failure is not null).ToList();
         foreach (var run in failed) errors.WriteLine($"tidehold sim: seed {run.Seed}: {run.Failure}");
         return failed.Count == 0 ? 0 : 1;

@@ -25,21 +25,36 @@ public sealed class SimulationRunner
     private readonly WorkerCommand worker;
     private readonly int jobs;
     private readonly SimProgress? progress;
+    private readonly string? replayFolder;
 
-    public SimulationRunner(WorkerCommand worker, int jobs, SimProgress? progress)
+    /// <param name="worker">How to start a worker.</param>
+    /// <param name="jobs">Workers side by side.</param>
+    /// <param name="progress">Told of every play, or none.</param>
+    /// <param name="replayFolder">Where each seed's worst play is kept as a replay (<see cref="WorstReplayName"/>), or none.</param>
+    public SimulationRunner(WorkerCommand worker, int jobs, SimProgress? progress, string? replayFolder = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(jobs, 1);
         this.worker = worker ?? throw new ArgumentNullException(nameof(worker));
         this.jobs = jobs;
         this.progress = progress;
+        this.replayFolder = replayFolder;
     }
+
+    /// <summary>The file a seed's worst play is kept in: the recording of the worker that played it.</summary>
+    public static string WorstReplayName(int seed) => string.Create(CultureInfo.InvariantCulture, $"worst-seed-{seed}.replay");
+
+    /// <summary>A seed's worst play and where it is in the replay kept of it.</summary>
+    /// <param name="Play">The play: a loss before any win, of losses the fewest waves beaten, then the later level.</param>
+    /// <param name="InReplay">Which of the replay's plays it is (one-based): the replay begins where its worker began.</param>
+    public sealed record WorstPlay(SimPlay Play, int InReplay);
 
     /// <summary>What a seed's campaign came to.</summary>
     /// <param name="Seed">The seed.</param>
     /// <param name="Plays">Its plays in order.</param>
     /// <param name="Finished">It beat the last level.</param>
     /// <param name="Failure">Why a worker of it failed, or none.</param>
-    public sealed record SeedRun(int Seed, IReadOnlyList<SimPlay> Plays, bool Finished, string? Failure);
+    /// <param name="Worst">Its worst play, kept as a replay, or none when no replay was kept.</param>
+    public sealed record SeedRun(int Seed, IReadOnlyList<SimPlay> Plays, bool Finished, string? Failure, WorstPlay? Worst = null);
 
     /// <summary>The seed of stint <paramref name="stint"/> of a campaign: the campaign's own seed first, then far from any other campaign's.</summary>
     public static int StintSeed(int seed, int stint) => stint == 0 ? seed : unchecked(seed + stint * 1_000_003);
@@ -62,11 +77,13 @@ public sealed class SimulationRunner
         var attempts = new Dictionary<int, int>();
         string? failure = null;
         var finished = false;
+        WorstPlay? worst = null;
+        var recording = replayFolder is null ? null : Path.Join(folder.FullName, "stint.replay");
         for (var stint = 0; plays.Count < playLimit && !finished && failure is null; stint++)
         {
             var count = Math.Min(PlaysPerWorker, playLimit - plays.Count);
             var before = plays.Count;
-            var (code, errors) = await RunWorkerAsync(StintSeed(seed, stint), count, folder.FullName, line =>
+            var (code, errors) = await RunWorkerAsync(StintSeed(seed, stint), count, folder.FullName, recording, line =>
             {
                 if (SimPlay.FromBotLine(seed, line) is not { } play) return;
                 var attempt = attempts[play.Level] = attempts.GetValueOrDefault(play.Level) + 1;
@@ -77,13 +94,28 @@ public sealed class SimulationRunner
             }, cancel).ConfigureAwait(false);
             if (code != 0) failure = $"a worker exited with code {code}{(errors.Length > 0 ? ": " + errors : "")} (its save is in {folder.FullName})";
             else if (plays.Count == before) failure = $"a worker played nothing (its save is in {folder.FullName})";
+            if (recording is not null && File.Exists(recording)) worst = KeepIfWorse(seed, worst, plays, before, recording);
         }
         if (failure is null) folder.Delete(recursive: true);
         progress?.SeedDone(seed, failure is not null ? "failed" : finished ? $"beat level {levels} in {plays.Count} plays" : $"stopped after {plays.Count} plays");
-        return new SeedRun(seed, plays, finished, failure);
+        return new SeedRun(seed, plays, finished, failure, worst);
     }
 
-    private async Task<(int Code, string Errors)> RunWorkerAsync(int seed, int plays, string folder, Action<string> onLine, CancellationToken cancel)
+    // the stint's recording replaces the kept one when it holds a worse play than any before
+    private WorstPlay? KeepIfWorse(int seed, WorstPlay? worst, List<SimPlay> plays, int stintStart, string recording)
+    {
+        var found = worst;
+        for (var i = stintStart; i < plays.Count; i++)
+            if (found is null || Badness(plays[i]).CompareTo(Badness(found.Play)) > 0) found = new WorstPlay(plays[i], i - stintStart + 1);
+        if (found == worst) return worst;
+        File.Copy(recording, Path.Join(replayFolder!, WorstReplayName(seed)), overwrite: true);
+        return found;
+    }
+
+    // a win beats every wave of its level, so its waves tell nothing: then the later level is the harder one
+    private static (bool Lost, int WavesShort, int Level) Badness(SimPlay play) => (!play.Won, play.Won ? 0 : -play.Waves, play.Level);
+
+    private async Task<(int Code, string Errors)> RunWorkerAsync(int seed, int plays, string folder, string? recording, Action<string> onLine, CancellationToken cancel)
     {
         var start = new ProcessStartInfo(worker.FileName)
         {
@@ -95,6 +127,11 @@ public sealed class SimulationRunner
         foreach (var arg in worker.Prefix) start.ArgumentList.Add(arg);
         foreach (var arg in new[] { "--headless", "--autoplay", "--campaign", "--levels", Invariant(plays), "--seed", Invariant(seed), "--data-dir", folder })
             start.ArgumentList.Add(arg);
+        if (recording is not null)
+        {
+            start.ArgumentList.Add("--record");
+            start.ArgumentList.Add(recording);
+        }
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {worker.FileName}");
         process.StandardInput.Close();
         var errors = new Queue<string>();

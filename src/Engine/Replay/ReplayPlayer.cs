@@ -30,6 +30,9 @@ public sealed class ReplayPlayer : FrameTap
         StopFrame = until is { } u ? Math.Min(u, file.LastFrame) : file.LastFrame;
     }
 
+    /// <summary>The step of the frame played last, in seconds: a window showing the replay paces itself by it.</summary>
+    public float LastStep => state.Step;
+
     /// <summary>The frame the replay ends after.</summary>
     public int StopFrame { get; }
 

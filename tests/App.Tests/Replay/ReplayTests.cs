@@ -19,20 +19,22 @@ public sealed class ReplayTests : IDisposable
 
     private string Recording => Path.Join(dir.FullName, "run.replay");
 
-    /// <summary>The bot plays the next level from the save in <see cref="Save"/>, recorded into <see cref="Recording"/>.</summary>
-    private void RecordALevel()
+    /// <summary>The bot plays the next level from the save in <see cref="Save"/>, recorded into <see cref="Recording"/>; its line for the level.</summary>
+    private string RecordALevel()
     {
         // the first level on its own, so the recorded run starts from a save with progress in it
-        Assert.Equal(0, Run("--headless", "--autoplay", "--data-dir", Save, "--seed", "4"));
+        Run("--headless", "--autoplay", "--data-dir", Save, "--seed", "4");
         Assert.True(File.Exists(Path.Join(Save, RunRecording.LastRunFile)), "a run leaves its recording in the data folder by default");
-        Assert.Equal(0, Run("--headless", "--autoplay", "--data-dir", Save, "--seed", "4", "--record", Recording));
+        return Run("--headless", "--autoplay", "--data-dir", Save, "--seed", "4", "--record", Recording);
     }
 
-    private static int Run(params string[] args)
+    private static string Run(params string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
         Assert.Null(error);
-        return Program.RunHeadless(options!, TextWriter.Null);
+        var output = new StringWriter();
+        Assert.Equal(0, Program.RunHeadless(options!, output));
+        return output.ToString().Trim();
     }
 
     private static (int Code, string Output, string Error) Replay(Action? afterContent, params string[] args)
@@ -48,7 +50,7 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void ARecordedLevelReplaysFromItsOwnSaveToTheRecordedEndAndLeavesThePlayersFolderAlone()
     {
-        RecordALevel();
+        var played = RecordALevel();
         var file = ReplayFile.Load(Recording);
         Assert.NotEmpty(file.Store);
         Assert.NotNull(file.End);
@@ -58,7 +60,9 @@ public sealed class ReplayTests : IDisposable
         var (code, output, error) = Replay(null, "--headless", "--replay", Recording);
 
         Assert.Equal("", error);
-        Assert.Equal($"replay reached frame {file.LastFrame} in the recorded state", output);
+        // the same result, waves, gold, units and frames as the bot saw, then the same state at the end
+        Assert.StartsWith("{\"level\":2,", played);
+        Assert.Equal($"{played}\nreplay reached frame {file.LastFrame} in the recorded state", output.ReplaceLineEndings("\n"));
         Assert.Equal(0, code);
         Assert.Equal(save, File.ReadAllBytes(Path.Join(Save, "store.json")));
     }
@@ -75,7 +79,8 @@ public sealed class ReplayTests : IDisposable
             damage.SetValue(raider, (float)damage.GetValue(raider)! * 3f);
         }
 
-        var (code, output, _) = Replay(StrongerRaiders, "--headless", "--replay", Recording);
+        var (code, printed, _) = Replay(StrongerRaiders, "--headless", "--replay", Recording);
+        var output = printed.ReplaceLineEndings("\n").Split('\n')[^1];
 
         Assert.Equal(ReplayCommand.DivergedCode, code);
         Assert.StartsWith("replay diverged at frame ", output);

@@ -1,4 +1,6 @@
+using Kestrune.App.Replay;
 using Kestrune.App.Simulation;
+using Kestrune.Engine.Replay;
 
 namespace Kestrune.App.Tests.Simulation;
 
@@ -30,6 +32,15 @@ public class SimCommandTests
             var png = File.ReadAllBytes(Path.Join(dir.FullName, SimCommand.ChartFile));
             Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
             Assert.Contains("seed 4 stopped after 1 plays", errors.ToString(), StringComparison.Ordinal);
+            // each seed's worst play is kept as the recording of the worker that played it, ready to be watched
+            foreach (var seed in new[] { 3, 4 })
+            {
+                var replay = ReplayFile.Load(Path.Join(dir.FullName, SimulationRunner.WorstReplayName(seed)));
+                Assert.Equal(BuildIdentity.Current, replay.Build);
+                Assert.Equal(seed, replay.Seed);
+                Assert.NotNull(replay.End);
+                Assert.Contains($"seed {seed}'s worst play, level 1 try 1", output.ToString(), StringComparison.Ordinal);
+            }
         }
         finally
         {

@@ -112,6 +112,31 @@ public class ReplayFileTests
     }
 
     [Fact]
+    public void ARecordingSavedAsItsRunFailedPlaysToItsLastFrameAndSaysItHasNoFinalState()
+    {
+        string text;
+        using (new HeadlessHost())
+        {
+            var recorder = new ReplayRecorder("test", 1, new MemoryKeyValueStore(), (ref StateFingerprint f) => f.Gold = 5, 100);
+            GameLoop.Tap = recorder;
+            for (var i = 0; i < 700; i++) GameLoop.Tick(1f / 60f);
+            var writer = new StringWriter();
+            recorder.ToFile(withEnd: false).Write(writer);
+            text = writer.ToString();
+        }
+        using (new HeadlessHost())
+        {
+            var file = ReplayFile.Read(new StringReader(text));
+            Assert.Null(file.End);
+            var player = new ReplayPlayer(file, (ref StateFingerprint f) => f.Gold = 5);
+            GameLoop.Tap = player;
+            while (!player.IsFinished) GameLoop.Tick(1f / 60f);
+            Assert.Equal(700, Time.FrameCount);
+            Assert.StartsWith("replay reached frame 700, where the recording ends without the run's final state", player.Outcome);
+        }
+    }
+
+    [Fact]
     public void ARecordingThatKeptOnlyItsLastPartSaysSoAndIsNotPlayedFromTheStart()
     {
         using var host = new HeadlessHost();

@@ -28,7 +28,7 @@ public sealed class CodexTests : ShippedContentTest
             Assert.Contains($"{card.Building!.Health:0.##} health", row.Stats);
             if (card.Building.Template is AttackBuilding tower) Assert.Contains($"range {tower.AttackRange:0.##}", row.Stats);
             if (card.Building.Template is CannonBuilding cannon)
-                Assert.Contains($"bursts {cannon.SplashRadius:0.##} wide, {cannon.SplashEdgeShare * 100f:0.##}% at the rim", row.Stats);
+                Assert.Contains($"bursts out to {cannon.SplashRadius:0.##}, {cannon.SplashEdgeShare * 100f:0.##}% at the rim", row.Stats);
             if (card.Building.Limit > 0) Assert.Contains($"{card.Building.Limit} times, then it goes", row.Stats);
             Assert.Equal(BuildingKindConfig.Of(card.Building)!.Codex, row.Stats[^1]);
         }

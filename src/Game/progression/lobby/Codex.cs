@@ -63,7 +63,7 @@ public static class Codex
             case CannonBuilding cannon:
                 stats.Add($"{Number(cannon.Damage)} damage{every}");
                 stats.Add($"range {Number(cannon.AttackRange)}");
-                stats.Add($"bursts {Number(cannon.SplashRadius)} wide, {Number(cannon.SplashEdgeShare * 100f)}% at the rim");
+                stats.Add($"bursts out to {Number(cannon.SplashRadius)}, {Number(cannon.SplashEdgeShare * 100f)}% at the rim");
                 break;
             case AttackBuilding tower:
                 stats.Add($"{Number(tower.Damage)} damage{every}");
