@@ -38,7 +38,7 @@ public static class CommandLine
         Arity = ArgumentArity.ZeroOrMore,
     };
     private static readonly Option<string?> font = Text("--font", "PATH", "use this TTF font for all text");
-    private static readonly Option<int?> msaa = Number("--msaa", "N", "multisampling in the window: 0 (off) or 4 samples (default 4)", Msaa);
+    private static readonly Option<int?> msaa = Number("--msaa", "N", "multisampling in the window: 0 (off, edges smoothed by a pass over the picture; the default) or 4 samples", Msaa);
     private static readonly Option<string?> frameStats = Text("--frame-stats", "FILE", "write one CSV row per frame: frame, interval, update, draw (ms)");
     private static readonly Option<int?> width = Number("--width", "W", "window width in pixels (default 540)", PositiveInt);
     private static readonly Option<int?> height = Number("--height", "H", "window height in pixels (default 960)", PositiveInt);

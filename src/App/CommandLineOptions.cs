@@ -60,8 +60,8 @@ public sealed record CommandLineOptions
     /// <summary>Where pictures and sounds made once are kept between runs; none for the default.</summary>
     public string? CacheDir { get; init; }
 
-    /// <summary>Samples per pixel of multisampling in the window: 0 or 4.</summary>
-    public int Msaa { get; init; } = 4;
+    /// <summary>Samples per pixel of multisampling in the window: 0 (edges smoothed by a pass instead) or 4.</summary>
+    public int Msaa { get; init; }
 
     /// <summary>The help of the command asked for with <c>--help</c>, to print in place of a run; none to run.</summary>
     public string? Help { get; init; }

@@ -53,6 +53,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         NativeLogRoute.RouteRaylib();
         Raylib.SetConfigFlags(flags);
+        var font = DesktopFonts.StartLocating(options.FontPath);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window: is there a display? (set DISPLAY, or run under xvfb-run)");
@@ -60,8 +61,8 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(90, 160);
-            Fonts = DesktopFonts.Load(options.FontPath);
-            Renderer = new DesktopRenderer(Fonts);
+            Fonts = DesktopFonts.Load(options.FontPath, font);
+            Renderer = new DesktopRenderer(Fonts) { SmoothEdges = options.Msaa == 0 };
         }
         catch
         {

@@ -15,8 +15,11 @@ public sealed record DesktopHostOptions
     /// <summary>Wait for the display's refresh (where the system offers it).</summary>
     public bool VSync { get; init; } = true;
 
-    /// <summary>Samples per pixel for edge smoothing: 0 (none) or 4 (where the system offers it).</summary>
-    public int Msaa { get; init; } = 4;
+    /// <summary>
+    /// Samples per pixel: 0 (none: the edges of the 3D picture are smoothed by a pass over it instead) or 4 (where the
+    /// system offers it). A software renderer draws four samples at several times the cost of the pass.
+    /// </summary>
+    public int Msaa { get; init; }
 
     /// <summary>Frames per second to aim for; 0 runs as fast as possible. The game may change it through
     /// <c>Application.TargetFrameRate</c>.</summary>

@@ -15,11 +15,11 @@ public class WindowTests : IDisposable
     public void Dispose() => folder.Delete(recursive: true);
 
     /// <summary>Runs a scene for 120 frames with a screenshot after frame 100; skips the test when no display can be had.</summary>
-    private PngImage Screenshot(string scene)
+    private PngImage Screenshot(string scene, string msaa = "0")
     {
-        var file = Path.Combine(folder.FullName, scene + ".png");
-        var data = Path.Combine(folder.FullName, scene + "-data");
-        var run = WindowRun.Tidehold("--scene", scene, "--frames", "120", "--screenshot", file, "--at", "100", "--data-dir", data);
+        var file = Path.Combine(folder.FullName, scene + "-" + msaa + ".png");
+        var data = Path.Combine(folder.FullName, scene + "-" + msaa + "-data");
+        var run = WindowRun.Tidehold("--scene", scene, "--frames", "120", "--screenshot", file, "--at", "100", "--data-dir", data, "--msaa", msaa);
         Skip.IfNot(run.Ran, $"window test not run: {run.Reason}");
         Assert.True(run.ExitCode == 0, $"tidehold --scene {scene} exited with {run.ExitCode}:\n{run.Output}");
         Assert.True(File.Exists(file), $"tidehold --scene {scene} wrote no screenshot (is --scene wired to DesktopHost.RunScene?):\n{run.Output}");
@@ -88,10 +88,13 @@ public class WindowTests : IDisposable
         Assert.True(blue > 2000 && red > 1000, $"both sides should be on the island (blue {blue} px, red {red} px)");
     }
 
-    [SkippableFact]
-    public void TheAxesPointRightUpAndAwayAsALeftHandedWorldExpects()
+    // without multisampling the picture reaches the screen through the edge smoothing pass, which must not turn it over
+    [SkippableTheory]
+    [InlineData("0")]
+    [InlineData("4")]
+    public void TheAxesPointRightUpAndAwayAsALeftHandedWorldExpects(string msaa)
     {
-        var image = Screenshot("axes");
+        var image = Screenshot("axes", msaa);
 
         var red = new Centroid();
         var green = new Centroid();

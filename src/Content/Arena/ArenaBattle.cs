@@ -169,7 +169,7 @@ public sealed class ArenaBattle : Component
     /// </summary>
     private void LeaveBlood(Unit unit)
     {
-        if (GeneralParameters.Instance?.BloodDecal is not null) return;
+        if (Global.GeneralParameters?.BloodDecal is not null) return;
         bloodTemplate ??= Resources.Load<SceneObject>(VFXManager.Folder + Effects.Effects.BloodDecal);
         if (!IsAlive(bloodTemplate)) return;
         var tilt = Quat.ToEuler(bloodTemplate.Transform.Rotation);

@@ -54,8 +54,7 @@ public static partial class SoundKit
 
     private static readonly string[] clipNames = Array.ConvertAll(clips, clip => clip.Name);
 
-    // clips being made on workers ahead of their first load; the load takes the result instead of making it again
-    // clips being made on workers for the run that asked: each run prepares, and takes, its own
+    // clips being made on workers ahead of their first load, for the run that asked: each run prepares, and takes, its own
     private static ConcurrentDictionary<string, Task<AudioClip>> Preparing => RunContext.Current.Get<Prepared>().Clips;
 
     /// <summary>The names of every clip, in registration order; each is registered as <see cref="Folder"/> + name.</summary>

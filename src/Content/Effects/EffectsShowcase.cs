@@ -39,7 +39,7 @@ public sealed class EffectsShowcase : Component
 
     protected override void Update()
     {
-        var manager = VFXManager.Instance;
+        var manager = Global.VFXManager;
         if (!IsAlive(manager)) return;
         var frame = Time.FrameCount % PeriodFrames;
         for (var i = 0; i < slots.Count; i++)

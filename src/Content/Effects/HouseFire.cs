@@ -11,7 +11,7 @@ public sealed class HouseFire : Component
 
     protected override void Start()
     {
-        var manager = VFXManager.Instance;
+        var manager = Global.VFXManager;
         if (!IsAlive(manager)) return;
         var fire = manager.CreateVFX(Effects.BuildingFire, Transform.TransformPoint(roof), Quaternion.Identity);
         fire?.GetComponentInChildren<ParticleSystemEmissionController>()?.StartEmission();

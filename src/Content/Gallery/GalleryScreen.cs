@@ -120,7 +120,7 @@ public sealed class GalleryScreen : UIScreenBase
     /// <summary>Shows the popup unless it is already up; gives the one on screen.</summary>
     public GalleryPopup? OpenPopup()
     {
-        if (UIController.Instance is not { } controller) return null;
+        if (Global.UIController is not { } controller) return null;
         if (controller.GetScreen<GalleryPopup>() is { IsHidden: false } shown) return shown;
         return controller.ShowPopup<GalleryPopup>();
     }

@@ -1,4 +1,5 @@
 using Kestrune.Engine.Hosting;
+using System.Collections.Concurrent;
 using System.Numerics;
 using Kestrune.Content.Art;
 using Kestrune.Content.Demo;
@@ -19,6 +20,16 @@ public static class IslandScenery
     /// <summary>Where the castle stands: at the back of the plateau, away from the beach the raiders land on.</summary>
     public static readonly Vector2 CastleSpot = new(0f, -7.6f);
 
+    // sea and land made on a worker ahead of the scene that places them, by the land's greens
+    private static readonly ConcurrentDictionary<(Color Grass, Color GrassDark), Task<(Mesh Sea, Mesh Land)>> preparing = new();
+
+    /// <summary>
+    /// Starts making the sea and the terrain in the given greens on a worker (they are pure data), for the next
+    /// <see cref="Island"/> in those greens to take instead of making them on the spot.
+    /// </summary>
+    public static void Prepare(Color grass, Color grassDark) =>
+        preparing.GetOrAdd((grass, grassDark), key => Task.Run(() => (DemoIsland.Sea(), DemoIsland.Terrain(key.Grass, key.GrassDark))));
+
     /// <summary>The vertex-coloured lit material the island's meshes share.</summary>
     public static Material LitMaterial() => new(Shader.Lit) { Name = "Vertex Lit" };
 
@@ -26,8 +37,11 @@ public static class IslandScenery
     public static void Island(Material lit, Color grass, Color grassDark)
     {
         WaterReflections.Place();
-        Prop("Sea", DemoIsland.Sea(), Vector3.Zero, 0f, lit);
-        Prop("Island", DemoIsland.Terrain(grass, grassDark), Vector3.Zero, 0f, lit);
+        var (sea, land) = preparing.TryRemove((grass, grassDark), out var made)
+            ? made.GetAwaiter().GetResult()
+            : (DemoIsland.Sea(), DemoIsland.Terrain(grass, grassDark));
+        Prop("Sea", sea, Vector3.Zero, 0f, lit);
+        Prop("Island", land, Vector3.Zero, 0f, lit);
         Surf(DemoIsland.Height, -3.2f, 3.2f, 4f, lit);
         ShoreRipples.Place(DemoIsland.Height, new Vector2(0f, -3.5f), 6, 0.8f);
         Wind();

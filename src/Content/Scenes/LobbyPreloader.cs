@@ -28,8 +28,8 @@ public sealed class LobbyPreloader : Component
         var names = SoundKit.ClipNames;
         var clips = new Task[names.Count];
         for (var i = 0; i < names.Count; i++) clips[i] = SoundKit.Prepare(names[i]);
-        CardIcons.Prepare();
-        LevelPreviews.Prepare();
+        var pictures = new List<Task>(CardIcons.Prepare());
+        pictures.AddRange(LevelPreviews.Prepare());
 
         for (var i = 0; i < names.Count; i++)
         {
@@ -37,6 +37,9 @@ public sealed class LobbyPreloader : Component
             Resources.Load<AudioClip>(SoundKit.Folder + names[i]);
             yield return null;
         }
+        // a picture still being drawn would hold the frame while it waits, so the lobby takes them when all are done
+        for (var i = 0; i < pictures.Count; i++)
+            while (!pictures[i].IsCompleted) yield return null;
         foreach (var _ in Pictures()) yield return null;
         foreach (var _ in Templates()) yield return null;
         Destroy(SceneObject);

@@ -25,10 +25,20 @@ public static class LobbyScene
 
     public static void Register() => SceneManager.RegisterBuilder(Path, Build);
 
-    private static IEnumerator Build(Scene scene)
+    /// <summary>
+    /// Starts on workers what the lobby's first frames need and is pure data: the island's meshes and the lobby's
+    /// two sounds. The root scene calls it as the game starts, so they are ready by the time the lobby builds.
+    /// </summary>
+    public static void Prepare()
     {
+        IslandScenery.Prepare(Biome.Meadow.Grass, Biome.Meadow.GrassDark);
         SoundKit.Prepare("LobbyMusic");
         SoundKit.Prepare("ButtonClick");
+    }
+
+    private static IEnumerator Build(Scene scene)
+    {
+        Prepare();
         var camera = DemoScene.AddCamera(new Vector3(0f, 0f, -3f), 12.5f);
         camera.SceneObject.AddComponent<CameraAspect>();
         DemoScene.AddLighting();

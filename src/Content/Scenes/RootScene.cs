@@ -31,6 +31,7 @@ public static class RootScene
 
     private static IEnumerator? Build(Scene scene)
     {
+        LobbyScene.Prepare();
         new SceneObject("EnterPoint").AddComponent<EnterPoint>();
         new SceneObject("GameController").AddComponent<GameController>().Configure(new SceneReference(LobbyScene.Path));
         new SceneObject("RoutinesHolder").AddComponent<RoutinesHolder>();

@@ -1,6 +1,6 @@
 namespace Kestrune.Content.Units;
 
-/// <summary>The kinds of soldier the content builds; each has its template under "Units/" + its name.</summary>
+/// <summary>The kinds of soldier the content builds; each is registered once in <see cref="UnitKinds"/> and has its template under "Units/" + its name.</summary>
 public enum EUnitKind
 {
     /// <summary>Player melee: sword and round shield, plumed helmet.</summary>

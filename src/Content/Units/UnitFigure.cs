@@ -7,13 +7,20 @@ public sealed class UnitFigure
 {
     private readonly PartMesh?[] pieces = new PartMesh?[8];
 
-    internal UnitFigure(Color cloth) => Cloth = cloth;
+    internal UnitFigure(Color cloth, bool far = false)
+    {
+        Cloth = cloth;
+        IsFar = far;
+    }
 
     /// <summary>The cloth colour of the side the figure fights for.</summary>
     public Color Cloth { get; }
 
+    /// <summary>True while dressing the coarse figure drawn when it is seen small.</summary>
+    public bool IsFar { get; }
+
     /// <summary>The piece on <paramref name="bone"/> (a <see cref="Engine.Animation.HumanoidRig"/> index), made on first use.</summary>
-    public PartMesh At(int bone) => pieces[bone] ??= new PartMesh();
+    public PartMesh At(int bone) => pieces[bone] ??= new PartMesh(IsFar);
 
     /// <summary>The pieces by bone index, none for a bone without geometry.</summary>
     internal PartMesh?[] Pieces => pieces;

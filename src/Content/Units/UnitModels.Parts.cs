@@ -24,7 +24,9 @@ public static partial class UnitModels
     /// <summary>A trouser leg and a boot, hanging from the hip.</summary>
     private static void Leg(PartMesh part, Color cloth, float bulk)
     {
+        // the legs stand under the tunic, seen from above: they read without a rim
         var b = part.Plain;
+        using var unrimmed = part.Unrimmed();
         b.AddBox(new Vector3(0f, -0.22f, 0f), new Vector3(0.13f * bulk, 0.44f, 0.15f * bulk), cloth);
         b.AddBox(new Vector3(0f, -0.455f, 0.025f), new Vector3(0.15f * bulk, 0.1f, 0.21f * bulk), Palette.DarkWood);
     }
@@ -39,6 +41,7 @@ public static partial class UnitModels
             var bare = ArmLength - sleeveLength;
             part.Plain.AddBox(new Vector3(0f, -sleeveLength - bare * 0.5f, 0f), new Vector3(0.095f * bulk, bare, 0.105f * bulk), skin);
         }
+        using var detail = part.Detail();
         part.Plain.AddSphere(new Vector3(0f, -ArmLength + 0.02f, 0.01f), 0.062f * bulk, 6, 3, skin);
     }
 
@@ -47,7 +50,9 @@ public static partial class UnitModels
     {
         part.Team.AddCylinder(new Vector3(0f, -0.13f, 0f), 0.215f, 0.175f, 0.5f, 8, PartMesh.TeamShade(shade), PartMesh.TeamShade(shade));
         part.Team.AddBox(new Vector3(0f, 0.35f, 0f), new Vector3(0.44f, 0.1f, 0.2f), PartMesh.TeamShade(shade * 0.82f));
-        part.Plain.AddCylinder(new Vector3(0f, -0.02f, 0f), 0.222f, 0.214f, 0.07f, 8, Palette.DarkWood, capTop: false, capBottom: false);
+        // the belt's band still reads in a crowd; the buckle is too small to
+        using (part.Unrimmed()) part.Plain.AddCylinder(new Vector3(0f, -0.02f, 0f), 0.222f, 0.214f, 0.07f, 8, Palette.DarkWood, capTop: false, capBottom: false);
+        using var detail = part.Detail();
         part.Plain.AddBox(new Vector3(0f, 0.015f, 0.212f), new Vector3(0.075f, 0.065f, 0.03f), Palette.Gold);
     }
 
@@ -56,6 +61,7 @@ public static partial class UnitModels
     {
         part.Place(new Vector3(0.06f, 0.05f, -0.2f), Quat.Euler(-12f, 0f, -22f));
         part.Plain.AddCylinder(Vector3.Zero, 0.07f, 0.075f, 0.36f, 6, Leather);
+        using var detail = part.Detail();
         part.Plain.AddCylinder(new Vector3(0f, 0.36f, 0f), 0.08f, 0.08f, 0.03f, 6, Palette.DarkWood, capTop: false);
         for (var i = 0; i < 3; i++)
         {
@@ -74,6 +80,7 @@ public static partial class UnitModels
     private static void Head(PartMesh part, Color skin, float radius = 0.155f)
     {
         part.Plain.AddSphere(new Vector3(0f, 0.14f, 0f), radius, 7, 4, skin);
+        using var detail = part.Detail();
         part.Plain.AddBox(new Vector3(-0.055f, 0.15f, radius - 0.01f), new Vector3(0.035f, 0.04f, 0.03f), Eye);
         part.Plain.AddBox(new Vector3(0.055f, 0.15f, radius - 0.01f), new Vector3(0.035f, 0.04f, 0.03f), Eye);
     }
@@ -84,7 +91,7 @@ public static partial class UnitModels
         var b = part.Plain;
         b.AddCylinder(new Vector3(0f, 0.15f, 0f), 0.172f, 0.15f, 0.11f, 8, Palette.Steel);
         b.AddCone(new Vector3(0f, 0.26f, 0f), 0.15f, 0.1f, 8, Palette.Steel);
-        b.AddBox(new Vector3(0f, 0.13f, 0.165f), new Vector3(0.035f, 0.11f, 0.03f), Palette.Steel);
+        using (part.Detail()) b.AddBox(new Vector3(0f, 0.13f, 0.165f), new Vector3(0.035f, 0.11f, 0.03f), Palette.Steel);
         part.Team.AddBox(new Vector3(0f, 0.36f, -0.03f), new Vector3(0.055f, 0.13f, 0.27f), PartMesh.TeamShade(1f));
     }
 
@@ -93,7 +100,7 @@ public static partial class UnitModels
     {
         part.Team.AddCylinder(new Vector3(0f, 0.2f, 0f), 0.25f, 0.24f, 0.035f, 10, PartMesh.TeamShade(0.7f));
         part.Team.AddCylinder(new Vector3(0f, 0.23f, 0f), 0.15f, 0.12f, 0.11f, 8, PartMesh.TeamShade(0.9f));
-        part.Plain.AddCylinder(new Vector3(0f, 0.228f, 0f), 0.153f, 0.152f, 0.03f, 8, Palette.Gold, capTop: false, capBottom: false);
+        using (part.Unrimmed()) part.Plain.AddCylinder(new Vector3(0f, 0.228f, 0f), 0.153f, 0.152f, 0.03f, 8, Palette.Gold, capTop: false, capBottom: false);
         part.Place(new Vector3(0.11f, 0.27f, -0.05f), Quat.Euler(-35f, 0f, -18f));
         part.Plain.AddBox(new Vector3(0f, 0.12f, 0f), new Vector3(0.06f, 0.26f, 0.015f), Feather);
         part.ResetTransform();
@@ -115,6 +122,7 @@ public static partial class UnitModels
         }
         part.ResetTransform();
         part.Team.AddBox(new Vector3(0f, 0.15f, 0f), new Vector3(0.36f, 0.035f, 0.36f), PartMesh.TeamShade(0.85f));
+        using var unrimmed = part.Unrimmed();
         b.AddBox(new Vector3(0f, 0.03f, 0.12f), new Vector3(0.22f, 0.14f, 0.1f), Beard);
         b.AddBox(new Vector3(0f, -0.04f, 0.14f), new Vector3(0.1f, 0.08f, 0.07f), Beard);
     }
@@ -124,6 +132,7 @@ public static partial class UnitModels
     {
         part.Team.AddCylinder(new Vector3(0f, 0.02f, -0.02f), 0.19f, 0.17f, 0.2f, 8, PartMesh.TeamShade(0.8f));
         part.Team.AddCone(new Vector3(0f, 0.22f, -0.02f), 0.17f, 0.24f, 8, PartMesh.TeamShade(0.8f));
+        using var detail = part.Detail();
         part.Plain.AddBox(new Vector3(0f, 0.07f, 0.15f), new Vector3(0.19f, 0.075f, 0.07f), EnemyCloth);
     }
 
@@ -131,6 +140,7 @@ public static partial class UnitModels
     private static void GiantHead(PartMesh part)
     {
         var b = part.Plain;
+        using var unrimmed = part.Unrimmed();
         b.AddBox(new Vector3(0f, 0.2f, 0.12f), new Vector3(0.27f, 0.05f, 0.08f), Palette.Shade(GiantSkin, 0.8f));
         b.AddBox(new Vector3(0f, 0.05f, 0.09f), new Vector3(0.22f, 0.1f, 0.14f), Palette.Shade(GiantSkin, 0.9f));
         for (var side = -1; side <= 1; side += 2)
@@ -149,7 +159,7 @@ public static partial class UnitModels
     {
         var b = part.Plain;
         part.Place(Vector3.Zero, Quat.Euler(35f, 0f, 0f));
-        b.AddBox(new Vector3(0f, 0f, 0f), new Vector3(0.05f, 0.13f, 0.05f), Palette.DarkWood);
+        using (part.Detail()) b.AddBox(new Vector3(0f, 0f, 0f), new Vector3(0.05f, 0.13f, 0.05f), Palette.DarkWood);
         b.AddBox(new Vector3(0f, 0.075f, 0f), new Vector3(0.21f, 0.045f, 0.065f), Palette.Gold);
         b.AddBox(new Vector3(0f, 0.37f, 0f), new Vector3(0.075f, 0.55f, 0.028f), Palette.Steel);
         b.AddCone(new Vector3(0f, 0.645f, 0f), 0.053f, 0.09f, 4, Palette.Steel);
@@ -161,8 +171,11 @@ public static partial class UnitModels
     {
         part.Place(new Vector3(-0.075f, -0.22f, 0.05f), Quat.Euler(0f, -25f, 90f));
         part.Team.AddCylinder(Vector3.Zero, 0.225f, 0.225f, 0.05f, 10, PartMesh.TeamShade(0.72f), PartMesh.TeamShade(1f));
-        part.Plain.AddCylinder(new Vector3(0f, 0.05f, 0f), 0.08f, 0.055f, 0.035f, 8, Palette.Gold);
-        part.Plain.AddCylinder(new Vector3(0f, -0.005f, 0f), 0.235f, 0.235f, 0.045f, 10, Palette.Steel, capTop: false, capBottom: false);
+        using (part.Detail())
+        {
+            part.Plain.AddCylinder(new Vector3(0f, 0.05f, 0f), 0.08f, 0.055f, 0.035f, 8, Palette.Gold);
+            part.Plain.AddCylinder(new Vector3(0f, -0.005f, 0f), 0.235f, 0.235f, 0.045f, 10, Palette.Steel, capTop: false, capBottom: false);
+        }
         part.ResetTransform();
     }
 
@@ -174,7 +187,8 @@ public static partial class UnitModels
     {
         var b = part.Plain;
         var hand = new Vector3(0f, -ArmLength + 0.02f, 0.03f);
-        const int staves = 6;
+        // a far bow is bent in fewer pieces
+        var staves = part.IsFar ? 4 : 6;
         const float radius = 0.4f;
         for (var i = 0; i < staves; i++)
         {
@@ -188,6 +202,7 @@ public static partial class UnitModels
         part.ResetTransform();
         var (tipS, tipC) = MathF.SinCos(60f * MathX.Deg2Rad);
         var tipY = (1f - tipC) * radius * 0.55f;
+        using var detail = part.Detail();
         b.AddBox(hand + new Vector3(0f, tipY, 0f), new Vector3(0.014f, 0.014f, 2f * tipS * radius), Palette.Foam);
     }
 
@@ -199,7 +214,7 @@ public static partial class UnitModels
         b.AddBox(new Vector3(0f, 0.3f, 0f), new Vector3(0.055f, 0.72f, 0.055f), Palette.Wood);
         b.AddBox(new Vector3(0.1f, 0.6f, 0f), new Vector3(0.17f, 0.2f, 0.04f), Palette.Steel);
         b.AddBox(new Vector3(0.2f, 0.58f, 0f), new Vector3(0.04f, 0.3f, 0.045f), Palette.Foam);
-        b.AddBox(new Vector3(-0.05f, 0.62f, 0f), new Vector3(0.06f, 0.08f, 0.045f), Iron);
+        using (part.Detail()) b.AddBox(new Vector3(-0.05f, 0.62f, 0f), new Vector3(0.06f, 0.08f, 0.045f), Iron);
         part.ResetTransform();
     }
 
@@ -210,6 +225,7 @@ public static partial class UnitModels
         part.Place(new Vector3(0f, -0.06f, 0f), Quat.Euler(28f, 0f, 0f));
         b.AddCylinder(Vector3.Zero, 0.04f, 0.06f, 0.3f, 6, Palette.DarkWood);
         b.AddCylinder(new Vector3(0f, 0.3f, 0f), 0.06f, 0.11f, 0.42f, 7, Palette.Wood, Palette.Shade(Palette.Wood, 1.1f));
+        using var unrimmed = part.Unrimmed();
         for (var i = 0; i < 6; i++)
         {
             var angle = i * 60f + (i % 2) * 30f;
@@ -235,11 +251,14 @@ public static partial class UnitModels
         b.AddCylinder(new Vector3(0f, 0.24f, 0f), 0.27f, 0.22f, 0.16f, 8, Palette.Shade(GiantSkin, 0.95f));
         b.AddBox(new Vector3(0f, 0.36f, 0f), new Vector3(0.5f, 0.1f, 0.24f), GiantSkin);
         part.Team.AddCylinder(new Vector3(0f, -0.17f, 0f), 0.285f, 0.27f, 0.17f, 8, PartMesh.TeamShade(0.8f));
-        b.AddCylinder(new Vector3(0f, -0.02f, 0f), 0.275f, 0.27f, 0.07f, 8, Leather, capTop: false, capBottom: false);
-        b.AddBox(new Vector3(0f, 0.0f, 0.268f), new Vector3(0.09f, 0.08f, 0.03f), Iron);
-        part.Place(new Vector3(0f, 0.18f, 0f), Quat.Euler(0f, 0f, -35f));
-        part.Team.AddBox(Vector3.Zero, new Vector3(0.09f, 0.62f, 0.53f), PartMesh.TeamShade(1f));
-        part.ResetTransform();
+        using (part.Unrimmed())
+        {
+            b.AddCylinder(new Vector3(0f, -0.02f, 0f), 0.275f, 0.27f, 0.07f, 8, Leather, capTop: false, capBottom: false);
+            b.AddBox(new Vector3(0f, 0.0f, 0.268f), new Vector3(0.09f, 0.08f, 0.03f), Iron);
+            part.Place(new Vector3(0f, 0.18f, 0f), Quat.Euler(0f, 0f, -35f));
+            part.Team.AddBox(Vector3.Zero, new Vector3(0.09f, 0.62f, 0.53f), PartMesh.TeamShade(1f));
+            part.ResetTransform();
+        }
         b.AddSphere(new Vector3(-0.22f, 0.38f, 0f), 0.11f, 6, 3, Fur);
         b.AddSphere(new Vector3(0.22f, 0.38f, 0f), 0.11f, 6, 3, Fur);
     }

@@ -23,6 +23,15 @@ public static partial class UnitModels
     private const float OutlineWidth = 0.022f;
 
     /// <summary>
+    /// A figure whose height spans fewer pixels than this at the camera's scale (before the downward view shortens it)
+    /// is drawn with its far pieces: coarser, without details. In the 960-pixel-high window the level's camera gives a
+    /// man about 45 pixels, the arena's about 30 at 300 soldiers and 22 at 600.
+    /// </summary>
+    private const float FarFigurePixels = 36f;
+
+    private const float FigureHeight = 1.2f;
+
+    /// <summary>
     /// Builds the figure of <paramref name="kind"/> under <paramref name="model"/>, <paramref name="size"/> times a
     /// man's height, painted in the colours of the player's side or the enemy's; a <paramref name="ranged"/> figure
     /// looses its shots from the bow hand rather than striking with the weapon.
@@ -39,6 +48,9 @@ public static partial class UnitModels
         var figure = new UnitFigure(player ? PlayerCloth : EnemyCloth);
         kind.Dress(figure);
         var pieces = figure.Pieces;
+        var farFigure = new UnitFigure(player ? PlayerCloth : EnemyCloth, far: true);
+        kind.Dress(farFigure);
+        var farPieces = farFigure.Pieces;
         var outliner = model.SceneObject.AddComponent<OutlineCreator>();
         outliner.InflateAmount = OutlineWidth;
         for (var bone = 0; bone < pieces.Length; bone++)
@@ -46,7 +58,9 @@ public static partial class UnitModels
             var piece = pieces[bone];
             if (piece is null) continue;
             var name = kind + " " + HumanoidRig.NameOf(bone);
+            var farPiece = farPieces[bone]!;
             var mesh = piece.ToMesh(name);
+            DrawFar(mesh, farPiece.ToMesh(name + " far"));
             var carrier = rig[bone].SceneObject;
             var filter = carrier.AddComponent<MeshFilter>();
             filter.Mesh = mesh;
@@ -62,8 +76,16 @@ public static partial class UnitModels
             }
             parts.Add(renderer);
 
+            // the rim goes round the shapes that make the silhouette, not round every detail of the piece
+            var rim = piece.ToRimMesh(name);
+            if (rim is null) continue;
+            var shell = new SceneObject(carrier.Name + outliner.CopyNameSuffix, carrier.Transform);
+            var shellMesh = outliner.InflateMesh(rim, OutlineWidth);
+            var farRim = farPiece.ToRimMesh(name + " far");
+            DrawFar(shellMesh, farRim is null ? null : outliner.InflateMesh(farRim, OutlineWidth));
+            shell.AddComponent<MeshFilter>().Mesh = shellMesh;
             // the general parameters name the same material; set here too so a template built without them still has its rim
-            var shellRenderer = outliner.CreateInflatedCopyForMeshFilter(filter).GetComponent<MeshRenderer>()!;
+            var shellRenderer = shell.AddComponent<MeshRenderer>();
             shellRenderer.SharedMaterial = materials.Outline;
             outlines.Add(shellRenderer);
         }
@@ -82,6 +104,13 @@ public static partial class UnitModels
             firePivot.LocalPosition = new Vector3(0f, 0.3f, 0.15f);
         }
         return new UnitModel(rig, parts, outlines, firePivot, attackPoint);
+    }
+
+    /// <summary>Gives a piece its far stand-in, switched to at the size of the piece in a figure <see cref="FarFigurePixels"/> tall.</summary>
+    private static void DrawFar(Mesh mesh, Mesh? far)
+    {
+        mesh.Far = far;
+        mesh.FarBelowPixels = FarFigurePixels * mesh.Bounds.Extents.Length() * 2f / FigureHeight;
     }
 
     /// <summary>The swordsman: sword and round shield, plumed helmet.</summary>

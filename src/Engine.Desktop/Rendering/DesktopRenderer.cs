@@ -39,6 +39,7 @@ public sealed unsafe class DesktopRenderer
     private readonly GpuShader lit, litTextured, unlit, unlitTextured;
     private readonly Material defaultMaterial = new(Engine.Rendering.Shader.Lit) { Name = "Default" };
     private readonly EngineTexture blobTexture;
+    private readonly EdgeSmoothing? smoothing;
     private readonly List<Camera> cameraOrder = new(4);
     private readonly HashSet<object> reportedPasses = new(ReferenceEqualityComparer.Instance);
     private DrawItem[] opaque = new DrawItem[256];
@@ -67,6 +68,7 @@ public sealed unsafe class DesktopRenderer
         unlit = GpuShader.Load(lit: false, textured: false);
         unlitTextured = GpuShader.Load(lit: false, textured: true);
         blobTexture = SpriteKit.SoftDisc(64, 0.45f).Texture;
+        smoothing = EdgeSmoothing.Load();
         Canvas = new DesktopCanvas(this, fonts);
     }
 
@@ -93,6 +95,12 @@ public sealed unsafe class DesktopRenderer
 
     /// <summary>The current camera's world-to-clip matrix, during scene passes.</summary>
     public Matrix4x4 CurrentViewProjection { get; private set; }
+
+    /// <summary>
+    /// Smooth the edges of the 3D picture with a pass over it before the interface is drawn (for a window without
+    /// multisampling). Off to start with.
+    /// </summary>
+    public bool SmoothEdges { get; set; }
 
     /// <summary>Mesh draw calls in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -135,11 +143,14 @@ public sealed unsafe class DesktopRenderer
         VisibleRenderers = 0;
 
         SortCameras();
+        var smoothed = SmoothEdges && smoothing is not null && cameraOrder.Count > 0;
+        if (smoothed) smoothing!.Begin();
         if (cameraOrder.Count == 0) Raylib.ClearBackground(new Raylib_cs.Color(27, 111, 143, 255));
         for (var i = 0; i < cameraOrder.Count; i++) DrawCamera(cameraOrder[i]);
         CurrentCamera = null;
 
         Rlgl.DrawRenderBatchActive();
+        if (smoothed) smoothing!.End(screenProjection, screenModelview);
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(screenProjection);
         Rlgl.SetMatrixModelView(screenModelview);
@@ -278,6 +289,7 @@ public sealed unsafe class DesktopRenderer
         litTextured.Unload();
         unlit.Unload();
         unlitTextured.Unload();
+        smoothing?.Unload();
         Fonts.Unload();
     }
 
@@ -421,6 +433,11 @@ public sealed unsafe class DesktopRenderer
             var model = renderer.Transform.LocalToWorldMatrix;
             WorldBox(mesh.Bounds, model, out var center, out var extents);
             if (!frustum.Intersects(center, extents.Length())) continue;
+            // the mesh's own size times the object's scale, not the box round it in the world, so turning never switches it
+            if (mesh.FarBelowPixels > 0f && ScreenPixels(camera, center, mesh.Bounds.Extents.Length() * 2f * LargestScale(model)) < mesh.FarBelowPixels)
+            {
+                if (mesh.Far is null || (gpu = meshes.Get(mesh.Far)) is null) continue;
+            }
             VisibleRenderers++;
             var depth = Vector3.Dot(center - cameraPosition, cameraForward);
             var block = renderer.Block;
@@ -459,6 +476,19 @@ public sealed unsafe class DesktopRenderer
             }
         }
     }
+
+    /// <summary>How many pixels of the screen's height a span of <paramref name="size"/> world units at <paramref name="center"/> covers.</summary>
+    private float ScreenPixels(Camera camera, Vector3 center, float size)
+    {
+        var pixelsPerUnit = camera.PixelHeight * 0.5f;
+        if (camera.Orthographic) return size * pixelsPerUnit / MathF.Max(camera.OrthographicSize, 1e-4f);
+        var depth = Vector3.Dot(center - cameraPosition, cameraForward);
+        return size * pixelsPerUnit / (MathF.Max(depth, 1e-3f) * MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad));
+    }
+
+    private static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     private static void Append(ref DrawItem[] items, ref int[] order, ref int count, in DrawItem item)
     {

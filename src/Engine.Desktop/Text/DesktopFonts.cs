@@ -48,9 +48,18 @@ public sealed unsafe class DesktopFonts : ITextMeasurer
     public string Source { get; }
 
     /// <summary>Finds the font (see the type's remarks), logs which one, and prepares the atlases.</summary>
-    public static DesktopFonts Load(string? overridePath)
+    public static DesktopFonts Load(string? overridePath) => Load(overridePath, null);
+
+    /// <summary>
+    /// Starts looking for the font on a worker, so the lookup (which may run the font configuration's matcher)
+    /// overlaps the window's opening; <see cref="Load(string?, Task{ValueTuple{string, string}}?)"/> takes the answer.
+    /// </summary>
+    internal static Task<(string? Path, string Source)> StartLocating(string? overridePath) => Task.Run(() => Locate(overridePath));
+
+    /// <summary>As <see cref="Load(string?)"/>, with the font found by <see cref="StartLocating"/> when given.</summary>
+    internal static DesktopFonts Load(string? overridePath, Task<(string? Path, string Source)>? located)
     {
-        var (path, source) = Locate(overridePath);
+        var (path, source) = located is null ? Locate(overridePath) : located.GetAwaiter().GetResult();
         if (path is not null && TryLoad(path, source) is { } fonts) return fonts;
         if (source == "override")
         {

@@ -56,6 +56,16 @@ public sealed class Mesh : EngineObject
         }
     }
 
+    /// <summary>
+    /// A simpler mesh the renderer draws instead while this one's bounds span fewer than <see cref="FarBelowPixels"/>
+    /// pixels of the screen (a crowd seen from far off); without one the mesh is not drawn at all at that size. It
+    /// takes the same materials, slot by slot.
+    /// </summary>
+    public Mesh? Far { get; set; }
+
+    /// <summary>The on-screen size, in pixels across the bounds, below which <see cref="Far"/> is drawn; 0 (the default) never.</summary>
+    public float FarBelowPixels { get; set; }
+
     /// <summary>The box around all vertices in the mesh's own space; kept up to date when vertices change.</summary>
     public Bounds Bounds
     {

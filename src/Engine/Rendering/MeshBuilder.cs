@@ -39,6 +39,12 @@ public sealed class MeshBuilder
     /// </summary>
     public bool OmitDownwardFaces { get; set; }
 
+    /// <summary>
+    /// Scales the segments and rings of the round shapes added from now on (rounded, never below a shape's least):
+    /// below 1 it builds a coarser copy of a model for far views. 1 to start with.
+    /// </summary>
+    public float SegmentScale { get; set; } = 1f;
+
     /// <summary>Sets <see cref="Transform"/> from a position, rotation and scale.</summary>
     public MeshBuilder Place(Vector3 position, Quaternion rotation, Vector3 scale)
     {
@@ -131,6 +137,7 @@ public sealed class MeshBuilder
     public void AddCylinder(Vector3 baseCenter, float bottomRadius, float topRadius, float height, int segments, Color sides, Color top, bool capTop = true, bool capBottom = true)
     {
         if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), segments, "a cylinder needs at least 3 segments");
+        segments = Scaled(segments, 3);
         var topCenter = baseCenter + new Vector3(0f, height, 0f);
         for (var i = 0; i < segments; i++)
         {
@@ -158,6 +165,8 @@ public sealed class MeshBuilder
     public void AddSphere(Vector3 center, float radius, int segments, int rings, Color color)
     {
         if (segments < 3 || rings < 2) throw new ArgumentOutOfRangeException(nameof(segments), "a sphere needs at least 3 segments and 2 rings");
+        segments = Scaled(segments, 3);
+        rings = Scaled(rings, 2);
         Vector3 P(int ring, int seg)
         {
             var polar = MathF.PI * ring / rings;
@@ -312,6 +321,8 @@ public sealed class MeshBuilder
         var m = (a + b + c) / 3f;
         return colorAt(m.X, m.Z);
     }
+
+    private int Scaled(int count, int least) => SegmentScale == 1f ? count : Math.Max(least, (int)MathF.Round(count * SegmentScale));
 
     private static float Cross2(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 

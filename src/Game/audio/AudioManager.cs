@@ -36,7 +36,7 @@ public sealed class AudioManager : Component
 
     protected override void Start() => LoadData();
 
-    internal void LoadData() => isSoundsEnabled = PlayerProgress.Instance?.IsSoundsEnabled ?? true;
+    internal void LoadData() => isSoundsEnabled = Global.PlayerProgress?.IsSoundsEnabled ?? true;
 
     /// <summary>Creates the sound's object with a random clip of the entry; its haptic fires whether sound is on or not.</summary>
     internal AudioSource? CreateSoundObject(SoundID sound) => CreateSoundObject(sound, pooled: false);
@@ -111,7 +111,7 @@ public sealed class AudioManager : Component
     public void SetSoundsEnabled(bool value)
     {
         isSoundsEnabled = value;
-        PlayerProgress.Instance?.SetSoundEnabled(value);
+        Global.PlayerProgress?.SetSoundEnabled(value);
         StopCurrenctMusic();
         if (value && lastPlayedMusic is { IsValid: true }) PlayMusic(lastPlayedMusic);
     }

@@ -30,7 +30,7 @@ public sealed class SoundID : DataBankItemID<SoundBank, SoundConfig>
         var clips = config.SoundList;
         for (var i = 0; i < clips.Count; i++)
             if (!EngineObject.IsAlive(clips[i])) return null;
-        var manager = AudioManager.Instance;
+        var manager = Global.AudioManager;
         return EngineObject.IsAlive(manager) ? manager.Play(this) : null;
     }
 

@@ -26,7 +26,11 @@ public static class SceneLoader
         var run = Run;
         run.Loading = true;
         run.Operation = null;
-        ui.ShowPopup<LoadingScreen>(null, () => holder.StartRoutine(StartLoadingScene(scene, onSceneLoaded, onLoadingScreenHidden)));
+        void Load() => holder.StartRoutine(StartLoadingScene(scene, onSceneLoaded, onLoadingScreenHidden));
+        // at start-up there is nothing behind the loading screen to fade from, so it is there at once and the
+        // first scene starts building without waiting out the fade
+        if (SceneManager.SceneCount <= 1) ui.ShowPopupImmediately<LoadingScreen>(null, Load);
+        else ui.ShowPopup<LoadingScreen>(null, Load);
     }
 
     private static IEnumerator StartLoadingScene(SceneReference scene, Action? onSceneLoaded, Action? onLoadingScreenHidden)

@@ -5,9 +5,9 @@ namespace Kestrune.Tutorials;
 /// <summary>Completion state and the flow and start conditions of each tutorial type (none exist yet).</summary>
 public static class TutorialTypeExtansions
 {
-    public static bool IsCompleted(this ETutorialType type) => PlayerProgress.Instance?.TutorialsData.IsCompleted(type) ?? false;
+    public static bool IsCompleted(this ETutorialType type) => Global.PlayerProgress?.TutorialsData.IsCompleted(type) ?? false;
 
-    public static void SetCompleted(this ETutorialType type) => PlayerProgress.Instance?.TutorialsData.CompleteTutorial(type);
+    public static void SetCompleted(this ETutorialType type) => Global.PlayerProgress?.TutorialsData.CompleteTutorial(type);
 
     /// <summary>The start conditions of a type; a new type adds its case here.</summary>
     public static TutorialStartConditionsBase? GetStartConditions(this ETutorialType type) => null;

@@ -18,6 +18,6 @@ public sealed class TutorialsData
     public void CompleteTutorial(ETutorialType type)
     {
         completedTutorials.Add(type);
-        Kestrune.Progress.PlayerProgress.Instance?.Save();
+        Global.PlayerProgress?.Save();
     }
 }

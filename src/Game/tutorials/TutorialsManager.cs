@@ -16,7 +16,7 @@ public sealed class TutorialsManager : Singleton<TutorialsManager>
 
     public void Initialize()
     {
-        data = Progress.PlayerProgress.Instance?.TutorialsData;
+        data = Global.PlayerProgress?.TutorialsData;
         foreach (var type in Extensions.GetEnumValues<ETutorialType>())
         {
             if (type.IsCompleted()) continue;

@@ -53,6 +53,9 @@ public sealed class UIController : Component
     public T ShowPopup<T>(UIScreenParameters? parameters = null, Action? onShown = null) where T : UIScreenBase =>
         CreateWindow<T>(popupsLayer, parameters, onShown, false);
 
+    public T ShowPopupImmediately<T>(UIScreenParameters? parameters = null, Action? onShown = null) where T : UIScreenBase =>
+        CreateWindow<T>(popupsLayer, parameters, onShown, true);
+
     /// <summary>Starts the exit of the current <typeparamref name="T"/>; with none, <paramref name="onHidden"/> runs at once.</summary>
     public void HideScreen<T>(Action? onHidden = null) where T : UIScreenBase
     {

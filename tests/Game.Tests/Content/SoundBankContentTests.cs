@@ -11,7 +11,6 @@ namespace Kestrune.Game.Tests.Content;
 public class SoundBankContentTests : IDisposable
 {
     private readonly HeadlessHost host = new();
-    private readonly string previousRoot = Resources.ContentRoot;
 
     public SoundBankContentTests()
     {
@@ -19,11 +18,7 @@ public class SoundBankContentTests : IDisposable
         SoundKit.Register();
     }
 
-    public void Dispose()
-    {
-        Resources.ContentRoot = previousRoot;
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     public static TheoryData<string> ClipNames() => new(SoundKit.ClipNames);
 

@@ -23,4 +23,22 @@ public class StartupTests
         Assert.True(early.Count == 0, "made before the lobby showed: " + string.Join(", ", early));
         Assert.Equal(built.Count, built.Distinct().Count());
     }
+
+    [Fact]
+    public void OnceTheLobbyIsUpALevelsTemplatesAndSoundsAreMadeEachOnce()
+    {
+        var built = new List<string>();
+        // the builds are the run's, so the count is hooked in as the run begins
+        using (var rig = new GameFlowRig(_ => Resources.Built += built.Add))
+        {
+            rig.StepUntil(() => rig.UI.GetScreen<LobbyScreen>() is { IsShown: true }, "the lobby showing");
+            built.Clear();
+            string[] wanted = ["Buildings/Barracks", "Buildings/CellBlocker", "Units/Swordsman", "Units/Giant", "Boats/Longboat4", "Audio/MainMusic"];
+            // the preloader takes what workers make as it is ready, so this waits on the clock, not on game time
+            var clock = global::System.Diagnostics.Stopwatch.StartNew();
+            while (!wanted.All(built.Contains) && clock.Elapsed < TimeSpan.FromMinutes(1)) rig.Host.Step();
+            Assert.True(wanted.All(built.Contains), "not made in the lobby within a minute: " + string.Join(", ", wanted.Where(p => !built.Contains(p))));
+        }
+        Assert.Equal(built.Count, built.Distinct().Count());
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Content.Arena;
 using Kestrune.Content.Level;
 using Kestrune.Content.Scenes;
 using Kestrune.Content.Units;
@@ -8,6 +9,7 @@ using Kestrune.Engine.Assets;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Scenes;
+using Kestrune.Game.Tests.Content.Units;
 using Kestrune.Levels;
 using Kestrune.Meta.UI;
 
@@ -15,8 +17,9 @@ namespace Kestrune.Game.Tests.Flows;
 
 /// <summary>
 /// The promise that steady frames of a fight allocate nothing: a level entered from the lobby as a player does, its
-/// first wave under way with two armies fighting between the grid and the beach, then a few hundred frames counted
-/// byte by byte on this thread (the frame runs on it). A byte count, not a timing, so it holds on any machine.
+/// first wave under way with two armies fighting between the grid and the beach, and the arena's crowd of a few
+/// hundred; then a few hundred frames counted byte by byte on this thread (the frame runs on it). A byte count, not a
+/// timing, so it holds on any machine.
 /// </summary>
 public class SteadyFrameAllocationTests
 {
@@ -50,6 +53,28 @@ public class SteadyFrameAllocationTests
         Assert.True(Attacking() >= PerSide / 2, $"only {Attacking()} soldiers were attacking: the frames counted were not a fight");
         Assert.True(allocated == 0,
             $"{MeasuredFrames} steady frames of a fight allocated {allocated} bytes ({allocated / (double)MeasuredFrames:0.#} a frame): the garbage collector will stall the game");
+    }
+
+    [Fact]
+    public void AnArenaFightOfThreeHundredAllocatesNothingFrameAfterFrame()
+    {
+        const int units = 300;
+        using var rig = new ContentRig();
+        // soldiers that cannot fall keep the load the same frame after frame; the counter on top is shown as in the window
+        ArenaScene.Register(new ArenaOptions { Units = units, HealthMultiplier = 1000f, Hud = true });
+        SceneManager.LoadScene(ArenaScene.Path);
+        rig.Host.Step(2);
+        Assert.True(rig.Host.StepUntil(() => Attacking() >= units / 4, 60f), $"only {Attacking()} of {units} soldiers engaged within a minute");
+        // arrows in the air, and every pool and buffer grown to the fight's size
+        rig.Host.StepSeconds(8f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredFrames; i++) GameLoop.Tick(1f / 60f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(Attacking() >= units / 4, $"only {Attacking()} soldiers were attacking: the frames counted were not a fight");
+        Assert.True(allocated == 0,
+            $"{MeasuredFrames} steady frames of a {units}-soldier fight allocated {allocated} bytes ({allocated / (double)MeasuredFrames:0.#} a frame): the garbage collector will stall the game");
     }
 
     private static int Attacking()

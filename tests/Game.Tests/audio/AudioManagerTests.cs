@@ -13,7 +13,6 @@ public class AudioManagerTests : IDisposable
 {
     private readonly HeadlessHost host = new();
     private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("tidehold-audio-");
-    private readonly string previousRoot = Resources.ContentRoot;
     private readonly AudioManager manager;
 
     public AudioManagerTests()
@@ -39,7 +38,6 @@ public class AudioManagerTests : IDisposable
 
     public void Dispose()
     {
-        Resources.ContentRoot = previousRoot;
         host.Dispose();
         root.Delete(true);
     }

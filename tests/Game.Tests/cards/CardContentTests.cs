@@ -15,7 +15,6 @@ namespace Kestrune.Game.Tests.Cards;
 public sealed class CardContentTests : IDisposable
 {
     private readonly HeadlessHost host = new();
-    private readonly string previousRoot = Resources.ContentRoot;
 
     public CardContentTests()
     {
@@ -26,12 +25,7 @@ public sealed class CardContentTests : IDisposable
         Global.MetaCardsManager.Initialize();
     }
 
-    public void Dispose()
-    {
-        KeyValueStore.Current = new MemoryKeyValueStore();
-        Resources.ContentRoot = previousRoot;
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private static IReadOnlyList<CardConfig> Pool => Global.CardsParameters!.Cards.Select(card => card!).ToList();
 

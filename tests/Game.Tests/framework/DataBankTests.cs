@@ -15,7 +15,6 @@ public class DataBankTests : IDisposable
 {
     private readonly HeadlessHost host = new();
     private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("tidehold-bank-");
-    private readonly string previousRoot = Resources.ContentRoot;
 
     public DataBankTests()
     {
@@ -29,7 +28,6 @@ public class DataBankTests : IDisposable
 
     public void Dispose()
     {
-        Resources.ContentRoot = previousRoot;
         host.Dispose();
         root.Delete(true);
     }

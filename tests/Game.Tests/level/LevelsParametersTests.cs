@@ -8,7 +8,6 @@ public class LevelsParametersTests : IDisposable
 {
     private readonly HeadlessHost host = new();
     private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("tidehold-levels-");
-    private readonly string previousRoot = Resources.ContentRoot;
     private readonly LevelsParameters parameters;
 
     public LevelsParametersTests()
@@ -36,7 +35,6 @@ public class LevelsParametersTests : IDisposable
 
     public void Dispose()
     {
-        Resources.ContentRoot = previousRoot;
         host.Dispose();
         root.Delete(true);
     }

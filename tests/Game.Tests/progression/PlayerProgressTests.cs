@@ -23,11 +23,7 @@ public class PlayerProgressTests : IDisposable
         KeyValueStore.Current = store;
     }
 
-    public void Dispose()
-    {
-        KeyValueStore.Current = new MemoryKeyValueStore();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void AFirstStartStoresTheNewPlayerRecordAndASecondStartReadsItBack()

@@ -17,11 +17,7 @@ public class PlayerRecordsTests : IDisposable
         KeyValueStore.Current = store;
     }
 
-    public void Dispose()
-    {
-        KeyValueStore.Current = new MemoryKeyValueStore();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void RecordsRoundTripBesideTheProgressAndKeepFieldsThisBuildDoesNotKnow()

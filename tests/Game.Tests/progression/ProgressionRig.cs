@@ -70,8 +70,5 @@ public sealed class ProgressionRig : IDisposable
         return count;
     }
 
-    public void Dispose()
-    {
-        screens.Dispose();
-    }
+    public void Dispose() => screens.Dispose();
 }

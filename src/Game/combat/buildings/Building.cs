@@ -138,8 +138,8 @@ public class Building : Component, ITarget, ICellBuilding
         if (currentHealth <= 0f)
         {
             Destroy();
-            SpawnEffect(GeneralParameters.Instance?.KillBuildingVfx);
-            GeneralParameters.Instance?.BuildingCrumbleSound.Play();
+            SpawnEffect(Global.GeneralParameters?.KillBuildingVfx);
+            Global.GeneralParameters?.BuildingCrumbleSound.Play();
         }
 
         SceneObject.GetComponentsInChildren(hitAnimations);
@@ -236,8 +236,8 @@ public class Building : Component, ITarget, ICellBuilding
 
     private void CreateHud()
     {
-        var template = GeneralParameters.Instance?.BuildingHudUITemplate;
-        var layer = UIController.Instance?.HUDLayer;
+        var template = Global.GeneralParameters?.BuildingHudUITemplate;
+        var layer = Global.UIController?.HUDLayer;
         if (!IsAlive(template) || !IsAlive(layer)) return;
         hud = Instantiate(template, layer);
         hud.SetTarget(hudPivot ?? Transform);
@@ -269,8 +269,8 @@ public class Building : Component, ITarget, ICellBuilding
                 if (limit == 0)
                 {
                     Destroy();
-                    SpawnEffect(GeneralParameters.Instance?.EndBuildingVfx);
-                    GeneralParameters.Instance?.BuildingCrumbleSound.Play();
+                    SpawnEffect(Global.GeneralParameters?.EndBuildingVfx);
+                    Global.GeneralParameters?.BuildingCrumbleSound.Play();
                     yield break;
                 }
             }

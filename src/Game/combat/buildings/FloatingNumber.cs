@@ -11,8 +11,8 @@ internal static class FloatingNumber
     /// <summary>A floating text from the general template on the HUD layer; without the template or the layer, nothing.</summary>
     public static void Show(int value, Sprite? icon, Vector3 worldPosition)
     {
-        var template = GeneralParameters.Instance?.FloatingTextTemplate;
-        var layer = UIController.Instance?.HUDLayer;
+        var template = Global.GeneralParameters?.FloatingTextTemplate;
+        var layer = Global.UIController?.HUDLayer;
         if (!EngineObject.IsAlive(template) || !EngineObject.IsAlive(layer)) return;
         EngineObject.Instantiate(template, layer).Init(value, icon, worldPosition);
     }

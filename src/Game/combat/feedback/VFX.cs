@@ -52,7 +52,7 @@ public sealed class VFX : Component, IReusable
     public SceneObject? Play(Vector3 position, Quaternion rotation)
     {
         if (!IsValid()) return null;
-        var manager = VFXManager.Instance;
+        var manager = Global.VFXManager;
         return IsAlive(manager) ? manager.Play(vfxName, position, rotation) : null;
     }
 
@@ -60,7 +60,7 @@ public sealed class VFX : Component, IReusable
     public SceneObject? Create(Transform parent)
     {
         if (!IsValid()) return null;
-        var manager = VFXManager.Instance;
+        var manager = Global.VFXManager;
         return IsAlive(manager) ? manager.Create(vfxName, parent) : null;
     }
 

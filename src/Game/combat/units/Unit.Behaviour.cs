@@ -125,7 +125,7 @@ public partial class Unit
     {
         var speed = navMeshAgent is not null ? navMeshAgent.Velocity.Length() : 0f;
         if (speed < StandingSpeed) speed = 0f;
-        else if (GeneralParameters.Instance is { } parameters) speed = MathF.Max(speed, parameters.MinMovementAnimationSpeed);
+        else if (Global.GeneralParameters is { } parameters) speed = MathF.Max(speed, parameters.MinMovementAnimationSpeed);
         animationController!.SetFloat(MovementSpeedParameter, speed);
     }
 

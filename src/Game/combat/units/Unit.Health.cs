@@ -65,7 +65,7 @@ public partial class Unit
 
         EventBus.UnitDeath.Invoke(this);
 
-        var parameters = GeneralParameters.Instance;
+        var parameters = Global.GeneralParameters;
         if (navMeshAgent is not null) LeaveBlood(parameters);
         if (IsAlive(deathVfx))
         {

@@ -83,7 +83,7 @@ public sealed partial class LevelController
         if (rewards.Currency >= 1) ECurrencyType.Soft.Add(rewards.Currency);
         var castleHealth = CastleHealth;
         outcome = new LevelOutcome(LevelStars.For(success, castleHealth), enemiesDefeated, unitsRaised, GoldEarned, castleHealth);
-        if (outcome.Stars > 0) Progress.PlayerRecords.Instance.RecordStars(SelectedArenaIndex, outcome.Stars);
+        if (outcome.Stars > 0) Global.PlayerRecords.RecordStars(SelectedArenaIndex, outcome.Stars);
         ILevelScreens.Current?.ShowLevelCompletedScreen(success, Duration, rewards.Currency, metaCards);
 
         var levelNumber = SelectedArenaIndex + 1;

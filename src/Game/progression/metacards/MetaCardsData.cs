@@ -69,6 +69,6 @@ public sealed class MetaCardsData
         var entry = GetData(id);
         entry.Level = Counters.Increment(entry.Level);
         entry.Amount -= cardsToSpend;
-        Progress.PlayerProgress.Instance?.Save();
+        Global.PlayerProgress?.Save();
     }
 }

@@ -161,7 +161,7 @@ public sealed class MetaCardsManager : Singleton<MetaCardsManager>, ILevelMetaCa
             data.AddCard(card.ID);
             result.Add(card);
         }
-        Progress.PlayerProgress.Instance?.Save();
+        Global.PlayerProgress?.Save();
         return result.ToArray();
     }
 

@@ -56,7 +56,7 @@ public sealed class CurrencyManager
 
     private static void Changed(CurrencyData entry)
     {
-        PlayerProgress.Instance?.Save();
+        Global.PlayerProgress?.Save();
         EventBus.CurrencyAmountChanged.Invoke(entry);
     }
 }

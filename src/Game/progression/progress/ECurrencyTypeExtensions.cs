@@ -6,7 +6,7 @@ namespace Kestrune.Currencies;
 public static class ECurrencyTypeExtensions
 {
     private static CurrencyManager Balances =>
-        (PlayerProgress.Instance ?? throw new InvalidOperationException("the saved progress is not loaded")).CurrenciesData;
+        (Global.PlayerProgress ?? throw new InvalidOperationException("the saved progress is not loaded")).CurrenciesData;
 
     public static long GetAmount(this ECurrencyType currency) => Balances.GetAmount(currency);
 

@@ -16,7 +16,7 @@ public sealed class UpgradesManager : StaticSceneComponent<UpgradesManager>
     private static UpgradesParameters? Parameters => Global.UpgradesParameters;
 
     private static IReadOnlyList<PurchasedNodeData> Purchased =>
-        PlayerProgress.Instance?.PurchasedUpgrades ?? Array.Empty<PurchasedNodeData>();
+        Global.PlayerProgress?.PurchasedUpgrades ?? Array.Empty<PurchasedNodeData>();
 
     /// <summary>Records the node as bought and tells the tree. The caller has checked it is open and taken the price.</summary>
     public void PurchaseNewUpgrade(UpgradeNode purchasedNode)
@@ -29,7 +29,7 @@ public sealed class UpgradesManager : StaticSceneComponent<UpgradesManager>
     /// <summary>Appends the node to the saved list (which saves); a node already bought is not added twice.</summary>
     public void RecordPurchase(IReadOnlyList<int> nodeIndex)
     {
-        var progress = PlayerProgress.Instance ?? throw new InvalidOperationException("the saved progress is not loaded");
+        var progress = Global.PlayerProgress ?? throw new InvalidOperationException("the saved progress is not loaded");
         if (IsUpgradePurchased(nodeIndex)) return;
         progress.AddPurchasedUpgrade(new PurchasedNodeData(nodeIndex.ToArray()));
     }
@@ -76,7 +76,7 @@ public sealed class UpgradesManager : StaticSceneComponent<UpgradesManager>
     public bool CanPurchaseUpgrade()
     {
         var parameters = Parameters;
-        if (parameters is null || PlayerProgress.Instance is null) return false;
+        if (parameters is null || Global.PlayerProgress is null) return false;
         var enough = ECurrencyType.Hard.IsEnoughCurrency(parameters.UpgradePrice);
         var nodes = parameters.Nodes;
         for (var i = 0; i < nodes.Count; i++)

@@ -107,6 +107,39 @@ public sealed class UnitTemplateTests : IDisposable
         Assert.All(switchers, s => Assert.Same(UnitMaterials.Shared.Enemy, s.GetComponent<Renderer>()!.GetSharedMaterial(1)));
     }
 
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void AFigureSeenSmallIsDrawnCoarserAndItsRimLeavesOutTheDetails(EUnitKind kind)
+    {
+        var template = Resources.Load<Unit>(UnitTemplates.TemplatePath(kind))!;
+        var filters = template.SceneObject.GetComponentsInChildren<MeshFilter>(true);
+        var pieces = filters.Where(f => HumanoidRig.BoneNames.Contains(f.SceneObject.Name)).ToList();
+        var shells = filters.Where(f => f.SceneObject.Name.EndsWith("_Inflated", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(shells);
+        foreach (var piece in pieces)
+        {
+            var mesh = piece.Mesh!;
+            var far = mesh.Far;
+            Assert.True(far is not null && mesh.FarBelowPixels > 0f, $"{kind}'s {piece.SceneObject.Name} has no far stand-in");
+            // the stand-in takes the piece's materials slot by slot: a lost slot would paint the side's colour wrong
+            Assert.Equal(mesh.SubMeshCount, far!.SubMeshCount);
+            Assert.True(Triangles(far) <= Triangles(mesh), $"{kind}'s far {piece.SceneObject.Name} has more triangles than the near one");
+            var shell = piece.SceneObject.Transform.Find(piece.SceneObject.Name + "_Inflated")?.SceneObject.GetComponent<MeshFilter>()?.Mesh;
+            if (shell is not null) Assert.True(Triangles(shell) <= Triangles(mesh), $"{kind}'s {piece.SceneObject.Name} rim has more triangles than the piece");
+        }
+        Assert.True(pieces.Sum(p => Triangles(p.Mesh!.Far!)) * 3 < pieces.Sum(p => Triangles(p.Mesh!)) * 2,
+            $"{kind}'s far figure saves less than a third of the near one's triangles");
+        // the legs stand under the tunic and have no rim
+        Assert.DoesNotContain(shells, s => s.SceneObject.Name.StartsWith("Leg", StringComparison.Ordinal));
+    }
+
+    private static int Triangles(Mesh mesh)
+    {
+        var count = 0;
+        for (var s = 0; s < mesh.SubMeshCount; s++) count += mesh.GetTriangles(s).Length / 3;
+        return count;
+    }
+
     [Fact]
     public void ASwordsmansBlowLandsWithTheSwingNotWhenItStarts()
     {

@@ -142,13 +142,7 @@ public sealed class LevelRig : IDisposable
 
     public void PressBattle() => Screens.Request!.BattleStarted(Array.Empty<ILevelCard>());
 
-    public void Dispose()
-    {
-        AnalyticsService.RemoveSink(Analytics);
-        Engine.Frame.Time.TimeScale = 1f;
-        Engine.Frame.Time.SpeedFactor = 1f;
-        combat.Dispose();
-    }
+    public void Dispose() => combat.Dispose();
 
     private static Camera MakeCamera(string name, Vector3 position, float size)
     {

@@ -84,11 +84,7 @@ public sealed class GridRig : IDisposable
     public static void AssertNear(Vector3 expected, Vector3 actual, string what, float tolerance = 1e-3f) =>
         Xunit.Assert.True(Vector3.Distance(expected, actual) < tolerance, $"{what}: expected {expected}, got {actual}");
 
-    public void Dispose()
-    {
-        Time.TimeScale = 1f;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>A level that records what reaches it and hands presses to its frame.</summary>

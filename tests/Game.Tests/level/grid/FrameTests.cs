@@ -11,11 +11,7 @@ public class FrameTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public void Dispose()
-    {
-        Time.TimeScale = 1f;
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void ATurnTakesHalfASecondOfGameTimeAndATurnStartedMidwayEndsAHalfTurnOn()

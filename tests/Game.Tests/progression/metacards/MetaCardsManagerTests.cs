@@ -21,7 +21,6 @@ public sealed class MetaCardsManagerTests : IDisposable
 
     private readonly HeadlessHost host = new();
     private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("tidehold-metacards-");
-    private readonly string previousRoot = Resources.ContentRoot;
     private readonly MemoryKeyValueStore store = new();
 
     public MetaCardsManagerTests()
@@ -54,8 +53,6 @@ public sealed class MetaCardsManagerTests : IDisposable
     public void Dispose()
     {
         Forget();
-        KeyValueStore.Current = new MemoryKeyValueStore();
-        Resources.ContentRoot = previousRoot;
         host.Dispose();
         root.Delete(recursive: true);
     }

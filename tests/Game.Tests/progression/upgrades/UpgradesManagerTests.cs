@@ -51,7 +51,6 @@ public sealed class UpgradesManagerTests : IDisposable
     public void Dispose()
     {
         Forget();
-        KeyValueStore.Current = new MemoryKeyValueStore();
         host.Dispose();
     }
 
