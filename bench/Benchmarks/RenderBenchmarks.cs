@@ -3,6 +3,7 @@ using BenchmarkDotNet.Engines;
 using Kestrune.Content.Demo;
 using Kestrune.Engine.Desktop;
 using Kestrune.Engine.Frame;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Scenes;
 
@@ -19,6 +20,7 @@ namespace Kestrune.Benchmarks;
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 10, invocationCount: 60)]
 public class RenderBenchmarks
 {
+    private RunContext run = null!;
     private DesktopHost host = null!;
     private readonly MaterialPropertyBlock flash = new();
 
@@ -29,7 +31,8 @@ public class RenderBenchmarks
     [GlobalSetup]
     public void Open()
     {
-        GameLoop.Reset();
+        // the run is begun before the window so the demo scene registered here is in it
+        run = RunContext.Begin();
         DemoScene.Register(Units);
         host = DesktopHost.Open(new DesktopHostOptions { TargetFrameRate = 0, VSync = false, ReportFrameTimes = false });
         SceneManager.LoadScene(DemoScene.Path);
@@ -41,7 +44,7 @@ public class RenderBenchmarks
     public void Close()
     {
         host.Dispose();
-        GameLoop.Reset();
+        run.Dispose();
     }
 
     [Benchmark]

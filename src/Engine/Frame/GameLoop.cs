@@ -72,12 +72,6 @@ public static class GameLoop
         }
     }
 
-    /// <summary>
-    /// Starts the current run over in place: every layer's state (and the game's) is let go and made afresh on next
-    /// use. A host's own run ends when the host is disposed, so hosts and tests have no need of this.
-    /// </summary>
-    public static void Reset() => RunContext.Current.Restart();
-
     private sealed class Phases
     {
         public bool Ticking;

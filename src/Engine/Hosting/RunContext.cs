@@ -127,14 +127,6 @@ public sealed class RunContext : IDisposable
         if (failures is not null) throw new AggregateException("ending the run failed", failures);
     }
 
-    /// <summary>Lets go of every slot as <see cref="Dispose"/> does but keeps the run open and current: its state is made afresh on next use.</summary>
-    internal void Restart()
-    {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        var failures = DisposeSlots();
-        if (failures is not null) throw new AggregateException("starting the run over failed", failures);
-    }
-
     private List<Exception>? DisposeSlots()
     {
         // a slot let go of may reach other state of its run on the way out, so the run is current while it does,
