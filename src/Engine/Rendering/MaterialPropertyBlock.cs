@@ -57,5 +57,6 @@ public sealed class MaterialPropertyBlock
     /// <summary>Removes every override.</summary>
     public void Clear() => properties.Clear();
 
-    internal PropertySet Properties => properties;
+    /// <summary>The block's values, for the backend that draws with them.</summary>
+    public PropertySet Properties => properties;
 }

@@ -322,17 +322,24 @@ public sealed class Mesh : EngineObject
     }
 
     // Backend access: the live arrays, no copies and no readability check.
-    internal ReadOnlySpan<Vector3> VertexData => vertices;
 
-    internal ReadOnlySpan<Vector3> NormalData => normals;
+    /// <summary>The live vertex positions, for the backend that uploads them (no copy, no readability check).</summary>
+    public ReadOnlySpan<Vector3> VertexData => vertices;
 
-    internal ReadOnlySpan<Vector2> UvData => uv;
+    /// <summary>The live normals, for the backend.</summary>
+    public ReadOnlySpan<Vector3> NormalData => normals;
 
-    internal ReadOnlySpan<Color> ColorData => colors;
+    /// <summary>The live texture coordinates, for the backend.</summary>
+    public ReadOnlySpan<Vector2> UvData => uv;
 
-    internal ReadOnlySpan<int> TriangleData(int subMesh) => subMeshes[subMesh];
+    /// <summary>The live vertex colours, for the backend.</summary>
+    public ReadOnlySpan<Color> ColorData => colors;
 
-    internal int IndexCount
+    /// <summary>The live triangle indices of one sub-mesh, for the backend.</summary>
+    public ReadOnlySpan<int> TriangleData(int subMesh) => subMeshes[subMesh];
+
+    /// <summary>Triangle indices over every sub-mesh.</summary>
+    public int IndexCount
     {
         get
         {

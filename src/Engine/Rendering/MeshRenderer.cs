@@ -7,7 +7,7 @@ public class MeshRenderer : Renderer
 {
     private MeshFilter? filter;
 
-    internal override Mesh? DrawnMesh
+    public override Mesh? DrawnMesh
     {
         get
         {

@@ -7,7 +7,7 @@ namespace Kestrune.Engine.Rendering;
 /// Named shader values by property id: colours, floats, vectors and textures in small parallel arrays. Lookups
 /// are linear (a material has a handful of properties); writing a key that is already present never allocates.
 /// </summary>
-internal sealed class PropertySet
+public sealed class PropertySet
 {
     private int[] colorIds = Array.Empty<int>();
     private Color[] colors = Array.Empty<Color>();

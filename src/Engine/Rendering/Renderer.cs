@@ -148,10 +148,10 @@ public abstract class Renderer : Component
     }
 
     /// <summary>The mesh this renderer draws now, or none.</summary>
-    internal abstract Mesh? DrawnMesh { get; }
+    public abstract Mesh? DrawnMesh { get; }
 
     /// <summary>The overrides set through <see cref="SetPropertyBlock"/>, or none.</summary>
-    internal PropertySet? Block => block is { IsEmpty: false } ? block : null;
+    public PropertySet? Block => block is { IsEmpty: false } ? block : null;
 
     protected sealed override void OnEnable() => RenderRegistry.Add(this);
 

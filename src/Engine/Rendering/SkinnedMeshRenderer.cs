@@ -33,5 +33,5 @@ public sealed class SkinnedMeshRenderer : Renderer
         for (var i = 0; i < sharedMesh.SubMeshCount; i++) destination.SetTriangles(sharedMesh.TriangleData(i), i);
     }
 
-    internal override Mesh? DrawnMesh => sharedMesh;
+    public override Mesh? DrawnMesh => sharedMesh;
 }

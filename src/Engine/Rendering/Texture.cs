@@ -81,9 +81,11 @@ public sealed class Texture : EngineObject
     /// <summary>Marks the pixels as changed so the backend uploads them again.</summary>
     public void Apply() => Version++;
 
-    internal ReadOnlySpan<byte> Pixels => pixels;
+    /// <summary>The live RGBA bytes, four per pixel, for the backend that uploads them.</summary>
+    public ReadOnlySpan<byte> Pixels => pixels;
 
     private int Index(int x, int y) => (y * Width + x) * 4;
 
-    internal static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
+    /// <summary>A colour channel in [0, 1] as a byte, rounded and clamped.</summary>
+    public static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
 }
