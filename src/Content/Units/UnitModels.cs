@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Kestrune.Content.Art;
 using Kestrune.Core;
 using Kestrune.Engine.Animation;
@@ -82,9 +83,9 @@ public static partial class UnitModels
             var rim = piece.ToRimMesh(name);
             if (rim is null) continue;
             var shell = new SceneObject(carrier.Name + outliner.CopyNameSuffix, carrier.Transform);
-            var shellMesh = outliner.InflateMesh(rim, OutlineWidth);
+            var shellMesh = Welded(outliner.InflateMesh(rim, OutlineWidth));
             var farRim = farPiece.ToRimMesh(name + " far");
-            DrawFar(shellMesh, farRim is null ? null : outliner.InflateMesh(farRim, OutlineWidth));
+            DrawFar(shellMesh, farRim is null ? null : Welded(outliner.InflateMesh(farRim, OutlineWidth)));
             shell.AddComponent<MeshFilter>().Mesh = shellMesh;
             // the general parameters name the same material; set here too so a template built without them still has its rim
             var shellRenderer = shell.AddComponent<MeshRenderer>();
@@ -106,6 +107,39 @@ public static partial class UnitModels
             firePivot.LocalPosition = new Vector3(0f, 0.3f, 0.15f);
         }
         return new UnitModel(rig, parts, outlines, firePivot, attackPoint);
+    }
+
+    /// <summary>
+    /// The rim with each corner kept once: the shell is one flat colour, so the faces that meet at a corner can share
+    /// it, and the renderer then shades a corner once rather than once for every face round it.
+    /// </summary>
+    private static Mesh Welded(Mesh shell)
+    {
+        var vertices = shell.Vertices;
+        var normals = shell.Normals;
+        var triangles = shell.GetTriangles(0);
+        var index = new Dictionary<Vector3, int>(vertices.Length);
+        var keptVertices = new List<Vector3>(vertices.Length);
+        var keptNormals = new List<Vector3>(vertices.Length);
+        var remap = new int[vertices.Length];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            if (!index.TryGetValue(vertices[i], out var at))
+            {
+                at = keptVertices.Count;
+                index.Add(vertices[i], at);
+                keptVertices.Add(vertices[i]);
+                keptNormals.Add(i < normals.Length ? normals[i] : Vector3.UnitY);
+            }
+            remap[i] = at;
+        }
+        for (var t = 0; t < triangles.Length; t++) triangles[t] = remap[triangles[t]];
+        var welded = new Mesh(shell.Name);
+        welded.SetVertices(CollectionsMarshal.AsSpan(keptVertices));
+        welded.SetNormals(CollectionsMarshal.AsSpan(keptNormals));
+        welded.SetTriangles(triangles);
+        welded.RecalculateBounds();
+        return welded;
     }
 
     /// <summary>Gives a piece its far stand-in, switched to at the size of the piece in a figure <see cref="FarFigurePixels"/> tall.</summary>

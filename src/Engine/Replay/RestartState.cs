@@ -1,0 +1,33 @@
+using Kestrune.Engine.Frame;
+using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Particles;
+using Kestrune.Engine.Routines;
+using Kestrune.Engine.Scenes;
+
+namespace Kestrune.Engine.Replay;
+
+/// <summary>
+/// What a run's next frames depend on besides its scenes and its save: the clock, the shared random generator and
+/// the seeds handed to particles and cloth. Taken at a point where the scenes are as a fresh run would build them,
+/// it lets a fresh run be set to that point and go on as the recorded one did.
+/// </summary>
+internal readonly record struct RestartState(ClockState Clock, ulong RandomLow, ulong RandomHigh, int ParticleSeed, int ClothSeed)
+{
+    public static RestartState Capture()
+    {
+        var random = Rng.SharedStream;
+        return new RestartState(Time.Capture(), random.StateLow, random.StateHigh, ParticleSystem.AutomaticSeed, Cloth.Cloth.AutomaticSeed);
+    }
+
+    /// <summary>Sets the run to this point; what waits for a frame or a time keeps the frames and seconds it had left.</summary>
+    public void Restore()
+    {
+        var now = Time.Capture();
+        RoutineScheduler.Rebase(Clock.Frame - now.Frame, Clock.Total - now.Total, Clock.UnscaledTotal - now.UnscaledTotal);
+        Destruction.Rebase(Clock.Total - now.Total);
+        Time.Restore(Clock);
+        Rng.SharedStream.SetState(RandomLow, RandomHigh);
+        ParticleSystem.AutomaticSeed = ParticleSeed;
+        Cloth.Cloth.AutomaticSeed = ClothSeed;
+    }
+}
