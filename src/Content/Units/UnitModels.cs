@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Kestrune.Content.Art;
 using Kestrune.Core;
 using Kestrune.Engine.Animation;
@@ -30,6 +31,12 @@ public static partial class UnitModels
     /// threshold through its <see cref="Camera.FarDetailBias"/>.
     /// </summary>
     public const float FarFigurePixels = 24f;
+
+    /// <summary>
+    /// A figure smaller still is drawn without its rim: the rim is then under half a pixel wide and only costs
+    /// triangles (the arena's crowd of 600, with its camera's bias).
+    /// </summary>
+    public const float RimlessFigurePixels = 16f;
 
     private const float FigureHeight = 1.2f;
 
@@ -82,9 +89,13 @@ public static partial class UnitModels
             var rim = piece.ToRimMesh(name);
             if (rim is null) continue;
             var shell = new SceneObject(carrier.Name + outliner.CopyNameSuffix, carrier.Transform);
-            var shellMesh = outliner.InflateMesh(rim, OutlineWidth);
-            var farRim = farPiece.ToRimMesh(name + " far");
-            DrawFar(shellMesh, farRim is null ? null : outliner.InflateMesh(farRim, OutlineWidth));
+            var shellMesh = Welded(outliner.InflateMesh(rim, OutlineWidth));
+            // seen small, the torso's and the head's rims part a figure from its neighbours; round arms and weapons
+            // they are lost in the crowd
+            var farRim = bone is HumanoidRig.Body or HumanoidRig.Head ? farPiece.ToRimMesh(name + " far") : null;
+            var farShell = farRim is null ? null : Welded(outliner.InflateMesh(farRim, OutlineWidth));
+            DrawFar(shellMesh, farShell);
+            if (farShell is not null) DrawFar(farShell, null, RimlessFigurePixels);
             shell.AddComponent<MeshFilter>().Mesh = shellMesh;
             // the general parameters name the same material; set here too so a template built without them still has its rim
             var shellRenderer = shell.AddComponent<MeshRenderer>();
@@ -108,11 +119,47 @@ public static partial class UnitModels
         return new UnitModel(rig, parts, outlines, firePivot, attackPoint);
     }
 
-    /// <summary>Gives a piece its far stand-in, switched to at the size of the piece in a figure <see cref="FarFigurePixels"/> tall.</summary>
-    private static void DrawFar(Mesh mesh, Mesh? far)
+    /// <summary>
+    /// The rim with each corner kept once: the shell is one flat colour, so the faces that meet at a corner can share
+    /// it, and the renderer then shades a corner once rather than once for every face round it.
+    /// </summary>
+    private static Mesh Welded(Mesh shell)
+    {
+        var vertices = shell.Vertices;
+        var normals = shell.Normals;
+        var triangles = shell.GetTriangles(0);
+        var index = new Dictionary<Vector3, int>(vertices.Length);
+        var keptVertices = new List<Vector3>(vertices.Length);
+        var keptNormals = new List<Vector3>(vertices.Length);
+        var remap = new int[vertices.Length];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            if (!index.TryGetValue(vertices[i], out var at))
+            {
+                at = keptVertices.Count;
+                index.Add(vertices[i], at);
+                keptVertices.Add(vertices[i]);
+                keptNormals.Add(i < normals.Length ? normals[i] : Vector3.UnitY);
+            }
+            remap[i] = at;
+        }
+        for (var t = 0; t < triangles.Length; t++) triangles[t] = remap[triangles[t]];
+        var welded = new Mesh(shell.Name);
+        welded.SetVertices(CollectionsMarshal.AsSpan(keptVertices));
+        welded.SetNormals(CollectionsMarshal.AsSpan(keptNormals));
+        welded.SetTriangles(triangles);
+        welded.RecalculateBounds();
+        return welded;
+    }
+
+    /// <summary>
+    /// Gives a piece its far stand-in (none: not drawn), switched to at the size of the piece in a figure
+    /// <paramref name="figurePixels"/> tall (<see cref="FarFigurePixels"/> unless told).
+    /// </summary>
+    private static void DrawFar(Mesh mesh, Mesh? far, float figurePixels = FarFigurePixels)
     {
         mesh.Far = far;
-        mesh.FarBelowPixels = FarFigurePixels * mesh.Bounds.Extents.Length() * 2f / FigureHeight;
+        mesh.FarBelowPixels = figurePixels * mesh.Bounds.Extents.Length() * 2f / FigureHeight;
     }
 
     /// <summary>The swordsman: sword and round shield, plumed helmet.</summary>

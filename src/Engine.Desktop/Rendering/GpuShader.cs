@@ -84,10 +84,12 @@ internal sealed unsafe class GpuShader
 
     private static GpuShader Load(bool lit, bool textured, bool instanced)
     {
-        var defines = (textured ? "#define TEXTURED\n" : "") + (instanced ? "#define INSTANCED\n" : "");
-        var vertex = (lit ? LitVertexSource : UnlitVertexSource)
+        var defines = (lit ? "#define LIT\n" : "") + (textured ? "#define TEXTURED\n" : "") + (instanced ? "#define INSTANCED\n" : "");
+        var vertex = VertexSource
             .Replace("#version 330", "#version 330\n" + defines, StringComparison.Ordinal)
-            .Replace("// instance inputs", MatrixInputs, StringComparison.Ordinal);
+            .Replace("// instance inputs", MatrixInputs, StringComparison.Ordinal)
+            .Replace("// colour outputs", ColorOutputs, StringComparison.Ordinal)
+            .Replace("// colour finish", ColorFinish, StringComparison.Ordinal);
         var fragment = FragmentSource.Replace("#version 330", "#version 330\n" + defines, StringComparison.Ordinal);
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
@@ -105,14 +107,16 @@ internal sealed unsafe class GpuShader
 
     // Flat-shaded meshes carry one normal per face, so lighting each vertex gives the same picture as lighting each
     // fragment, and the software rasteriser has far less to do per pixel. Fog is linear, so it interpolates exactly.
-    private const string LitVertexSource = """
+    // Without a texture the whole colour is final at the vertex (a face's light and colour are its own, so only the
+    // fog varies across it): the rasteriser then sets up and interpolates one colour per triangle instead of four
+    // values, and each pixel only writes it.
+    private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         // instance inputs
-        uniform vec4 texTransform;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
@@ -120,30 +124,31 @@ internal sealed unsafe class GpuShader
         uniform vec3 fogRange;
         uniform vec3 cameraPosition;
         uniform vec3 cameraForward;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragLight;
-        out float fragFog;
+        // colour outputs
         void main()
         {
             // engine matrices are row-vector (System.Numerics) matrices: multiply from the left
         #ifdef INSTANCED
             // the rows of the matrices arrive as attributes: a row vector times a matrix sums its rows
             vec3 world = (vertexPosition.x * instanceModel0 + vertexPosition.y * instanceModel1 + vertexPosition.z * instanceModel2 + instanceModel3).xyz;
-            vec3 n = normalize(vertexNormal.x * instanceNormal0.xyz + vertexNormal.y * instanceNormal1.xyz + vertexNormal.z * instanceNormal2.xyz);
-            fragBaseColor = instanceColor;
-            fragWhite = instanceNormal0.w;
         #else
             vec3 world = (vec4(vertexPosition, 1.0) * matModel).xyz;
+        #endif
+        #ifdef LIT
+        #ifdef INSTANCED
+            vec3 n = normalize(vertexNormal.x * instanceNormal0.xyz + vertexNormal.y * instanceNormal1.xyz + vertexNormal.z * instanceNormal2.xyz);
+        #else
             vec3 n = normalize((vec4(vertexNormal, 0.0) * matNormal).xyz);
         #endif
             // half-Lambert keeps the shaded sides of low-poly shapes readable instead of black
             float diffuse = clamp(dot(n, -lightDir) * 0.8 + 0.2, 0.0, 1.0);
-            fragLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + lightColor * (diffuse * diffuse);
+            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + lightColor * (diffuse * diffuse);
+        #else
+            vec3 light = vec3(1.0);
+        #endif
             float depth = dot(world - cameraPosition, cameraForward);
-            fragFog = fogRange.z * clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
-            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
-            fragColor = vertexColor;
+            float fog = fogRange.z * clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
+            // colour finish
         #ifdef INSTANCED
             gl_Position = vec4(world, 1.0) * viewProjection;
         #else
@@ -164,8 +169,8 @@ internal sealed unsafe class GpuShader
         layout(location = 14) in vec4 instanceNormal2;
         layout(location = 15) in vec4 instanceColor;
         uniform mat4 viewProjection;
-        flat out vec4 fragBaseColor;
-        flat out float fragWhite;
+        #define baseColor instanceColor
+        #define whiteAmount instanceNormal0.w
         #else
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -173,44 +178,49 @@ internal sealed unsafe class GpuShader
         #endif
         """;
 
-    private const string UnlitVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        // instance inputs
+    // what the vertex stage hands on: a textured program the parts of the colour (the texture is read per pixel),
+    // an untextured one the finished colour
+    private const string ColorOutputs = """
+        #ifdef TEXTURED
         uniform vec4 texTransform;
-        uniform vec3 fogRange;
-        uniform vec3 cameraPosition;
-        uniform vec3 cameraForward;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragLight;
         out float fragFog;
-        void main()
-        {
         #ifdef INSTANCED
-            vec3 world = (vertexPosition.x * instanceModel0 + vertexPosition.y * instanceModel1 + vertexPosition.z * instanceModel2 + instanceModel3).xyz;
-            fragBaseColor = instanceColor;
-            fragWhite = instanceNormal0.w;
-        #else
-            vec3 world = (vec4(vertexPosition, 1.0) * matModel).xyz;
+        flat out vec4 fragBaseColor;
+        flat out float fragWhite;
         #endif
-            float depth = dot(world - cameraPosition, cameraForward);
-            fragFog = fogRange.z * clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
-            fragLight = vec3(1.0);
+        #else
+        #ifndef INSTANCED
+        uniform vec4 baseColor;
+        uniform float whiteAmount;
+        #endif
+        uniform vec3 fogColor;
+        out vec4 fragColor;
+        #endif
+        """;
+
+    private const string ColorFinish = """
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
             fragColor = vertexColor;
+            fragLight = light;
+            fragFog = fog;
         #ifdef INSTANCED
-            gl_Position = vec4(world, 1.0) * viewProjection;
-        #else
-            gl_Position = vec4(vertexPosition, 1.0) * mvp;
+            fragBaseColor = baseColor;
+            fragWhite = whiteAmount;
         #endif
-        }
+        #else
+            vec4 albedo = vertexColor * baseColor;
+            vec3 color = mix(albedo.rgb * light, vec3(1.0), clamp(whiteAmount, 0.0, 1.0));
+            fragColor = vec4(mix(color, fogColor, fog), albedo.a);
+        #endif
         """;
 
     private const string FragmentSource = """
         #version 330
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragLight;
@@ -229,13 +239,17 @@ internal sealed unsafe class GpuShader
         out vec4 finalColor;
         void main()
         {
-        #ifdef TEXTURED
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor * baseColor;
-        #else
-            vec4 albedo = fragColor * baseColor;
-        #endif
             vec3 color = mix(albedo.rgb * fragLight, vec3(1.0), clamp(whiteAmount, 0.0, 1.0));
             finalColor = vec4(mix(color, fogColor, fragFog), albedo.a);
         }
+        #else
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        #endif
         """;
 }

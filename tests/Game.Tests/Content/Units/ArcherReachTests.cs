@@ -33,7 +33,7 @@ public sealed class ArcherReachTests : IDisposable
         for (var i = 0; i < standing; i++)
         {
             var (sin, cos) = MathF.SinCos((i - (standing - 1) * 0.5f) * spacing);
-            var archer = Archer(template, new Vector3(sin * wallRadius, LevelIsland.WalkHeight, cos * wallRadius));
+            var archer = ContentRig.Spawn(EUnitKind.Archer, EUnitTeam.Enemy, new Vector3(sin * wallRadius, LevelIsland.WalkHeight, cos * wallRadius));
             // their arrows do no harm, so all the castle's damage is the rear archer's
             archer.DamageMultiplier = 0f;
             wall.Add(archer);
@@ -41,19 +41,10 @@ public sealed class ArcherReachTests : IDisposable
         rig.Host.StepSeconds(0.5f);
         Assert.All(wall, archer => Assert.True(archer.IsAttacking, "an archer of the wall is not shooting from where it stands"));
 
-        var rear = Archer(template, new Vector3(0f, LevelIsland.WalkHeight, 12f));
+        var rear = ContentRig.Spawn(EUnitKind.Archer, EUnitTeam.Enemy, new Vector3(0f, LevelIsland.WalkHeight, 12f));
         rig.Host.StepSeconds(10f);
 
         Assert.True(rear.IsAttacking, $"the rear archer stands {rear.GetDistanceToUnit(castle):0.00} from the castle, beyond its range {rear.Config.AttackRange}");
         Assert.True(castle.DamageTaken > 0f, "the rear archer never struck the castle");
-    }
-
-    private static Unit Archer(Unit template, Vector3 position)
-    {
-        var archer = EngineObject.Instantiate(template, position, Quaternion.Identity);
-        archer.SetTeam(EUnitTeam.Enemy);
-        archer.AllowAttack();
-        archer.Activate();
-        return archer;
     }
 }
