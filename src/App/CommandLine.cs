@@ -47,6 +47,10 @@ public static class CommandLine
     private static readonly Option<string?> replay = Text("--replay", "FILE",
         "play a recorded run back from its own save in a temporary folder, headless or in the window, and stop where it goes another way", File);
     private static readonly Option<int?> until = Number("--until", "FRAME", "stop the replay after this frame (with --replay)", PositiveInt);
+    private static readonly Option<int?> from = Number("--from", "FRAME",
+        "play the replay from the start of the level it was in at this frame (with --replay)", PositiveInt);
+    private static readonly Option<int?> ringFrames = Number("--ring-frames", "N",
+        "keep at least the last N frames with new input in last-run.replay (default 18000, five minutes; for trying the ring out)", PositiveInt);
     private static readonly Option<float?> speed = Number("--speed", "X",
         "play a replay in the window X times as fast as it was recorded (with --replay; default 1, headless plays as fast as it can)", PositiveSpeed);
     private static readonly Option<int?> width = Number("--width", "W", "window width in pixels (default 540)", PositiveInt);
@@ -61,7 +65,7 @@ public static class CommandLine
     private static readonly Option[] gameOptions =
     [
         headless, frames, seconds, seed, autoplay, levels, campaign, dataDir, cacheDir, scene, level, units, enemies,
-        screenshot, at, font, msaa, frameStats, width, height, record, replay, until, speed,
+        screenshot, at, font, msaa, frameStats, width, height, record, replay, until, from, speed, ringFrames,
     ];
 
     private static readonly Option[] simOptions = [seeds, plays, jobs, output];
@@ -109,6 +113,8 @@ public static class CommandLine
             Record = result.GetValue(record),
             Replay = result.GetValue(replay),
             Until = result.GetValue(until),
+            From = result.GetValue(from),
+            RingFrames = result.GetValue(ringFrames),
             Speed = result.GetValue(speed),
         };
         var levelsGiven = result.GetResult(levels) is not null;
@@ -136,6 +142,9 @@ public static class CommandLine
     private static string? ReplayConflict(CommandLineOptions o, bool seedGiven)
     {
         if (o.Until is not null && o.Replay is null) return "--until stops a replay, so it needs --replay FILE";
+        if (o.From is not null && o.Replay is null) return "--from starts a replay part way, so it needs --replay FILE";
+        if (o.RingFrames is not null && (o.Record is not null || o.Replay is not null))
+            return "--ring-frames sizes last-run.replay; it does not go with --record or --replay";
         if (o.Speed is not null && (o.Replay is null || o.Headless)) return "--speed paces a replay in the window, so it needs --replay FILE and no --headless";
         if (o.Record is not null && (o.Command is not null || o.Scene is not null)) return "--record writes down a game; it does not go with a command or --scene";
         if (o.Replay is null) return null;

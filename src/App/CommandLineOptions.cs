@@ -75,6 +75,12 @@ public sealed record CommandLineOptions
     /// <summary>The frame a replay stops after, or none for the recording's end.</summary>
     public int? Until { get; init; }
 
+    /// <summary>A replay begins at the restart point at or before this frame (<c>--from</c>).</summary>
+    public int? From { get; init; }
+
+    /// <summary>The changed frames <c>last-run.replay</c> keeps at least, in place of five minutes' worth (<c>--ring-frames</c>).</summary>
+    public int? RingFrames { get; init; }
+
     /// <summary>How many times as fast as it was recorded a replay plays in the window, or none for as recorded.</summary>
     public float? Speed { get; init; }
 

@@ -91,6 +91,7 @@ public static class KindChecks
             report(Resources.ProblemAt(data, "attackClip", $"'{data.AttackClip}' is not an attack clip: one of {string.Join(", ", UnitKindConfig.AttackClips)}"));
         Positive(data, "size", data.Size, report);
         Positive(data, "walkSpeed", data.WalkSpeed, report);
+        NotNegative(data, "radius", data.Radius, report);
         if (config is not null) Positive(config, "buildingDamageMultiplier", config.BuildingDamageMultiplier, report);
         if (data.Boss && data.Team == EUnitTeam.Player) report(Resources.ProblemAt(data, "boss", "a boss fights against the player; this kind fights for the player"));
         if (data.Boat is { Capacity: < 1 }) report(Resources.ProblemAt(data, "boat", "the kind's boat has no seat to carry it"));

@@ -39,6 +39,8 @@ public class CommandLineTests
     [InlineData("--replay r.replay --autoplay", "--replay brings the recorded run's seed, save, level and input, and ends where it ends (or at --until); leave out --autoplay")]
     [InlineData("--replay r.replay --record s.replay", "--replay brings the recorded run's seed, save, level and input, and ends where it ends (or at --until); leave out --record")]
     [InlineData("--scene demo --record s.replay", "--record writes down a game; it does not go with a command or --scene")]
+    [InlineData("--headless --from 100", "--from starts a replay part way, so it needs --replay FILE")]
+    [InlineData("--ring-frames 600 --record s.replay", "--ring-frames sizes last-run.replay; it does not go with --record or --replay")]
     public void BadArgumentsAreRefusedWithAMessageNamingTheProblem(string line, string message)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));

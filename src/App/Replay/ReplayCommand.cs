@@ -25,7 +25,7 @@ public static class ReplayCommand
             file = ReplayFile.Load(path);
             if (file.Build != BuildIdentity.Current)
                 throw new ReplayFormatException($"it was recorded by another build ({file.Build}; this one is {BuildIdentity.Current}), whose game may differ");
-            player = new ReplayPlayer(file, GameStateProbe.Probe, options.Until);
+            player = new ReplayPlayer(file, GameStateProbe.Probe, options.Until, options.From);
         }
         catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
         {
@@ -35,8 +35,13 @@ public static class ReplayCommand
         var scratch = Directory.CreateTempSubdirectory("tidehold-replay-");
         try
         {
-            WriteSave(file, scratch.FullName);
-            var run = options with { DataDir = scratch.FullName, Seed = file.Seed, Level = file.Level, Width = file.Screen.Width, Height = file.Screen.Height };
+            // from a restart point, the run makes its own way into that level from the save as it was there
+            var start = player.StartPoint;
+            WriteSave(start?.Store ?? file.Store, scratch.FullName);
+            var run = options with
+            {
+                DataDir = scratch.FullName, Seed = file.Seed, Level = start?.Level ?? file.Level, Width = (start?.Screen ?? file.Screen).Width, Height = (start?.Screen ?? file.Screen).Height,
+            };
             var code = options.Headless ? Program.RunHeadless(run, output, player: player, afterContent: afterContent) : Program.RunDesktop(run, player);
             output.WriteLine(player.Outcome);
             return code != 0 ? code : player.Divergence is null ? 0 : DivergedCode;
@@ -47,11 +52,11 @@ public static class ReplayCommand
         }
     }
 
-    private static void WriteSave(ReplayFile file, string folder)
+    private static void WriteSave(IReadOnlyList<KeyValuePair<string, string>> save, string folder)
     {
         using var run = RunContext.Begin();
         var store = new FileKeyValueStore(folder);
-        foreach (var (key, value) in file.Store) store.SetString(key, value);
+        foreach (var (key, value) in save) store.SetString(key, value);
         if (!store.Save()) throw new IOException($"the recording's save could not be written into {folder}");
     }
 }

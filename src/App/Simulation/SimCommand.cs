@@ -51,12 +51,17 @@ public static class SimCommand
         output.WriteLine(summary);
         output.WriteLine($"wrote {CsvFile}, {TableFile} and {ChartFile} into {folder}");
         foreach (var run in runs)
-            if (run.Worst is { Play: var p, InReplay: var n })
-                output.WriteLine($"seed {run.Seed}'s worst play, level {p.Level} try {p.Attempt} ({(p.Won ? "won" : "lost")} with {p.Waves} waves beaten), is play {n} of {SimulationRunner.WorstReplayName(run.Seed)}");
+            if (run.Worst is { Play: var p, InReplay: var n } worst)
+                output.WriteLine($"seed {run.Seed}'s worst play, level {p.Level} try {p.Attempt} ({(p.Won ? "won" : "lost")} with {p.Waves} waves beaten), is play {n} of "
+                    + SimulationRunner.WorstReplayName(run.Seed) + WatchIt(folder, run.Seed, worst.StartFrame));
         var failed = runs.Where(r => r.Failure is not null).ToList();
         foreach (var run in failed) errors.WriteLine($"tidehold sim: seed {run.Seed}: {run.Failure}");
         return failed.Count == 0 ? 0 : 1;
     }
+
+    private static string WatchIt(string folder, int seed, int? start) => start is { } frame
+        ? string.Create(CultureInfo.InvariantCulture, $", from frame {frame}: tidehold --replay {Path.Join(folder, SimulationRunner.WorstReplayName(seed))} --from {frame}")
+        : "";
 
     private const string Legend = """
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Kestrune.Engine.Replay;
 
 namespace Kestrune.App.Simulation;
 
@@ -46,7 +47,8 @@ public sealed class SimulationRunner
     /// <summary>A seed's worst play and where it is in the replay kept of it.</summary>
     /// <param name="Play">The play: a loss before any win, of losses the fewest waves beaten, then the later level.</param>
     /// <param name="InReplay">Which of the replay's plays it is (one-based): the replay begins where its worker began.</param>
-    public sealed record WorstPlay(SimPlay Play, int InReplay);
+    /// <param name="StartFrame">The frame the play's level was entered in, from which <c>--replay … --from</c> shows it alone; none if the replay does not say.</param>
+    public sealed record WorstPlay(SimPlay Play, int InReplay, int? StartFrame = null);
 
     /// <summary>What a seed's campaign came to.</summary>
     /// <param name="Seed">The seed.</param>
@@ -107,9 +109,23 @@ public sealed class SimulationRunner
         var found = worst;
         for (var i = stintStart; i < plays.Count; i++)
             if (found is null || Badness(plays[i]).CompareTo(Badness(found.Play)) > 0) found = new WorstPlay(plays[i], i - stintStart + 1);
-        if (found == worst) return worst;
+        if (found is null || ReferenceEquals(found, worst)) return worst;
         File.Copy(recording, Path.Join(replayFolder!, WorstReplayName(seed)), overwrite: true);
-        return found;
+        return found with { StartFrame = PlayStart(recording, found.InReplay) };
+    }
+
+    // each play of a worker begins by entering its level, which the recording keeps as a point to play from
+    private static int? PlayStart(string recording, int play)
+    {
+        try
+        {
+            var restarts = ReplayFile.Load(recording).Restarts;
+            return play <= restarts.Count ? restarts[play - 1].Frame : null;
+        }
+        catch (Exception e) when (e is ReplayFormatException or IOException)
+        {
+            return null;
+        }
     }
 
     // a win beats every wave of its level, so its waves tell nothing: then the later level is the harder one

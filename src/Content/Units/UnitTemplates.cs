@@ -92,7 +92,7 @@ public static class UnitTemplates
         // the unit first, so each frame it picks its way before the agent walks it
         var unit = root.AddComponent<Unit>();
         var agent = root.AddComponent<NavAgent>();
-        agent.Radius = AgentRadius * scale;
+        agent.Radius = data.Radius > 0f ? data.Radius : AgentRadius * scale;
         agent.Acceleration = 14f;
         agent.AngularSpeed = 540f;
         var body = root.AddComponent<CapsuleCollider>();

@@ -6,17 +6,14 @@ namespace Kestrune.Engine.Animation;
 
 public sealed partial class Animator
 {
-    private Transform?[] bones = Array.Empty<Transform?>();
-    private Vector3[] restPositions = Array.Empty<Vector3>();
-    private Quaternion[] restRotations = Array.Empty<Quaternion>();
+    // each bone with the rest placement the pose is added to, side by side, so a frame reads one array per model
+    private BoneBinding[] bones = Array.Empty<BoneBinding>();
     private bool bound;
     private bool poseDirty;
 
+    // the pose on screen and, for a crossfade that was interrupted, the pose it fades on from; the poses sampled on the
+    // way are the run's shared scratch
     private AnimationPose output = Empty;
-    private AnimationPose sourcePose = Empty;
-    private AnimationPose destinationPose = Empty;
-    private AnimationPose scratchA = Empty;
-    private AnimationPose scratchB = Empty;
     private AnimationPose frozenPose = Empty;
 
     // the playing state (the destination during a crossfade), its time in passes since it was entered
@@ -34,7 +31,7 @@ public sealed partial class Animator
     private static AnimationPose Empty { get; } = new(0);
 
     /// <summary>One presentation step: transitions, playback, pose, events.</summary>
-    internal void Advance(float deltaTime)
+    internal void Advance(float deltaTime, PoseScratch scratch)
     {
         if (!EnsureRuntime()) return;
         if (!bound) Bind();
@@ -42,7 +39,7 @@ public sealed partial class Animator
         if (!(step > 0f))
         {
             // paused: nothing moves, but a pose changed by code (Play, a new blend value) still shows
-            if (poseDirty) ApplyPose();
+            if (poseDirty) ApplyPose(scratch);
             return;
         }
 
@@ -74,7 +71,7 @@ public sealed partial class Animator
             poseDirty = true;
         }
 
-        if (poseDirty) ApplyPose();
+        if (poseDirty) ApplyPose(scratch);
         if (fading && fadeElapsed >= fadeDuration)
         {
             fading = false;
@@ -157,12 +154,13 @@ public sealed partial class Animator
     private static float Phase(Motion motion, double time) =>
         motion.IsLooping ? (float)(time - Math.Floor(time)) : (float)Math.Clamp(time, 0d, 1d);
 
-    private void SampleState(AnimatorState state, double time, AnimationPose target) =>
-        state.Motion.Sample(Phase(state.Motion, time), BlendValue(state), target, scratchA, scratchB);
+    private void SampleState(AnimatorState state, double time, AnimationPose target, PoseScratch.PoseSet scratch) =>
+        state.Motion.Sample(Phase(state.Motion, time), BlendValue(state), target, scratch.A, scratch.B);
 
-    private void ApplyPose()
+    private void ApplyPose(PoseScratch scratch)
     {
         var states = runtimeController!.StateList;
+        var working = scratch.For(output.BoneCount);
         if (fading)
         {
             AnimationPose source;
@@ -172,29 +170,38 @@ public sealed partial class Animator
             }
             else
             {
-                SampleState(states[sourceIndex], sourceTime, sourcePose);
-                source = sourcePose;
+                SampleState(states[sourceIndex], sourceTime, working.Source, working);
+                source = working.Source;
             }
-            SampleState(states[stateIndex], stateTime, destinationPose);
-            output.Blend(source, destinationPose, fadeDuration > 0f ? fadeElapsed / fadeDuration : 1f);
+            SampleState(states[stateIndex], stateTime, working.Destination, working);
+            output.Blend(source, working.Destination, fadeDuration > 0f ? fadeElapsed / fadeDuration : 1f);
         }
         else
         {
-            SampleState(states[stateIndex], stateTime, output);
+            SampleState(states[stateIndex], stateTime, output, working);
         }
 
         for (var i = 0; i < bones.Length; i++)
         {
-            var bone = bones[i];
+            ref var binding = ref bones[i];
+            var bone = binding.Bone;
             if (bone is null) continue;
             if (bone.IsDestroyed)
             {
-                bones[i] = null;
+                binding.Bone = null;
                 continue;
             }
-            bone.SetLocalPositionAndRotation(restPositions[i] + output.GetOffset(i), restRotations[i] * output.GetRotation(i));
+            bone.SetLocalPositionAndRotation(binding.RestPosition + output.GetOffset(i), binding.RestRotation * output.GetRotation(i));
         }
         poseDirty = false;
+    }
+
+    /// <summary>A bone the animator poses and its placement at rest.</summary>
+    private struct BoneBinding
+    {
+        public Transform? Bone;
+        public Vector3 RestPosition;
+        public Quaternion RestRotation;
     }
 
     /// <summary>Raises the events of <paramref name="clip"/> whose times lie in [from, to) of playback.</summary>

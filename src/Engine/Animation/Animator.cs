@@ -257,17 +257,8 @@ public sealed partial class Animator : Component, IPresentationMember
         for (var i = 0; i < values.Length; i++) values[i] = parameters[i].DefaultValue;
         var boneCount = controller.BoneNames.Count;
         output = new AnimationPose(boneCount);
-        sourcePose = new AnimationPose(boneCount);
-        destinationPose = new AnimationPose(boneCount);
-        scratchA = new AnimationPose(boneCount);
-        scratchB = new AnimationPose(boneCount);
         frozenPose = new AnimationPose(boneCount);
-        if (bones.Length != boneCount)
-        {
-            bones = new Transform?[boneCount];
-            restPositions = new Vector3[boneCount];
-            restRotations = new Quaternion[boneCount];
-        }
+        if (bones.Length != boneCount) bones = new BoneBinding[boneCount];
         stateIndex = controller.DefaultState!.Index;
         stateTime = 0d;
         poseDirty = true;
@@ -277,20 +268,15 @@ public sealed partial class Animator : Component, IPresentationMember
     private void Bind()
     {
         var names = runtimeController!.BoneNames;
-        if (bones.Length != names.Count)
-        {
-            bones = new Transform?[names.Count];
-            restPositions = new Vector3[names.Count];
-            restRotations = new Quaternion[names.Count];
-        }
+        if (bones.Length != names.Count) bones = new BoneBinding[names.Count];
         var found = 0;
         for (var i = 0; i < names.Count; i++)
         {
             var bone = FindBone(Transform, names[i]);
-            bones[i] = bone;
+            bones[i].Bone = bone;
             if (bone is null) continue;
-            restPositions[i] = bone.LocalPosition;
-            restRotations[i] = bone.LocalRotation;
+            bones[i].RestPosition = bone.LocalPosition;
+            bones[i].RestRotation = bone.LocalRotation;
             found++;
         }
         BoundBoneCount = found;
@@ -305,9 +291,9 @@ public sealed partial class Animator : Component, IPresentationMember
         if (!bound) return;
         for (var i = 0; i < bones.Length; i++)
         {
-            var bone = bones[i];
-            if (bone is not null && !bone.IsDestroyed) bone.SetLocalPositionAndRotation(restPositions[i], restRotations[i]);
-            bones[i] = null;
+            var bone = bones[i].Bone;
+            if (bone is not null && !bone.IsDestroyed) bone.SetLocalPositionAndRotation(bones[i].RestPosition, bones[i].RestRotation);
+            bones[i].Bone = null;
         }
         bound = false;
         BoundBoneCount = 0;

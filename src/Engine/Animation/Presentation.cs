@@ -43,7 +43,7 @@ internal static class Presentation
             {
                 var animator = s.Animators[i];
                 if (animator is null) continue;
-                try { animator.Advance(deltaTime); }
+                try { animator.Advance(deltaTime, s.Scratch); }
                 catch (Exception e) { Log.Exception(e, $"Animator on '{animator.Name}'"); }
             }
         }
@@ -58,5 +58,6 @@ internal static class Presentation
     private sealed class State
     {
         public readonly PresentationList<Animator> Animators = new(256);
+        public readonly PoseScratch Scratch = new();
     }
 }

@@ -468,6 +468,13 @@ public sealed partial class Cloth
 
     private static Seeds RunSeeds => RunContext.Current.Get<Seeds>();
 
+    /// <summary>The last seed handed to a cloth without one of its own; part of where a run stands.</summary>
+    internal static int AutomaticSeed
+    {
+        get => RunSeeds.nextAutomaticSeed;
+        set => RunSeeds.nextAutomaticSeed = value;
+    }
+
     private sealed class Seeds
     {
         public int nextAutomaticSeed;

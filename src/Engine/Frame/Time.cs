@@ -67,6 +67,27 @@ public static class Time
         s.UnscaledTotalTime += unscaledDelta;
     }
 
+    /// <summary>The clock as it stands, for a point a run can later be started again from.</summary>
+    internal static Replay.ClockState Capture()
+    {
+        var s = S;
+        return new Replay.ClockState(s.FrameCount, s.TotalTime, s.UnscaledTotalTime, s.DeltaTime, s.UnscaledDeltaTime, s.SmoothDeltaTime, s.TimeScale, s.SpeedFactor);
+    }
+
+    /// <summary>Sets the clock to one taken by <see cref="Capture"/>.</summary>
+    internal static void Restore(in Replay.ClockState clock)
+    {
+        var s = S;
+        s.FrameCount = clock.Frame;
+        s.TotalTime = clock.Total;
+        s.UnscaledTotalTime = clock.UnscaledTotal;
+        s.DeltaTime = clock.Delta;
+        s.UnscaledDeltaTime = clock.UnscaledDelta;
+        s.SmoothDeltaTime = clock.SmoothDelta;
+        s.TimeScale = clock.Scale;
+        s.SpeedFactor = clock.Speed;
+    }
+
     private sealed class State
     {
         public float TimeScale = 1f;

@@ -21,6 +21,16 @@ public sealed class RngStream
 
     internal ulong StateHigh => ((ulong)s3 << 32) | s2;
 
+    /// <summary>Puts the stream back into a state read from <see cref="StateLow"/> and <see cref="StateHigh"/>.</summary>
+    internal void SetState(ulong low, ulong high)
+    {
+        s0 = (uint)low;
+        s1 = (uint)(low >> 32);
+        s2 = (uint)high;
+        s3 = (uint)(high >> 32);
+        if ((s0 | s1 | s2 | s3) == 0u) s0 = 0x9E3779B9u;
+    }
+
     /// <summary>Creates a stream started from <paramref name="seed"/>.</summary>
     public RngStream(int seed) => Seed(seed);
 

@@ -5,13 +5,17 @@ using Kestrune.Engine.Hosting;
 namespace Kestrune.Engine.Navigation;
 
 /// <summary>
-/// The enabled agents and a spatial hash of where they stood at the start of the frame's update phase, so each
+/// The enabled agents and a grid of where they stood at the start of the frame's update phase, so each
 /// agent finds its neighbours without looking at every other agent. Every agent steers against the same
 /// snapshot, which keeps the result independent of update order.
 /// </summary>
 internal static class AgentCrowd
 {
-    /// <summary>Edge of a hash cell.</summary>
+    // a dense grid costs a counter per cell and a clear of them all each frame: worth it while the agents fill it
+    private const int MinGridCells = 4096;
+    private const int GridCellsPerAgent = 8;
+
+    /// <summary>Edge of a cell.</summary>
     public static float CellSize { get => S.CellSize; private set => S.CellSize = value; }
 
     /// <summary>The largest radius among the agents in the snapshot.</summary>
@@ -66,57 +70,141 @@ internal static class AgentCrowd
         }
         crowd.MaxRadius = maxRadius;
         // about half the widest neighbour query, so a query looks at a handful of cells
-        var cellSize = MathF.Max(1f, maxRadius + maxSpeed * NavAgent.Lookahead);
-        crowd.CellSize = cellSize;
+        crowd.CellSize = MathF.Max(1f, maxRadius + maxSpeed * NavAgent.Lookahead);
+        Index(crowd);
+    }
 
-        var buckets = 512;
-        while (buckets < crowd.count * 2) buckets <<= 1;
-        if (crowd.bucketStart.Length < buckets + 1) crowd.bucketStart = new int[buckets + 1];
-        var mask = buckets - 1;
-        crowd.bucketMask = mask;
-        var bucketStart = crowd.bucketStart;
+    /// <summary>
+    /// Files the snapshot's members by cell: a dense grid over the cells they occupy, or a hash of the cells when they
+    /// are spread so thinly that a grid would be mostly empty. Either way a cell lists its agents in snapshot order.
+    /// </summary>
+    internal static void Index(State crowd)
+    {
+        var count = crowd.count;
+        var members = crowd.members;
+        var cellSize = crowd.CellSize;
         var cellX = crowd.cellX;
         var cellZ = crowd.cellZ;
-        Array.Clear(bucketStart, 0, buckets + 1);
-        for (var i = 0; i < crowd.count; i++)
+        int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
+        for (var i = 0; i < count; i++)
         {
-            cellX[i] = (int)MathF.Floor(members[i].Position.X / cellSize);
-            cellZ[i] = (int)MathF.Floor(members[i].Position.Y / cellSize);
-            bucketStart[Bucket(cellX[i], cellZ[i], mask) + 1]++;
+            var x = (int)MathF.Floor(members[i].Position.X / cellSize);
+            var z = (int)MathF.Floor(members[i].Position.Y / cellSize);
+            cellX[i] = x;
+            cellZ[i] = z;
+            if (x < minX) minX = x;
+            if (x > maxX) maxX = x;
+            if (z < minZ) minZ = z;
+            if (z > maxZ) maxZ = z;
         }
-        for (var b = 0; b < buckets; b++) bucketStart[b + 1] += bucketStart[b];
-        // fill each bucket from its end so the start offsets come back unchanged and a bucket lists its agents in
+        var width = count > 0 ? (long)maxX - minX + 1 : 1;
+        var depth = count > 0 ? (long)maxZ - minZ + 1 : 1;
+        crowd.dense = width * depth <= Math.Max(MinGridCells, GridCellsPerAgent * (long)count);
+        int slots;
+        if (crowd.dense)
+        {
+            crowd.gridMinX = count > 0 ? minX : 0;
+            crowd.gridMinZ = count > 0 ? minZ : 0;
+            crowd.gridWidth = (int)width;
+            crowd.gridDepth = (int)depth;
+            slots = (int)(width * depth);
+        }
+        else
+        {
+            slots = 512;
+            while (slots < count * 2) slots <<= 1;
+            crowd.bucketMask = slots - 1;
+        }
+        if (crowd.bucketStart.Length < slots + 1) crowd.bucketStart = new int[Math.Max(slots + 1, crowd.bucketStart.Length * 2)];
+        var bucketStart = crowd.bucketStart;
+        Array.Clear(bucketStart, 0, slots + 1);
+        for (var i = 0; i < count; i++) bucketStart[Slot(crowd, cellX[i], cellZ[i]) + 1]++;
+        for (var b = 0; b < slots; b++) bucketStart[b + 1] += bucketStart[b];
+        // fill each slot from its end so the start offsets come back unchanged and a slot lists its agents in
         // snapshot order; each entry carries what a query tests, so a query walks one array front to back
         var entries = crowd.entries;
-        for (var i = crowd.count - 1; i >= 0; i--)
+        for (var i = count - 1; i >= 0; i--)
         {
-            var b = Bucket(cellX[i], cellZ[i], mask);
+            var b = Slot(crowd, cellX[i], cellZ[i]);
             entries[--bucketStart[b + 1]] = new Entry(members[i].Position, cellX[i], cellZ[i], i);
         }
-        // the fill left bucket b's start in bucketStart[b + 1]; shift it into place
-        for (var b = 0; b < buckets; b++) bucketStart[b] = bucketStart[b + 1];
-        bucketStart[buckets] = crowd.count;
+        // the fill left slot b's start in bucketStart[b + 1]; shift it into place
+        for (var b = 0; b < slots; b++) bucketStart[b] = bucketStart[b + 1];
+        bucketStart[slots] = count;
     }
 
     /// <summary>
     /// Writes the snapshot indices of the agents whose snapshot position lies within <paramref name="range"/> of
     /// <paramref name="point"/> (<paramref name="self"/> excluded) into <paramref name="results"/>; returns how many.
     /// </summary>
+    /// <remarks>
+    /// The order is part of the contract, since steering sums over it and stops at a full buffer: cells row by row
+    /// (z, then x, ascending) over the square of cells the range touches, and within a cell in snapshot order.
+    /// </remarks>
     public static int Neighbours(Vector2 point, float range, int self, int[] results) => Neighbours(S, point, range, self, results);
 
     /// <inheritdoc cref="Neighbours(Vector2, float, int, int[])"/>
     public static int Neighbours(State crowd, Vector2 point, float range, int self, int[] results)
     {
-        var found = 0;
-        var rangeSquared = range * range;
         var cellSize = crowd.CellSize;
-        var mask = crowd.bucketMask;
-        var bucketStart = crowd.bucketStart;
-        var entries = crowd.entries;
         var minX = (int)MathF.Floor((point.X - range) / cellSize);
         var maxX = (int)MathF.Floor((point.X + range) / cellSize);
         var minZ = (int)MathF.Floor((point.Y - range) / cellSize);
         var maxZ = (int)MathF.Floor((point.Y + range) / cellSize);
+        return crowd.dense
+            ? GridNeighbours(crowd, point, range, self, results, minX, maxX, minZ, maxZ)
+            : HashNeighbours(crowd, point, range, self, results, minX, maxX, minZ, maxZ);
+    }
+
+    // A row of the grid is one run of entries, cell after cell, so each row of the query is a single scan; the cells
+    // at the ends of a row that lie wholly outside the range's circle are left out, as none of their agents can pass.
+    private static int GridNeighbours(State crowd, Vector2 point, float range, int self, int[] results, int minX, int maxX, int minZ, int maxZ)
+    {
+        var found = 0;
+        var rangeSquared = range * range;
+        var cellSize = crowd.CellSize;
+        var gridMinX = crowd.gridMinX;
+        var gridMinZ = crowd.gridMinZ;
+        var firstX = Math.Max(minX, gridMinX);
+        var lastX = Math.Min(maxX, gridMinX + crowd.gridWidth - 1);
+        var firstZ = Math.Max(minZ, gridMinZ);
+        var lastZ = Math.Min(maxZ, gridMinZ + crowd.gridDepth - 1);
+        if (firstX > lastX || firstZ > lastZ) return 0;
+        // cell edges are only as exact as the division that filed each agent: trim with a generous margin
+        var slack = cellSize * 1e-3f + (MathF.Abs(point.X) + MathF.Abs(point.Y) + range) * 1e-5f;
+        var reach = range + slack;
+        var reachSquared = reach * reach;
+        var bucketStart = crowd.bucketStart;
+        var entries = crowd.entries;
+        for (var z = firstZ; z <= lastZ; z++)
+        {
+            var rowLow = z * cellSize;
+            var gapZ = MathF.Max(0f, MathF.Max(rowLow - point.Y, point.Y - (rowLow + cellSize)) - slack);
+            if (gapZ >= reach) continue;
+            var halfWidth = MathF.Sqrt(reachSquared - gapZ * gapZ) + slack;
+            var fromX = Math.Max(firstX, (int)MathF.Floor((point.X - halfWidth) / cellSize));
+            var toX = Math.Min(lastX, (int)MathF.Floor((point.X + halfWidth) / cellSize));
+            if (fromX > toX) continue;
+            var row = (z - gridMinZ) * crowd.gridWidth - gridMinX;
+            var end = bucketStart[row + toX + 1];
+            for (var k = bucketStart[row + fromX]; k < end; k++)
+            {
+                ref readonly var entry = ref entries[k];
+                if (entry.Index == self || Vector2.DistanceSquared(entry.Position, point) > rangeSquared) continue;
+                if (found == results.Length) return found;
+                results[found++] = entry.Index;
+            }
+        }
+        return found;
+    }
+
+    private static int HashNeighbours(State crowd, Vector2 point, float range, int self, int[] results, int minX, int maxX, int minZ, int maxZ)
+    {
+        var found = 0;
+        var rangeSquared = range * range;
+        var mask = crowd.bucketMask;
+        var bucketStart = crowd.bucketStart;
+        var entries = crowd.entries;
         for (var z = minZ; z <= maxZ; z++)
         {
             for (var x = minX; x <= maxX; x++)
@@ -147,6 +235,9 @@ internal static class AgentCrowd
 
     private static int Bucket(int x, int z, int mask) => ((x * 73856093) ^ (z * 19349663)) & mask;
 
+    private static int Slot(State crowd, int x, int z) =>
+        crowd.dense ? (z - crowd.gridMinZ) * crowd.gridWidth + (x - crowd.gridMinX) : Bucket(x, z, crowd.bucketMask);
+
     private static void Grow(State crowd, int needed)
     {
         var size = Math.Max(needed, crowd.members.Length * 2);
@@ -174,6 +265,12 @@ internal static class AgentCrowd
         public int[] bucketStart = new int[513];
         public Entry[] entries = new Entry[256];
         public int bucketMask = 511;
+        /// <summary>Whether the cells are filed in a dense grid (<see cref="bucketStart"/> by cell) rather than hashed.</summary>
+        public bool dense;
+        public int gridMinX;
+        public int gridMinZ;
+        public int gridWidth;
+        public int gridDepth;
         public int count;
         public float CellSize = 2f;
         public float MaxRadius;

@@ -9,6 +9,7 @@ public sealed partial class NavAgent
 {
     private const float ArriveEpsilon = 1e-3f;
     internal const float Lookahead = 0.5f;
+    private const float StandingSpeed = 0.1f;
 
     private float ReplanDistance(NavGrid ground) => MathF.Max(0.5f * radius, ground.CellSize);
 
@@ -41,6 +42,7 @@ public sealed partial class NavAgent
         var ground = grid!;
         pathPending = false;
         drift = 0f;
+        sideStep = 0;
         var to = NavMesh.Ground(destination);
         if (ground.LineOfSight(position, to))
         {
@@ -135,6 +137,7 @@ public sealed partial class NavAgent
 
     private void Arrive()
     {
+        sideStep = 0;
         hasPath = false;
         partial = false;
         cornerCount = 0;
@@ -178,8 +181,17 @@ public sealed partial class NavAgent
                 var into = Vector2.Dot(step, normal);
                 if (into < 0f)
                 {
+                    var pace = step.Length();
                     step -= normal * into;
                     changed = true;
+                    if (step.LengthSquared() < 0.25f * pace * pace && other.Velocity.LengthSquared() < StandingSpeed * StandingSpeed)
+                    {
+                        // one that stands (a unit at work) is walked round at full pace, always to the same side until
+                        // the path ends: between standing agents the slides would cancel out and hold the walker behind them
+                        var tangent = new Vector2(-normal.Y, normal.X);
+                        if (sideStep == 0) sideStep = Vector2.Dot(step, tangent) >= 0f ? 1 : -1;
+                        step = tangent * (sideStep * pace);
+                    }
                 }
                 if (distance < minimum) push += normal * ((minimum - distance) * share);
                 continue;

@@ -48,6 +48,8 @@ public sealed partial class NavAgent : Component
     private bool hasDestination;
     private bool hasRequest;
     private float drift;
+    // the side (1 or -1, 0 for none yet) to which the agent walks round standing agents in its way
+    private int sideStep;
     private bool facing;
     private Vector2 facedDirection;
     private Vector3 destination;

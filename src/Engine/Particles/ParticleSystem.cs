@@ -361,6 +361,13 @@ public sealed partial class ParticleSystem : Component, IPresentationMember
 
     private static RunState Run => RunContext.Current.Get<RunState>();
 
+    /// <summary>The last seed handed to a system without one of its own; part of where a run stands.</summary>
+    internal static int AutomaticSeed
+    {
+        get => Run.nextAutomaticSeed;
+        set => Run.nextAutomaticSeed = value;
+    }
+
     private sealed class RunState
     {
         public readonly List<ParticleSystem> familyScratch = new(8);

@@ -9,17 +9,20 @@ namespace Kestrune.Engine.Replay;
 /// </summary>
 /// <remarks>
 /// <code>
-/// tidehold-replay 1                  format and its version
+/// tidehold-replay 2                  format and its version
 /// build VERSION CODEHASH             the build that recorded it
 /// seed N
 /// level N                            (optional) the level the run went straight into
-/// from N                             (optional) the first frame kept, when the start was dropped
+/// from N                             (optional) the first frame kept, when the start was dropped with nothing to stand for it
 /// store KEY VALUE                    the starting save, key and value in base64 (UTF-8), one line each
 /// frames
 /// N [sSTEP] [pX,Y] [o0|o1] [bHELD,DOWN,UP] [kHELD,DOWN,UP] [wWHEEL] [rWxH]
+/// restart N LEVEL cCLOCK gRANDOM eP,C [nNAME:STATE…] pX,Y oP rWxH   a point the run can be played from (after frame N's scene was built)
+/// store KEY VALUE                    the save at that point, after its restart line
 /// c N HASH GOLD WAVE CASTLE UNITS    the state at the end of frame N
 /// end N [HASH GOLD WAVE CASTLE UNITS] the last frame, and the state the run ended in
 /// </code>
+/// A recording that dropped its start begins its frames with a restart line and has no header save.
 /// A frame line gives only what changed since the line before (buttons and keys as hexadecimal masks of what is
 /// held, went down and came up); a frame with no line repeats the state before it with nothing pressed or released.
 /// Reading trusts nothing: sizes and counts are bounded, numbers checked, and nothing read names a file to open.
@@ -27,12 +30,15 @@ namespace Kestrune.Engine.Replay;
 public sealed class ReplayFile
 {
     public const string Magic = "tidehold-replay";
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     /// <summary>The largest file read; a longer one is refused before it is read.</summary>
     public const long MaxBytes = 64L * 1024 * 1024;
 
     public const int MaxStoreEntries = 10_000;
+
+    /// <summary>The most named random streams a restart point carries.</summary>
+    public const int MaxNamedStreams = 64;
 
     /// <summary>The largest window size a frame may give.</summary>
     public const int MaxScreen = 16_384;
@@ -53,8 +59,14 @@ public sealed class ReplayFile
     /// <summary>The first frame kept; above 1 when the recording dropped its start to stay in its bounds.</summary>
     public int FirstFrame { get; internal set; } = 1;
 
-    /// <summary>The store's keys and values as the run began.</summary>
+    /// <summary>The store's keys and values as the run began; none when the recording begins at a restart point.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Store => store;
+
+    /// <summary>The points the recorded run can be played from besides its start, in order.</summary>
+    public IReadOnlyList<ReplayRestart> Restarts => restarts;
+
+    /// <summary>The restart point the recording begins at, when it dropped the run's start; else none.</summary>
+    public ReplayRestart? Start => startsAtRestart ? restarts[0] : null;
 
     /// <summary>The last frame the run played.</summary>
     public int LastFrame { get; internal set; }
@@ -70,6 +82,9 @@ public sealed class ReplayFile
     internal readonly List<KeyValuePair<string, string>> store = new();
     internal readonly List<FrameInput> frames = new();
     internal readonly List<ReplayCheckpoint> checkpoints = new();
+    internal readonly List<ReplayRestart> restarts = new();
+
+    private bool startsAtRestart => restarts.Count > 0 && FirstFrame == restarts[0].Frame + 1 && store.Count == 0;
 
     /// <summary>Reads a replay file from disk, refusing one too large before reading it.</summary>
     /// <exception cref="ReplayFormatException">The file is damaged, foreign or too large.</exception>
@@ -139,8 +154,28 @@ public sealed class ReplayFile
 
         var state = FrameInput.Initial;
         var lastFrame = file.FirstFrame - 1;
+        List<KeyValuePair<string, string>>? restartStore = null;
         while ((line = Next()) is not null)
         {
+            if (line.StartsWith("restart ", StringComparison.Ordinal))
+            {
+                var restart = ReadRestart(line, restartStore = new List<KeyValuePair<string, string>>(), out var restartProblem) ?? throw Bad(restartProblem);
+                if (restart.Frame < lastFrame || (file.restarts.Count > 0 && restart.Frame <= file.restarts[^1].Frame))
+                    throw Bad($"a restart line for frame {restart.Frame} out of order");
+                if (file.frames.Count == 0 && file.store.Count == 0 && file.FirstFrame == 1) file.FirstFrame = restart.Frame + 1;
+                lastFrame = restart.Frame;
+                file.restarts.Add(restart);
+                continue;
+            }
+            if (line.StartsWith("store ", StringComparison.Ordinal))
+            {
+                var parts = line.Split(' ');
+                if (restartStore is null || parts.Length != 3) throw Bad("a saved key outside a restart point");
+                if (restartStore.Count >= MaxStoreEntries) throw Bad($"more than {MaxStoreEntries} saved keys");
+                restartStore.Add(new(Text(parts[1]) ?? throw Bad("a saved key is not base64 text"), Text(parts[2]) ?? throw Bad("a saved value is not base64 text")));
+                continue;
+            }
+            restartStore = null;
             if (line.StartsWith("c ", StringComparison.Ordinal))
             {
                 var c = Checkpoint(line.AsSpan(2)) ?? throw Bad("a state line is damaged");
@@ -166,6 +201,69 @@ public sealed class ReplayFile
         throw Bad("the file ends without its end line (cut short?)");
     }
 
+    private static ReplayRestart? ReadRestart(string line, List<KeyValuePair<string, string>> store, out string problem)
+    {
+        var tokens = line.Split(' ');
+        problem = $"'{Shorten(line)}' is no restart line";
+        if (tokens.Length < 3 || Whole(tokens[1], 1) is not { } frame || Whole(tokens[2], 1) is not { } level) return null;
+        var input = FrameInput.Initial;
+        input.Frame = frame;
+        ClockState? clock = null;
+        UInt128? random = null;
+        (int, int)? seeds = null;
+        var streams = new List<NamedStream>();
+        for (var i = 3; i < tokens.Length; i++)
+        {
+            var t = tokens[i];
+            if (t.Length < 2) return null;
+            var value = t[1..];
+            switch (t[0])
+            {
+                case 'c' when Clock(frame, value) is { } c:
+                    clock = c;
+                    break;
+                case 'g' when UInt128.TryParse(value, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var g):
+                    random = g;
+                    break;
+                case 'e' when Pair(value, ',') is var (p, q) && Whole(p, 0) is { } particles && Whole(q, 0) is { } cloth:
+                    seeds = (particles, cloth);
+                    break;
+                case 'p' or 'o' or 'r' when ReadInput(t, ref input):
+                    break;
+                case 'n' when Pair(value, ':') is var (name, bits) && NamedStream.IsName(name) && streams.Count < MaxNamedStreams
+                    && UInt128.TryParse(bits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var named)
+                    && (streams.Count == 0 || string.CompareOrdinal(streams[^1].Name, name) < 0):
+                    streams.Add(new NamedStream(name, (ulong)named, (ulong)(named >> 64)));
+                    break;
+                default:
+                    problem = $"restart {frame}: '{Shorten(t)}' is not part of a restart point";
+                    return null;
+            }
+        }
+        if (clock is not { } at || random is not { } r || seeds is not var (particleSeed, clothSeed))
+        {
+            problem = $"restart {frame}: the clock, the random generator or the seeds are missing";
+            return null;
+        }
+        var state = new RestartState(at, (ulong)r, (ulong)(r >> 64), particleSeed, clothSeed, [.. streams]);
+        return new ReplayRestart(frame, level, store, state, input);
+    }
+
+    private static ClockState? Clock(int frame, string text)
+    {
+        var parts = text.Split(',');
+        if (parts.Length != 7) return null;
+        var ok = double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var total) && double.IsFinite(total);
+        ok &= double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var unscaledTotal) && double.IsFinite(unscaledTotal);
+        var delta = Real(parts[2]);
+        var unscaledDelta = Real(parts[3]);
+        var smooth = Real(parts[4]);
+        var scale = Real(parts[5]);
+        var speed = Real(parts[6]);
+        if (!ok || delta is null || unscaledDelta is null || smooth is null || scale is not >= 0f || speed is not >= 0f) return null;
+        return new ClockState(frame, total, unscaledTotal, delta.Value, unscaledDelta.Value, smooth.Value, scale.Value, speed.Value);
+    }
+
     private static bool ReadFrame(string line, ref FrameInput state, out string problem)
     {
         var tokens = line.Split(' ');
@@ -174,42 +272,48 @@ public sealed class ReplayFile
         state.Frame = frame;
         for (var i = 1; i < tokens.Length; i++)
         {
-            var t = tokens[i];
-            if (t.Length < 2) return false;
-            var value = t[1..];
-            switch (t[0])
-            {
-                case 's' when Real(value) is { } step && step >= 0f:
-                    state.Step = step;
-                    break;
-                case 'p' when Pair(value, ',') is var (x, y) && Real(x) is { } px && Real(y) is { } py:
-                    state.X = px;
-                    state.Y = py;
-                    break;
-                case 'o' when value is "0" or "1":
-                    state.Present = value == "1";
-                    break;
-                case 'b' when Masks(value) is var (held, down, up) && held <= 7 && down <= 7 && up <= 7:
-                    state.Buttons = (byte)held;
-                    state.ButtonsPressed = (byte)down;
-                    state.ButtonsReleased = (byte)up;
-                    break;
-                case 'k' when Masks(value) is var (held, down, up):
-                    state.Keys = held;
-                    state.KeysPressed = down;
-                    state.KeysReleased = up;
-                    break;
-                case 'w' when Real(value) is { } wheel:
-                    state.Scroll = wheel;
-                    break;
-                case 'r' when Pair(value, 'x') is var (w, h) && Whole(w, 1) is { } width && Whole(h, 1) is { } height && width <= MaxScreen && height <= MaxScreen:
-                    state.Width = width;
-                    state.Height = height;
-                    break;
-                default:
-                    problem = $"frame {frame}: '{Shorten(t)}' is no input";
-                    return false;
-            }
+            if (ReadInput(tokens[i], ref state)) continue;
+            problem = $"frame {frame}: '{Shorten(tokens[i])}' is no input";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool ReadInput(string t, ref FrameInput state)
+    {
+        if (t.Length < 2) return false;
+        var value = t[1..];
+        switch (t[0])
+        {
+            case 's' when Real(value) is { } step && step >= 0f:
+                state.Step = step;
+                break;
+            case 'p' when Pair(value, ',') is var (x, y) && Real(x) is { } px && Real(y) is { } py:
+                state.X = px;
+                state.Y = py;
+                break;
+            case 'o' when value is "0" or "1":
+                state.Present = value == "1";
+                break;
+            case 'b' when Masks(value) is var (held, down, up) && held <= 7 && down <= 7 && up <= 7:
+                state.Buttons = (byte)held;
+                state.ButtonsPressed = (byte)down;
+                state.ButtonsReleased = (byte)up;
+                break;
+            case 'k' when Masks(value) is var (held, down, up):
+                state.Keys = held;
+                state.KeysPressed = down;
+                state.KeysReleased = up;
+                break;
+            case 'w' when Real(value) is { } wheel:
+                state.Scroll = wheel;
+                break;
+            case 'r' when Pair(value, 'x') is var (w, h) && Whole(w, 1) is { } width && Whole(h, 1) is { } height && width <= MaxScreen && height <= MaxScreen:
+                state.Width = width;
+                state.Height = height;
+                break;
+            default:
+                return false;
         }
         return true;
     }
@@ -221,17 +325,24 @@ public sealed class ReplayFile
         writer.Write("build " + Build + "\n");
         writer.Write("seed " + Seed.ToString(CultureInfo.InvariantCulture) + "\n");
         if (Level is { } level) writer.Write("level " + level.ToString(CultureInfo.InvariantCulture) + "\n");
-        if (FirstFrame > 1) writer.Write("from " + FirstFrame.ToString(CultureInfo.InvariantCulture) + "\n");
-        foreach (var (key, value) in store)
-            writer.Write("store " + Convert.ToBase64String(Encoding.UTF8.GetBytes(key)) + " " + Convert.ToBase64String(Encoding.UTF8.GetBytes(value)) + "\n");
+        if (FirstFrame > 1 && !startsAtRestart) writer.Write("from " + FirstFrame.ToString(CultureInfo.InvariantCulture) + "\n");
+        WriteStore(writer, store);
         writer.Write("frames\n");
         var previous = FrameInput.Initial;
         var line = new StringBuilder();
         var c = 0;
+        var r = 0;
         for (var i = 0; i < frames.Count; i++)
         {
             var f = frames[i];
-            for (; c < checkpoints.Count && checkpoints[c].Frame < f.Frame; c++) WriteCheckpoint(writer, "c ", checkpoints[c]);
+            // a point is noted within its frame, so it comes before that frame's state
+            while (true)
+            {
+                if (r < restarts.Count && restarts[r].Frame < f.Frame && (c == checkpoints.Count || restarts[r].Frame <= checkpoints[c].Frame))
+                    WriteRestart(writer, restarts[r++]);
+                else if (c < checkpoints.Count && checkpoints[c].Frame < f.Frame) WriteCheckpoint(writer, "c ", checkpoints[c++]);
+                else break;
+            }
             line.Clear();
             line.Append(f.Frame.ToString(CultureInfo.InvariantCulture));
             var first = i == 0;
@@ -249,9 +360,33 @@ public sealed class ReplayFile
             writer.Write(line);
             previous = f;
         }
-        for (; c < checkpoints.Count; c++) WriteCheckpoint(writer, "c ", checkpoints[c]);
+        while (r < restarts.Count || c < checkpoints.Count)
+        {
+            if (r < restarts.Count && (c == checkpoints.Count || restarts[r].Frame <= checkpoints[c].Frame)) WriteRestart(writer, restarts[r++]);
+            else WriteCheckpoint(writer, "c ", checkpoints[c++]);
+        }
         if (End is { } end) WriteCheckpoint(writer, "end ", end);
         else writer.Write("end " + LastFrame.ToString(CultureInfo.InvariantCulture) + "\n");
+    }
+
+    private static void WriteRestart(TextWriter writer, ReplayRestart restart)
+    {
+        var t = restart.State;
+        var k = t.Clock;
+        var i = restart.Input;
+        writer.Write(string.Create(CultureInfo.InvariantCulture,
+            $"restart {restart.Frame} {restart.Level} c{k.Total:R},{k.UnscaledTotal:R},{Number(k.Delta)},{Number(k.UnscaledDelta)},{Number(k.SmoothDelta)},{Number(k.Scale)},{Number(k.Speed)}"));
+        writer.Write(string.Create(CultureInfo.InvariantCulture,
+            $" g{Hex(((UInt128)t.RandomHigh << 64) | t.RandomLow)} e{t.ParticleSeed},{t.ClothSeed}"));
+        foreach (var n in t.Streams) writer.Write(" n" + n.Name + ":" + Hex(((UInt128)n.High << 64) | n.Low));
+        writer.Write(string.Create(CultureInfo.InvariantCulture, $" p{Number(i.X)},{Number(i.Y)} o{(i.Present ? 1 : 0)} r{i.Width}x{i.Height}\n"));
+        WriteStore(writer, restart.Store);
+    }
+
+    private static void WriteStore(TextWriter writer, IReadOnlyList<KeyValuePair<string, string>> store)
+    {
+        foreach (var (key, value) in store)
+            writer.Write("store " + Convert.ToBase64String(Encoding.UTF8.GetBytes(key)) + " " + Convert.ToBase64String(Encoding.UTF8.GetBytes(value)) + "\n");
     }
 
     private static void WriteCheckpoint(TextWriter writer, string tag, in ReplayCheckpoint c) =>

@@ -195,6 +195,22 @@ internal static class RoutineScheduler
         return true;
     }
 
+    /// <summary>
+    /// Moves every wait by the change of the clock when a run is set to another moment, so each routine still has the
+    /// frames and seconds it had left.
+    /// </summary>
+    public static void Rebase(int frames, double scaled, double real)
+    {
+        var routines = S.routines;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            r.minFrame += frames;
+            if (r.wait == WaitKind.ScaledTime) r.resumeAt += scaled;
+            else if (r.wait == WaitKind.RealTime) r.resumeAt += real;
+        }
+    }
+
     /// <summary>The routine phase: next-frame, timed and conditional waits.</summary>
     public static void ResumeFramePhase()
     {

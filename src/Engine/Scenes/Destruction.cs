@@ -46,6 +46,14 @@ internal static class Destruction
         }
     }
 
+    /// <summary>Moves every delayed destruction by the change of the clock when a run is set to another moment.</summary>
+    public static void Rebase(double scaled)
+    {
+        var delayed = S.delayed;
+        for (var i = 0; i < delayed.Count; i++) delayed[i] = (delayed[i].target, delayed[i].due + scaled);
+        TemplatePool.Rebase(scaled);
+    }
+
     /// <summary>Carries out a destruction at once (scene unloading and the deferred queue).</summary>
     public static void DestroyNow(EngineObject target)
     {

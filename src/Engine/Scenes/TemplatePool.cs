@@ -245,6 +245,13 @@ public static class TemplatePool
         _ => null,
     };
 
+    /// <summary>Moves every delayed release by the change of the clock when a run is set to another moment.</summary>
+    internal static void Rebase(double scaled)
+    {
+        var delayed = S.delayed;
+        for (var i = 0; i < delayed.Count; i++) delayed[i] = delayed[i] with { Due = delayed[i].Due + scaled };
+    }
+
     /// <summary>Carries out the releases that are due; the frame's end runs it before deferred destructions.</summary>
     internal static void RunEndOfFrame()
     {

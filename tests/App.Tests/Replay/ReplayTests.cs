@@ -68,6 +68,34 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void ARingThatDroppedItsStartPlaysFromTheLevelItBeginsInToTheRecordedEnd()
+    {
+        // three levels through a ring of a few hundred frames: it keeps the last levels, from the start of one
+        var played = Run("--headless", "--autoplay", "--levels", "3", "--data-dir", Save, "--ring-frames", "300").ReplaceLineEndings("\n").Split('\n');
+        var ring = Path.Join(Save, RunRecording.LastRunFile);
+        var file = ReplayFile.Load(ring);
+        var start = Assert.IsType<ReplayRestart>(file.Start);
+        Assert.InRange(start.Level, 2, 3);
+        Assert.Empty(file.Store);
+        Assert.NotEmpty(start.Store);
+        Assert.True(file.Checkpoints.Count >= 10, $"only {file.Checkpoints.Count} states after frame {start.Frame}");
+
+        var (code, output, error) = Replay(null, "--headless", "--replay", ring);
+
+        // the same lines as the bot printed for those levels, every state on the way and the end as recorded
+        Assert.Equal("", error);
+        Assert.Equal(string.Join("\n", played[(start.Level - 1)..]) + $"\nreplay reached frame {file.LastFrame} in the recorded state", output.ReplaceLineEndings("\n"));
+        Assert.Equal(0, code);
+
+        // a frame in the last level plays that level alone, from its start
+        var last = file.Restarts[^1];
+        Assert.Equal(3, last.Level);
+        (code, output, _) = Replay(null, "--headless", "--replay", ring, "--from", (last.Frame + 600).ToString(global::System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal($"{played[2]}\nreplay reached frame {file.LastFrame} in the recorded state", output.ReplaceLineEndings("\n"));
+        Assert.Equal(0, code);
+    }
+
+    [Fact]
     public void AChangedRuleStopsTheReplayAtTheFirstStateThatDiffers()
     {
         RecordALevel();
@@ -102,15 +130,15 @@ public sealed class ReplayTests : IDisposable
         new("from another build", text => text.Replace("build " + BuildIdentity.Current, "build 0.9.0 0123456789abcdef"), "it was recorded by another build (0.9.0 0123456789abcdef"),
         new("cut short before its end", text => text[..text.LastIndexOf("end ", StringComparison.Ordinal)], "the file ends without its end line"),
         new("a line damaged", text => text.Replace("\n1 ", "\n1 q5 "), "frame 1: 'q5' is no input"),
-        new("not UTF-8", _ => "tidehold-replay 1\nbuild \xff\n", "the file is not UTF-8 text"),
+        new("not UTF-8", _ => "tidehold-replay 2\nbuild \xff\n", "the file is not UTF-8 text"),
     };
 
     [Theory]
     [MemberData(nameof(Refused))]
     public void ADamagedOrForeignRecordingIsRefusedWithExitCodeTwo(RefusedCase c)
     {
-        var written = c.Damage($"tidehold-replay 1\nbuild {BuildIdentity.Current}\nseed 1\nframes\n1 p1,2\n2 p3,4\nend 2\n");
-        if (c.Name == "not UTF-8") File.WriteAllBytes(Recording, [.. "tidehold-replay 1\nbuild "u8, 0xff, (byte)'\n']);
+        var written = c.Damage($"tidehold-replay 2\nbuild {BuildIdentity.Current}\nseed 1\nframes\n1 p1,2\n2 p3,4\nend 2\n");
+        if (c.Name == "not UTF-8") File.WriteAllBytes(Recording, [.. "tidehold-replay 2\nbuild "u8, 0xff, (byte)'\n']);
         else File.WriteAllText(Recording, written);
 
         var (code, output, error) = Replay(null, "--headless", "--replay", Recording);

@@ -40,6 +40,9 @@ public class SimCommandTests
                 Assert.Equal(seed, replay.Seed);
                 Assert.NotNull(replay.End);
                 Assert.Contains($"seed {seed}'s worst play, level 1 try 1", output.ToString(), StringComparison.Ordinal);
+                // and named with the frame its level began in, to be watched alone from there
+                Assert.Contains($"is play 1 of {SimulationRunner.WorstReplayName(seed)}, from frame {replay.Restarts[0].Frame}: tidehold --replay "
+                    + $"{Path.Join(dir.FullName, SimulationRunner.WorstReplayName(seed))} --from {replay.Restarts[0].Frame}", output.ToString(), StringComparison.Ordinal);
             }
         }
         finally

@@ -12,12 +12,16 @@ public partial class Unit
     private const float FacingEpsilon = 0.00001f;
     private const float StandingSpeed = 0.1f;
 
-    // a building-bound unit slower than this for that long, with a soldier within its reach plus this much, is hemmed in
+    // a building-bound unit slower than this, or no nearer its target by this much, for that long, with a soldier
+    // within its reach plus this much, is hemmed in
     private const float HemmedInSpeed = 0.35f;
+    private const float HemmedInProgress = 0.1f;
     private const float HemmedInSeconds = 0.8f;
     private const float HemmedInReach = 0.4f;
 
     private float blockedTime;
+    // the gap to the target when the unit last came nearer to it by HemmedInProgress
+    private float progressMark = float.PositiveInfinity;
 
     /// <summary>Horizontal distance between the two positions, less both radii: the gap between the bodies.</summary>
     public float GetDistanceToUnit(ITarget unit) =>
@@ -53,6 +57,7 @@ public partial class Unit
         DropTarget();
         selectedTarget = target;
         blockedTime = 0f;
+        progressMark = float.PositiveInfinity;
         target.Death.AddListener(targetDeathListener!);
         SetDestination(target.Transform.Position);
     }
@@ -96,8 +101,11 @@ public partial class Unit
             blockedTime = 0f;
             return;
         }
-        if (navMeshAgent.Velocity.Length() > HemmedInSpeed)
+        // running round inside a ring of soldiers is as stuck as standing among them
+        var gap = GetDistanceToUnit(target);
+        if (navMeshAgent.Velocity.Length() > HemmedInSpeed && gap < progressMark - HemmedInProgress)
         {
+            progressMark = gap;
             blockedTime = 0f;
             return;
         }
@@ -172,6 +180,7 @@ public partial class Unit
             return;
         }
         blockedTime = 0f;
+        progressMark = float.PositiveInfinity;
 
         if (navMeshAgent is not null)
         {

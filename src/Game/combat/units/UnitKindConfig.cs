@@ -6,7 +6,7 @@ namespace Kestrune.Core.Units;
 
 /// <summary>
 /// What one kind of unit is, beyond its <see cref="UnitConfig"/>: the side it fights for, the projectile it shoots
-/// (none for a fighter in melee), its attack's clip and sound, its size, the pace at which it walks in full stride,
+/// (none for a fighter in melee), its attack's clip and sound, its size and body radius, the pace at which it walks in full stride,
 /// and its codex phrase. Stored as JSON under <see cref="Folder"/> by the kind's name, the same name as its
 /// configuration and its template; the kind's figure is registered once in the content under that name.
 /// </summary>
@@ -28,6 +28,7 @@ public sealed class UnitKindConfig : Asset
     [Authored] private string attackClip = "Strike";
     [Authored] private SoundID attackSound = new();
     [Authored] private float size = 1f;
+    [Authored] private float radius;
     [Authored] private float walkSpeed = 1.8f;
     [Authored] private string codex = string.Empty;
     [Authored] private bool inCodex;
@@ -56,6 +57,12 @@ public sealed class UnitKindConfig : Asset
 
     /// <summary>The figure's size relative to a man 1.2 units tall.</summary>
     public float Size => size;
+
+    /// <summary>
+    /// The body's radius on the ground, which other units keep clear of and a strike's reach is measured from; 0 for a
+    /// man's, scaled by <see cref="Size"/>. A figure much longer than it is wide (a crew with a log) needs its own.
+    /// </summary>
+    public float Radius => radius;
 
     /// <summary>The walking speed at which the walk clip takes over fully.</summary>
     public float WalkSpeed => walkSpeed;

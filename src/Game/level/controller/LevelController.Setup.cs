@@ -45,7 +45,7 @@ public sealed partial class LevelController
         framesLevel = Math.Max(0, first);
     }
 
-    /// <summary>Occupies the castle's cell and puts blockers on the island's blocker cells, then on randomly chosen other cells.</summary>
+    /// <summary>Occupies the castle's cell and puts blockers on the island's blocker cells, then on randomly chosen free, unlocked cells.</summary>
     private void InitLevel()
     {
         if (IsAlive(castle) && IsAlive(mainCell))
@@ -63,7 +63,8 @@ public sealed partial class LevelController
         for (var i = 0; i < matrix.Length; i++)
         {
             var candidate = matrix[i];
-            if (IsAlive(candidate) && candidate != mainCell) candidates.Add(candidate);
+            // a locked cell is the island's to block, never chance's
+            if (IsAlive(candidate) && candidate != mainCell && (!candidate.IsLocked || Array.IndexOf(blockerCells, candidate) >= 0)) candidates.Add(candidate);
         }
         ShuffleByKeys(candidates);
         PutBlockerCellsFirst(candidates);

@@ -222,12 +222,7 @@ public sealed class UnitTemplateTests : IDisposable
     private static Unit Spawn(EUnitKind kind, EUnitTeam team, Vector3 position, Quaternion? rotation = null)
     {
         EnsureGround();
-        var template = Resources.Load<Unit>(UnitTemplates.TemplatePath(kind))!;
-        var unit = EngineObject.Instantiate(template, position, rotation ?? Quaternion.Identity);
-        unit.SetTeam(team);
-        unit.AllowAttack();
-        unit.Activate();
-        return unit;
+        return ContentRig.Spawn(kind, team, position, rotation);
     }
 
     private static void EnsureGround()

@@ -29,30 +29,37 @@ public class LevelSetUpTests
 
     [Theory]
     [InlineData(0, 0)]
-    [InlineData(20, 7)]
-    public void BlockersNeverExceedTheCellsBesideTheCastle(int configured, int expected)
+    [InlineData(20, 6)]
+    public void BlockersNeverExceedTheFreeUnlockedCellsBesideTheCastle(int configured, int expected)
     {
         using var rig = new LevelRig(blockers: configured);
         rig.Level.StartLevel(0);
-        Assert.Equal(expected, rig.Level.Buildings.OfType<CellBlockerBuilding>().Count());
+        var blockers = rig.Level.Buildings.OfType<CellBlockerBuilding>().ToList();
+        Assert.Equal(expected, blockers.Count);
+        Assert.DoesNotContain(blockers, b => b.AssignedCell == rig.Cells[LevelRig.LockedCell]);
     }
 
-    /// <summary>The island keeps cells 6, 3 and 7 for its blockers, in that order; the level's count decides how many stand.</summary>
+    /// <summary>
+    /// The island keeps cells 6, 3 and 7 for its blockers, in that order, or the locked cell 5 first; the level's count
+    /// decides how many stand, and those past the island's go to free, unlocked cells.
+    /// </summary>
     [Theory]
-    [InlineData(2, new[] { 6, 3 })]
-    [InlineData(3, new[] { 6, 3, 7 })]
-    [InlineData(5, new[] { 6, 3, 7 })]
-    public void TheBlockersTakeTheIslandsBlockerCellsFirstInOrderAndOnlyTheRestGoToRandomCells(int count, int[] kept)
+    [InlineData(new[] { 6, 3, 7 }, 2, new[] { 6, 3 }, 2)]
+    [InlineData(new[] { 6, 3, 7 }, 3, new[] { 6, 3, 7 }, 3)]
+    [InlineData(new[] { 6, 3, 7 }, 7, new[] { 6, 3, 7 }, 6)]
+    [InlineData(new[] { LevelRig.LockedCell, 6 }, 7, new[] { LevelRig.LockedCell, 6 }, 7)]
+    public void TheBlockersTakeTheIslandsBlockerCellsFirstInOrderAndOnlyTheRestGoToRandomUnlockedCells(int[] island, int count, int[] kept, int standing)
     {
         using var rig = new LevelRig(blockers: count);
-        rig.Level.SetBlockerCells([rig.Cells[6], rig.Cells[3], rig.Cells[7]]);
+        rig.Level.SetBlockerCells(island.Select(i => rig.Cells[i]));
         rig.Level.StartLevel(0);
 
         var blocked = rig.Level.Buildings.OfType<CellBlockerBuilding>().Select(b => rig.Cells.IndexOf(b.AssignedCell!)).ToList();
-        Assert.Equal(count, blocked.Count);
+        Assert.Equal(standing, blocked.Count);
         Assert.Equal(kept, blocked.Take(kept.Length));
-        Assert.Equal(count, blocked.Distinct().Count());
+        Assert.Equal(blocked.Count, blocked.Distinct().Count());
         Assert.DoesNotContain(0, blocked);
+        Assert.DoesNotContain(LevelRig.LockedCell, blocked.Skip(kept.Length));
     }
 
     [Fact]
