@@ -126,7 +126,7 @@ internal static class AgentCrowd
         for (var i = count - 1; i >= 0; i--)
         {
             var b = Slot(crowd, cellX[i], cellZ[i]);
-            entries[--bucketStart[b + 1]] = new Entry(members[i].Position, cellX[i], cellZ[i], i);
+            entries[--bucketStart[b + 1]] = new Entry(members[i].Position, i);
         }
         // the fill left slot b's start in bucketStart[b + 1]; shift it into place
         for (var b = 0; b < slots; b++) bucketStart[b] = bucketStart[b + 1];
@@ -205,6 +205,8 @@ internal static class AgentCrowd
         var mask = crowd.bucketMask;
         var bucketStart = crowd.bucketStart;
         var entries = crowd.entries;
+        var cellX = crowd.cellX;
+        var cellZ = crowd.cellZ;
         for (var z = minZ; z <= maxZ; z++)
         {
             for (var x = minX; x <= maxX; x++)
@@ -215,7 +217,7 @@ internal static class AgentCrowd
                 {
                     ref readonly var entry = ref entries[k];
                     // different cells can share a bucket: keep only this cell's agents so none is counted twice
-                    if (entry.CellX != x || entry.CellZ != z || entry.Index == self) continue;
+                    if (cellX[entry.Index] != x || cellZ[entry.Index] != z || entry.Index == self) continue;
                     if (Vector2.DistanceSquared(entry.Position, point) > rangeSquared) continue;
                     if (found == results.Length) return found;
                     results[found++] = entry.Index;
@@ -279,6 +281,6 @@ internal static class AgentCrowd
     /// <summary>One agent as the snapshot saw it.</summary>
     internal readonly record struct Member(Vector2 Position, Vector2 Velocity, float Radius, bool Avoiding);
 
-    /// <summary>One agent in its hash bucket: its cell, where it stood and its snapshot index.</summary>
-    internal readonly record struct Entry(Vector2 Position, int CellX, int CellZ, int Index);
+    /// <summary>One agent in its cell: where it stood and its snapshot index.</summary>
+    internal readonly record struct Entry(Vector2 Position, int Index);
 }

@@ -29,7 +29,6 @@ public static partial class PhysicsWorld
         contacts.current.Clear();
         contacts.previous.Clear();
         contacts.begun.Clear();
-        Array.Clear(contacts.entries);
         Array.Clear(contacts.entryBodies);
     }
 
@@ -50,7 +49,6 @@ public static partial class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             var c = world.colliders[i];
-            contacts.entries[i] = c;
             contacts.shapes[i] = c.Shape;
             var body = c.AttachedRigidbody;
             contacts.entryBodies[i] = body;
@@ -88,8 +86,9 @@ public static partial class PhysicsWorld
                 if (contacts.sortKeys[t] > upper) break;
                 var j = contacts.order[t];
                 if (!contacts.shapes[i].BoundsOverlap(contacts.shapes[j])) continue;
-                var a = contacts.entries[i];
-                var b = contacts.entries[j];
+                // nothing joins or leaves the world during the sweep, so its list stands for the snapshot
+                var a = world.colliders[i];
+                var b = world.colliders[j];
                 if (a.owner == b.owner) continue;
                 if (contacts.entryBodies[i] is not null && contacts.entryBodies[i] == contacts.entryBodies[j]) continue;
                 if (!ShapeMath.Overlap(contacts.shapes[i], contacts.shapes[j])) continue;
@@ -99,7 +98,6 @@ public static partial class PhysicsWorld
             }
         }
         // drop the references so destroyed objects are not kept alive by the snapshot
-        Array.Clear(contacts.entries, 0, count);
         Array.Clear(contacts.entryBodies, 0, count);
     }
 
@@ -184,9 +182,8 @@ public static partial class PhysicsWorld
         contacts.begun.EnsureCapacity(count);
         contacts.current.EnsureCapacity(count);
         contacts.previous.EnsureCapacity(count);
-        if (contacts.entries.Length >= count) return;
-        var size = Math.Max(count, contacts.entries.Length * 2);
-        contacts.entries = new Collider[size];
+        if (contacts.sortKeys.Length >= count) return;
+        var size = Math.Max(count, contacts.sortKeys.Length * 2);
         contacts.sortKeys = new float[size];
         contacts.order = new int[size];
         contacts.nextActive = new int[size + 1];
@@ -202,7 +199,6 @@ public static partial class PhysicsWorld
         public HashSet<ulong> current = new(256);
         public HashSet<ulong> previous = new(256);
         public readonly List<Contact> begun = new(64);
-        public Collider[] entries = new Collider[256];
         public float[] sortKeys = new float[256];
         public int[] order = new int[256];
         public int[] nextActive = new int[257];
