@@ -41,7 +41,7 @@ public static class SimCommand
 
         var rows = runs.SelectMany(r => r.Plays).ToList();
         var curve = DifficultyCurve.Of(rows, seeds);
-        var summary = Summary(options, runs, rows.Count, levels, jobs, progress.Elapsed);
+        var summary = Summary(options, runs, rows.Count, levels, jobs, progress.Elapsed) + " " + CurveAim.Verdict(curve, levels);
         WriteCsv(Path.Join(folder, CsvFile), rows);
         File.WriteAllText(Path.Join(folder, TableFile), "# Difficulty curve\n\n" + summary + "\n\n" + curve.ToMarkdownTable() + Legend);
         CurveChart.Save(curve, levels, Path.Join(folder, ChartFile));
