@@ -35,7 +35,6 @@ public sealed class DesktopHost : IDisposable
     private int appliedFrameRate = int.MinValue;
     private long frameStart;
     private long drawTicks;
-    private int drawingFrame;
     private string? requestedShot;
     private bool closed;
     private bool disposed;
@@ -203,7 +202,6 @@ public sealed class DesktopHost : IDisposable
         frameStart = now;
         if (GameLoop.Render is null) GameLoop.Render = renderAction;
         Renderer.FramePresented = false;
-        drawingFrame = FrameCount + 1;
         drawTicks = 0;
         GameLoop.Tick((float)interval);
         if (!Renderer.FramePresented)
@@ -320,8 +318,10 @@ public sealed class DesktopHost : IDisposable
     private void TakeScreenshots()
     {
         var shots = Options.Screenshots;
+        // the game's own frame number, which a replay played from part way takes over from its recording
+        var frame = Time.FrameCount;
         for (var i = 0; i < shots.Count; i++)
-            if (ShotFrame(shots[i].Frame) == drawingFrame) Capture(shots[i].File);
+            if (ShotFrame(shots[i].Frame) == frame) Capture(shots[i].File);
         if (requestedShot is { } path)
         {
             requestedShot = null;
@@ -333,7 +333,7 @@ public sealed class DesktopHost : IDisposable
     {
         try
         {
-            if (Renderer.CaptureScreen(path)) Log.Info($"desktop: screenshot of frame {drawingFrame} written to {Path.GetFullPath(path)}");
+            if (Renderer.CaptureScreen(path)) Log.Info($"desktop: screenshot of frame {Time.FrameCount} written to {Path.GetFullPath(path)}");
             else Log.Error($"desktop: the screenshot '{path}' could not be written");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

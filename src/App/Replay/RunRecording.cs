@@ -48,7 +48,7 @@ internal sealed class RunRecording
         if (player is not null)
         {
             GameLoop.Tap = player;
-            SceneManager.SceneLoaded += MarkLevelStart;
+            SceneManager.SceneBuilt += MarkLevelStart;
             return null;
         }
         if (options.Scene is not null) return null;
@@ -62,7 +62,7 @@ internal sealed class RunRecording
             AutosavePath = path,
         };
         GameLoop.Tap = recorder;
-        SceneManager.SceneLoaded += MarkLevelStart;
+        SceneManager.SceneBuilt += MarkLevelStart;
         if (Interlocked.Exchange(ref handlerAdded, 1) == 0) AppDomain.CurrentDomain.UnhandledException += (_, _) => SaveOnCrash();
         return active = new RunRecording(recorder, path);
     }
@@ -75,7 +75,7 @@ internal sealed class RunRecording
         Interlocked.CompareExchange(ref active, null, this);
     }
 
-    // a level's scene is built afresh from the save: the moment it is up, before the level begins, a fresh run can be
+    // a level's scene is built afresh from the save: the moment it is built, before any of it wakes, a fresh run can be
     // set to where this one stands
     private static void MarkLevelStart(Scene scene)
     {

@@ -21,7 +21,7 @@ namespace Kestrune.Content.Units;
 public sealed class PartMesh
 {
     /// <summary>How much a far piece thins the segments and rings of its round shapes.</summary>
-    private const float FarSegmentScale = 0.65f;
+    private const float FarSegmentScale = 0.5f;
 
     private readonly MeshBuilder plain = new() { OmitDownwardFaces = true };
     private readonly MeshBuilder team = new() { OmitDownwardFaces = true };

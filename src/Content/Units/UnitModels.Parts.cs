@@ -27,7 +27,8 @@ public static partial class UnitModels
         // the legs stand under the tunic, seen from above: they read without a rim
         var b = part.Plain;
         using var unrimmed = part.Unrimmed();
-        b.AddBox(new Vector3(0f, -0.22f, 0f), new Vector3(0.13f * bulk, 0.44f, 0.15f * bulk), cloth);
+        // its top is up inside the tunic
+        b.AddBox(new Vector3(0f, -0.22f, 0f), new Vector3(0.13f * bulk, 0.44f, 0.15f * bulk), cloth, openTop: true);
         b.AddBox(new Vector3(0f, -0.455f, 0.025f), new Vector3(0.15f * bulk, 0.1f, 0.21f * bulk), Palette.DarkWood);
     }
 
@@ -39,7 +40,8 @@ public static partial class UnitModels
         if (sleeve < 0.95f)
         {
             var bare = ArmLength - sleeveLength;
-            part.Plain.AddBox(new Vector3(0f, -sleeveLength - bare * 0.5f, 0f), new Vector3(0.095f * bulk, bare, 0.105f * bulk), skin);
+            // its top is up inside the sleeve
+            part.Plain.AddBox(new Vector3(0f, -sleeveLength - bare * 0.5f, 0f), new Vector3(0.095f * bulk, bare, 0.105f * bulk), skin, openTop: true);
         }
         using var detail = part.Detail();
         part.Plain.AddSphere(new Vector3(0f, -ArmLength + 0.02f, 0.01f), 0.062f * bulk, 6, 3, skin);

@@ -32,6 +32,12 @@ public static partial class UnitModels
     /// </summary>
     public const float FarFigurePixels = 24f;
 
+    /// <summary>
+    /// A figure smaller still is drawn without its rim: the rim is then under half a pixel wide and only costs
+    /// triangles (the arena's crowd of 600, with its camera's bias).
+    /// </summary>
+    public const float RimlessFigurePixels = 16f;
+
     private const float FigureHeight = 1.2f;
 
     /// <summary>
@@ -84,8 +90,12 @@ public static partial class UnitModels
             if (rim is null) continue;
             var shell = new SceneObject(carrier.Name + outliner.CopyNameSuffix, carrier.Transform);
             var shellMesh = Welded(outliner.InflateMesh(rim, OutlineWidth));
-            var farRim = farPiece.ToRimMesh(name + " far");
-            DrawFar(shellMesh, farRim is null ? null : Welded(outliner.InflateMesh(farRim, OutlineWidth)));
+            // seen small, the torso's and the head's rims part a figure from its neighbours; round arms and weapons
+            // they are lost in the crowd
+            var farRim = bone is HumanoidRig.Body or HumanoidRig.Head ? farPiece.ToRimMesh(name + " far") : null;
+            var farShell = farRim is null ? null : Welded(outliner.InflateMesh(farRim, OutlineWidth));
+            DrawFar(shellMesh, farShell);
+            if (farShell is not null) DrawFar(farShell, null, RimlessFigurePixels);
             shell.AddComponent<MeshFilter>().Mesh = shellMesh;
             // the general parameters name the same material; set here too so a template built without them still has its rim
             var shellRenderer = shell.AddComponent<MeshRenderer>();
@@ -142,11 +152,14 @@ public static partial class UnitModels
         return welded;
     }
 
-    /// <summary>Gives a piece its far stand-in, switched to at the size of the piece in a figure <see cref="FarFigurePixels"/> tall.</summary>
-    private static void DrawFar(Mesh mesh, Mesh? far)
+    /// <summary>
+    /// Gives a piece its far stand-in (none: not drawn), switched to at the size of the piece in a figure
+    /// <paramref name="figurePixels"/> tall (<see cref="FarFigurePixels"/> unless told).
+    /// </summary>
+    private static void DrawFar(Mesh mesh, Mesh? far, float figurePixels = FarFigurePixels)
     {
         mesh.Far = far;
-        mesh.FarBelowPixels = FarFigurePixels * mesh.Bounds.Extents.Length() * 2f / FigureHeight;
+        mesh.FarBelowPixels = figurePixels * mesh.Bounds.Extents.Length() * 2f / FigureHeight;
     }
 
     /// <summary>The swordsman: sword and round shield, plumed helmet.</summary>

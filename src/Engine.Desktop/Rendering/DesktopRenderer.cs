@@ -433,10 +433,12 @@ public sealed unsafe class DesktopRenderer
             var model = renderer.Transform.LocalToWorldMatrix;
             WorldBox(mesh.Bounds, model, out var center, out var extents);
             if (!frustum.Intersects(center, extents.Length())) continue;
-            // the mesh's own size times the object's scale, not the box round it in the world, so turning never switches it
-            if (mesh.FarBelowPixels > 0f && ScreenPixels(camera, center, mesh.Bounds.Extents.Length() * 2f * LargestScale(model)) < mesh.FarBelowPixels * camera.FarDetailBias)
+            // the mesh's own size times the object's scale, not the box round it in the world, so turning never switches
+            // it; a stand-in may have one of its own for a still smaller size
+            if (mesh.FarBelowPixels > 0f)
             {
-                if (mesh.Far is null || (gpu = meshes.Get(mesh.Far)) is null) continue;
+                var drawn = Detail(mesh, ScreenPixels(camera, center, LargestScale(model)), camera.FarDetailBias);
+                if (drawn is null || (!ReferenceEquals(drawn, mesh) && (gpu = meshes.Get(drawn)) is null)) continue;
             }
             VisibleRenderers++;
             var depth = Vector3.Dot(center - cameraPosition, cameraForward);
@@ -475,6 +477,18 @@ public sealed unsafe class DesktopRenderer
                 blobs[blobCount++] = new Blob(new Vector3(center.X, center.Y - extents.Y + BlobLift, center.Z), size, renderer.ShadowOpacity);
             }
         }
+    }
+
+    /// <summary>
+    /// The mesh or the stand-in (<see cref="EngineMesh.Far"/>, and its own in turn) to draw where a unit of the mesh's
+    /// space spans <paramref name="pixelsPerUnit"/> pixels; none when it shows too small for any.
+    /// </summary>
+    internal static EngineMesh? Detail(EngineMesh mesh, float pixelsPerUnit, float bias)
+    {
+        EngineMesh? drawn = mesh;
+        while (drawn is not null && drawn.FarBelowPixels > 0f && drawn.Bounds.Extents.Length() * 2f * pixelsPerUnit < drawn.FarBelowPixels * bias)
+            drawn = drawn.Far;
+        return drawn;
     }
 
     /// <summary>How many pixels of the screen's height a span of <paramref name="size"/> world units at <paramref name="center"/> covers.</summary>

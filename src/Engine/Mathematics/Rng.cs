@@ -43,8 +43,29 @@ public static class Rng
     /// <summary>A rotation uniformly distributed over all orientations.</summary>
     public static Quaternion RotationUniform => Shared.RotationUniform;
 
+    /// <summary>
+    /// A stream of the run's own under <paramref name="name"/>, for code whose draws must neither shift nor be shifted
+    /// by the shared stream's (scenery, effects): made from <paramref name="seed"/> the first time the run asks for it.
+    /// A point a recorded run can be played from carries every named stream, so a run set to that point draws from
+    /// them what the recorded run drew. Looking one up allocates nothing once it exists; ask for it when drawing
+    /// rather than keeping it, as a run set to such a point drops the streams it had made that the recorded run had not.
+    /// </summary>
+    /// <exception cref="ArgumentException">The name is not lower-case letters, digits and hyphens (at most 40).</exception>
+    public static RngStream Named(string name, int seed)
+    {
+        var named = NamedStreams;
+        if (!named.ContainsKey(name) && !Replay.NamedStream.IsName(name))
+            throw new ArgumentException($"'{name}' is no stream name: lower-case letters, digits and hyphens, at most {Replay.NamedStream.MaxNameLength}", nameof(name));
+        if (!named.TryGetValue(name, out var stream)) named.Add(name, stream = new RngStream(seed));
+        return stream;
+    }
+
+    /// <summary>The named streams the run has made, by name.</summary>
+    internal static Dictionary<string, RngStream> NamedStreams => RunContext.Current.Get<State>().Named;
+
     private sealed class State
     {
         public readonly RngStream Stream = new(DefaultSeed);
+        public readonly Dictionary<string, RngStream> Named = new(StringComparer.Ordinal);
     }
 }

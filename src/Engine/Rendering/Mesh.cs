@@ -59,7 +59,7 @@ public sealed class Mesh : EngineObject
     /// <summary>
     /// A simpler mesh the renderer draws instead while this one's bounds span fewer than <see cref="FarBelowPixels"/>
     /// pixels of the screen (a crowd seen from far off); without one the mesh is not drawn at all at that size. It
-    /// takes the same materials, slot by slot.
+    /// takes the same materials, slot by slot, and may have a stand-in of its own for a still smaller size.
     /// </summary>
     public Mesh? Far { get; set; }
 

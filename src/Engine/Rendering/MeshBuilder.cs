@@ -114,11 +114,19 @@ public sealed class MeshBuilder
     public void AddBox(Vector3 center, Vector3 size, Color color) => AddBox(center, size, color, color);
 
     /// <summary>A box whose top face has its own colour (grass on a block, a roof slab).</summary>
-    public void AddBox(Vector3 center, Vector3 size, Color sides, Color top)
+    public void AddBox(Vector3 center, Vector3 size, Color sides, Color top) => AddBox(center, size, sides, top, openTop: false);
+
+    /// <summary>
+    /// A box without its top face when <paramref name="openTop"/>: a limb whose top always sits inside what it hangs
+    /// from, where the face would never be seen.
+    /// </summary>
+    public void AddBox(Vector3 center, Vector3 size, Color color, bool openTop) => AddBox(center, size, color, color, openTop);
+
+    private void AddBox(Vector3 center, Vector3 size, Color sides, Color top, bool openTop)
     {
         var h = size * 0.5f;
         Vector3 p(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
-        AddQuad(p(-1, 1, -1), p(-1, 1, 1), p(1, 1, 1), p(1, 1, -1), top);       // +Y
+        if (!openTop) AddQuad(p(-1, 1, -1), p(-1, 1, 1), p(1, 1, 1), p(1, 1, -1), top); // +Y
         AddQuad(p(-1, -1, 1), p(-1, -1, -1), p(1, -1, -1), p(1, -1, 1), sides); // -Y
         AddQuad(p(-1, -1, -1), p(-1, 1, -1), p(1, 1, -1), p(1, -1, -1), sides); // -Z
         AddQuad(p(1, -1, 1), p(1, 1, 1), p(-1, 1, 1), p(-1, -1, 1), sides);     // +Z

@@ -12,9 +12,9 @@ public abstract class FrameTap
     }
 
     /// <summary>
-    /// Tells the tap that the scene of level <paramref name="level"/> (one-based) has just been built and the level
-    /// is about to begin: what follows depends only on the save, the clock and the random generator. A recorder notes
-    /// the point; a player set to begin at it sets the run to it.
+    /// Tells the tap that the scene of level <paramref name="level"/> (one-based) has just been built and none of it
+    /// has woken yet: what follows depends only on the save, the clock and the random generators. A recorder notes the
+    /// point; a player set to begin at it sets the run to it.
     /// </summary>
     public void MarkRestartPoint(int level) => RestartPoint(level);
 

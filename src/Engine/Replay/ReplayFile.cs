@@ -17,7 +17,7 @@ namespace Kestrune.Engine.Replay;
 /// store KEY VALUE                    the starting save, key and value in base64 (UTF-8), one line each
 /// frames
 /// N [sSTEP] [pX,Y] [o0|o1] [bHELD,DOWN,UP] [kHELD,DOWN,UP] [wWHEEL] [rWxH]
-/// restart N LEVEL cCLOCK gRANDOM eP,C pX,Y oP rWxH   a point the run can be played from (after frame N's scene was built)
+/// restart N LEVEL cCLOCK gRANDOM eP,C [nNAME:STATE…] pX,Y oP rWxH   a point the run can be played from (after frame N's scene was built)
 /// store KEY VALUE                    the save at that point, after its restart line
 /// c N HASH GOLD WAVE CASTLE UNITS    the state at the end of frame N
 /// end N [HASH GOLD WAVE CASTLE UNITS] the last frame, and the state the run ended in
@@ -36,6 +36,9 @@ public sealed class ReplayFile
     public const long MaxBytes = 64L * 1024 * 1024;
 
     public const int MaxStoreEntries = 10_000;
+
+    /// <summary>The most named random streams a restart point carries.</summary>
+    public const int MaxNamedStreams = 64;
 
     /// <summary>The largest window size a frame may give.</summary>
     public const int MaxScreen = 16_384;
@@ -208,6 +211,7 @@ public sealed class ReplayFile
         ClockState? clock = null;
         UInt128? random = null;
         (int, int)? seeds = null;
+        var streams = new List<NamedStream>();
         for (var i = 3; i < tokens.Length; i++)
         {
             var t = tokens[i];
@@ -226,6 +230,11 @@ public sealed class ReplayFile
                     break;
                 case 'p' or 'o' or 'r' when ReadInput(t, ref input):
                     break;
+                case 'n' when Pair(value, ':') is var (name, bits) && NamedStream.IsName(name) && streams.Count < MaxNamedStreams
+                    && UInt128.TryParse(bits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var named)
+                    && (streams.Count == 0 || string.CompareOrdinal(streams[^1].Name, name) < 0):
+                    streams.Add(new NamedStream(name, (ulong)named, (ulong)(named >> 64)));
+                    break;
                 default:
                     problem = $"restart {frame}: '{Shorten(t)}' is not part of a restart point";
                     return null;
@@ -236,7 +245,7 @@ public sealed class ReplayFile
             problem = $"restart {frame}: the clock, the random generator or the seeds are missing";
             return null;
         }
-        var state = new RestartState(at, (ulong)r, (ulong)(r >> 64), particleSeed, clothSeed);
+        var state = new RestartState(at, (ulong)r, (ulong)(r >> 64), particleSeed, clothSeed, [.. streams]);
         return new ReplayRestart(frame, level, store, state, input);
     }
 
@@ -368,7 +377,9 @@ public sealed class ReplayFile
         writer.Write(string.Create(CultureInfo.InvariantCulture,
             $"restart {restart.Frame} {restart.Level} c{k.Total:R},{k.UnscaledTotal:R},{Number(k.Delta)},{Number(k.UnscaledDelta)},{Number(k.SmoothDelta)},{Number(k.Scale)},{Number(k.Speed)}"));
         writer.Write(string.Create(CultureInfo.InvariantCulture,
-            $" g{Hex(((UInt128)t.RandomHigh << 64) | t.RandomLow)} e{t.ParticleSeed},{t.ClothSeed} p{Number(i.X)},{Number(i.Y)} o{(i.Present ? 1 : 0)} r{i.Width}x{i.Height}\n"));
+            $" g{Hex(((UInt128)t.RandomHigh << 64) | t.RandomLow)} e{t.ParticleSeed},{t.ClothSeed}"));
+        foreach (var n in t.Streams) writer.Write(" n" + n.Name + ":" + Hex(((UInt128)n.High << 64) | n.Low));
+        writer.Write(string.Create(CultureInfo.InvariantCulture, $" p{Number(i.X)},{Number(i.Y)} o{(i.Present ? 1 : 0)} r{i.Width}x{i.Height}\n"));
         WriteStore(writer, restart.Store);
     }
 

@@ -17,6 +17,16 @@ public static class SceneManager
         remove => S.SceneLoaded -= value;
     }
 
+    /// <summary>
+    /// Raised when a scene has been built, just before its objects wake (their creation and enable hooks run): nothing
+    /// of it has run yet, so what it will do depends on the run's state from here on.
+    /// </summary>
+    public static event Action<Scene>? SceneBuilt
+    {
+        add => S.SceneBuilt += value;
+        remove => S.SceneBuilt -= value;
+    }
+
     /// <summary>Raised when a scene has been unloaded.</summary>
     public static event Action<Scene>? SceneUnloaded
     {
@@ -195,6 +205,7 @@ public static class SceneManager
     private static void Activate(PendingOperation op, Scene scene)
     {
         op.Operation.Progress = 0.9f;
+        S.SceneBuilt?.Invoke(scene);
         scene.IsLoaded = true;
         S.scenes.Add(scene);
         S.activeScene ??= scene;
@@ -256,6 +267,7 @@ public static class SceneManager
         public Scene? activeScene;
         public Scene? buildingScene;
         public Action<Scene>? SceneLoaded;
+        public Action<Scene>? SceneBuilt;
         public Action<Scene>? SceneUnloaded;
 
         public void Dispose()

@@ -158,7 +158,7 @@ public class ReplayFileTests
 
     /// <summary>
     /// A run that draws random numbers and moves the pointer every frame, with a point to restart from every 400
-    /// frames (a level's scene built). The ring keeps at least 500 changed frames and drops its start a stretch at a
+    /// frames (a level's scene built), and from named streams. The ring keeps at least 500 changed frames and drops its start a stretch at a
     /// time; a fresh run that reaches the point after a different number of frames of its own, with a routine waiting
     /// on the way, is set to it and goes on frame for frame, the random generator included.
     /// </summary>
@@ -176,7 +176,7 @@ public class ReplayFileTests
             for (var i = 1; i <= Frames; i++)
             {
                 host.PointerMove(new Vector2(i % 500, i / 7f));
-                var drawn = Rng.Range(0, 1000);
+                var drawn = Draws();
                 GameLoop.Tick(i % 3 == 0 ? 1f / 50f : 1f / 60f);
                 seen.Add(Frame() + " " + drawn);
                 if (i % 400 == 0)
@@ -208,13 +208,16 @@ public class ReplayFileTests
             GameLoop.Tap = player;
             var waiter = new Kestrune.Engine.Scenes.SceneObject("waiter").AddComponent<Waiter>();
             waiter.StartRoutine(WaitThenNote(() => waited = true));
+            // the fresh run's own way to the point draws from the shared and named streams, and makes one the recorded run had not yet
             for (var i = 0; i < 37; i++) GameLoop.Tick(1f);
             Rng.Range(0, 10);
+            Rng.Named("scenery", 5).Range(0, 10);
+            Rng.Named("late", 6).Range(0, 10);
             player.MarkRestartPoint(3);
             Assert.Equal(1200, Time.FrameCount);
             while (!player.IsFinished)
             {
-                var drawn = Rng.Range(0, 1000);
+                var drawn = Draws();
                 GameLoop.Tick(1f);
                 replayed.Add(Frame() + " " + drawn);
                 if (Time.FrameCount == 1200 + 15) Assert.False(waited, "a routine with a third of a second left to wait went on as the clock was set forward");
@@ -225,6 +228,10 @@ public class ReplayFileTests
         }
         Assert.Equal(seen[1200..], replayed);
     }
+
+    // the shared stream every frame, a named one from the start and another made only late in the run
+    private static string Draws() =>
+        $"{Rng.Range(0, 1000)} {Rng.Named("scenery", 5).Range(0, 1000)} {(Time.FrameCount >= 1300 ? Rng.Named("late", 6).Range(0, 1000) : -1)}";
 
     private static System.Collections.IEnumerator WaitThenNote(Action note)
     {

@@ -1,4 +1,3 @@
-using Kestrune.Engine.Hosting;
 using System.Collections;
 using System.Numerics;
 using Kestrune.Engine.Diagnostics;
@@ -107,10 +106,5 @@ public sealed class DecalSpawner : Component
     }
 
     // its own stream: drawing from the shared one would shift every other seeded sequence in the game
-    private static RngStream Random => RunContext.Current.Get<Stream>().Random;
-
-    private sealed class Stream
-    {
-        public readonly RngStream Random = new(0xDEC4);
-    }
+    private static RngStream Random => Rng.Named("decals", 0xDEC4);
 }

@@ -1,4 +1,3 @@
-using Kestrune.Engine.Hosting;
 using System.Numerics;
 using Kestrune.Engine.Diagnostics;
 using Kestrune.Engine.Frame;
@@ -24,7 +23,7 @@ public sealed class RippleWave : Component
     public static readonly int BaseColor = Shader.PropertyToId("_BaseColor");
 
     // its own stream: drawing from the shared one would shift every other seeded sequence in the game
-    private static RngStream Random => RunContext.Current.Get<Stream>().Random;
+    private static RngStream Random => Rng.Named("ripples", 0x5EAF);
 
     [Authored] private float spawnRate = 1f;
     [Authored] private Vector2 startDelay;
@@ -246,10 +245,5 @@ public sealed class RippleWave : Component
         {
             Destroy(SceneObject);
         }
-    }
-
-    private sealed class Stream
-    {
-        public readonly RngStream Random = new(0x5EAF);
     }
 }

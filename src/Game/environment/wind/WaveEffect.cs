@@ -1,4 +1,3 @@
-using Kestrune.Engine.Hosting;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -19,7 +18,7 @@ using Kestrune.Engine.Scenes;
 public sealed class WaveEffect : Component
 {
     // its own stream: drawing from the shared one would shift every other seeded sequence in the game
-    private static RngStream Random => RunContext.Current.Get<Stream>().Random;
+    private static RngStream Random => Rng.Named("water-waves", 0x3A7E);
 
     [Authored] private Vector3 waveDirection = new(0f, 0f, 1f);
     [Authored] private float edgeWaveSpeed = 2f;
@@ -264,10 +263,5 @@ public sealed class WaveEffect : Component
         // setting the vertices recomputes the bounds as well
         mesh.SetVertices(currentVertices);
         mesh.RecalculateNormals();
-    }
-
-    private sealed class Stream
-    {
-        public readonly RngStream Random = new(0x3A7E);
     }
 }

@@ -12,7 +12,7 @@ using Kestrune.Engine.Scenes;
 public sealed class WindController : Component
 {
     // its own stream: drawing from the shared one would shift every other seeded sequence in the game
-    private static RngStream Random => RunContext.Current.Get<Shared>().Random;
+    private static RngStream Random => Rng.Named("wind", 0x617D);
 
     [Authored] private float baseStrength = 1f;
     [Authored] private float windAngleDeg;
@@ -66,10 +66,9 @@ public sealed class WindController : Component
         Strength = MathF.Max(0f, baseStrength + gust);
     }
 
-    /// <summary>The run's wind, strength 1 towards +z until a controller blows, and the controllers' stream.</summary>
+    /// <summary>The run's wind, strength 1 towards +z until a controller blows.</summary>
     private sealed class Shared
     {
-        public readonly RngStream Random = new(0x617D);
         public float Strength = 1f;
         public Vector3 Direction = new(0f, 0f, 1f);
     }

@@ -1,4 +1,3 @@
-using Kestrune.Engine.Hosting;
 using System.Numerics;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Mathematics;
@@ -13,7 +12,7 @@ using Kestrune.Engine.Scenes;
 public sealed class YBillboardWithWind : Component
 {
     // its own stream: drawing from the shared one would shift every other seeded sequence in the game
-    private static RngStream Random => RunContext.Current.Get<Stream>().Random;
+    private static RngStream Random => Rng.Named("billboard-sway", 0x1EAF);
 
     public enum WindResponseType
     {
@@ -89,10 +88,5 @@ public sealed class YBillboardWithWind : Component
         var roll = MathF.Abs(flat.X) * s * swingAngleZ * MathF.Sin(t * swingSpeedZ + phaseOffsetZ) - s * baseLeanAngle * flat.X;
         LastSway = new Vector2(pitch, roll);
         transform.Rotation *= Quat.Euler(pitch, 0f, roll);
-    }
-
-    private sealed class Stream
-    {
-        public readonly RngStream Random = new(0x1EAF);
     }
 }
