@@ -49,9 +49,10 @@ public class ArenaBenchmarks
         SceneManager.LoadScene(ArenaScene.Path);
         host.Step(2);
         var engaged = host.StepUntil(() => Engaged() >= Units / 4, 60f);
-        // a few seconds more, so arrows are in the air and every pool and buffer has grown to the fight's size
+        // a few seconds more, so arrows are in the air and every pool and buffer has grown to the fight's size; by
+        // then the front has shifted and a few of those engaged are walking to their next foe
         host.StepSeconds(8f);
-        if (!engaged || Engaged() < Units / 4)
+        if (!engaged || Engaged() < Units / 5)
             throw new InvalidOperationException($"the armies did not engage: {Engaged()} of {Units} soldiers attacking after warm-up");
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Kestrune.Engine.Frame;
 using Kestrune.Engine.Hosting;
 
@@ -53,7 +55,7 @@ internal static class AgentCrowd
         if (crowd.snapshotFrame == Time.FrameCount) return;
         crowd.snapshotFrame = Time.FrameCount;
         crowd.count = crowd.agents.Count;
-        if (crowd.members.Length < crowd.count) Grow(crowd, crowd.count);
+        crowd.Reserve(crowd.count);
         var members = crowd.members;
         var maxRadius = 0f;
         var maxSpeed = 0f;
@@ -121,12 +123,17 @@ internal static class AgentCrowd
         for (var i = 0; i < count; i++) bucketStart[Slot(crowd, cellX[i], cellZ[i]) + 1]++;
         for (var b = 0; b < slots; b++) bucketStart[b + 1] += bucketStart[b];
         // fill each slot from its end so the start offsets come back unchanged and a slot lists its agents in
-        // snapshot order; each entry carries what a query tests, so a query walks one array front to back
-        var entries = crowd.entries;
+        // snapshot order; the entries carry what a query tests, coordinate by coordinate, so a query walks them front
+        // to back and tests several at once
+        var entryX = crowd.entryX;
+        var entryZ = crowd.entryZ;
+        var entryIndex = crowd.entryIndex;
         for (var i = count - 1; i >= 0; i--)
         {
-            var b = Slot(crowd, cellX[i], cellZ[i]);
-            entries[--bucketStart[b + 1]] = new Entry(members[i].Position, i);
+            var k = --bucketStart[Slot(crowd, cellX[i], cellZ[i]) + 1];
+            entryX[k] = members[i].Position.X;
+            entryZ[k] = members[i].Position.Y;
+            entryIndex[k] = i;
         }
         // the fill left slot b's start in bucketStart[b + 1]; shift it into place
         for (var b = 0; b < slots; b++) bucketStart[b] = bucketStart[b + 1];
@@ -175,7 +182,6 @@ internal static class AgentCrowd
         var reach = range + slack;
         var reachSquared = reach * reach;
         var bucketStart = crowd.bucketStart;
-        var entries = crowd.entries;
         for (var z = firstZ; z <= lastZ; z++)
         {
             var rowLow = z * cellSize;
@@ -186,14 +192,49 @@ internal static class AgentCrowd
             var toX = Math.Min(lastX, (int)MathF.Floor((point.X + halfWidth) / cellSize));
             if (fromX > toX) continue;
             var row = (z - gridMinZ) * crowd.gridWidth - gridMinX;
-            var end = bucketStart[row + toX + 1];
-            for (var k = bucketStart[row + fromX]; k < end; k++)
+            found = Scan(crowd, bucketStart[row + fromX], bucketStart[row + toX + 1], point, rangeSquared, self, results, found);
+            if (found < 0) return results.Length;
+        }
+        return found;
+    }
+
+    // Appends the agents of entries [start, end) within range, in entry order; -1 once results is full and another passed.
+    // Four at a time where the machine can: each lane squares and adds exactly as the single test does.
+    private static int Scan(State crowd, int start, int end, Vector2 point, float rangeSquared, int self, int[] results, int found)
+    {
+        var entryX = crowd.entryX;
+        var entryZ = crowd.entryZ;
+        var entryIndex = crowd.entryIndex;
+        var k = start;
+        if (Vector128.IsHardwareAccelerated && end - start >= Vector128<float>.Count)
+        {
+            var pointX = Vector128.Create(point.X);
+            var pointZ = Vector128.Create(point.Y);
+            var limit = Vector128.Create(rangeSquared);
+            ref var xs = ref MemoryMarshal.GetArrayDataReference(entryX);
+            ref var zs = ref MemoryMarshal.GetArrayDataReference(entryZ);
+            for (; k <= end - Vector128<float>.Count; k += Vector128<float>.Count)
             {
-                ref readonly var entry = ref entries[k];
-                if (entry.Index == self || Vector2.DistanceSquared(entry.Position, point) > rangeSquared) continue;
-                if (found == results.Length) return found;
-                results[found++] = entry.Index;
+                var dx = Vector128.LoadUnsafe(ref xs, (nuint)k) - pointX;
+                var dz = Vector128.LoadUnsafe(ref zs, (nuint)k) - pointZ;
+                // a lane passes unless it is beyond the range, as in the single test (so a NaN distance passes too)
+                var passed = ~Vector128.GreaterThan(dx * dx + dz * dz, limit).ExtractMostSignificantBits() & 0xFu;
+                while (passed != 0)
+                {
+                    var index = entryIndex[k + BitOperations.TrailingZeroCount(passed)];
+                    passed &= passed - 1;
+                    if (index == self) continue;
+                    if (found == results.Length) return -1;
+                    results[found++] = index;
+                }
             }
+        }
+        for (; k < end; k++)
+        {
+            var index = entryIndex[k];
+            if (index == self || Vector2.DistanceSquared(new Vector2(entryX[k], entryZ[k]), point) > rangeSquared) continue;
+            if (found == results.Length) return -1;
+            results[found++] = index;
         }
         return found;
     }
@@ -204,7 +245,9 @@ internal static class AgentCrowd
         var rangeSquared = range * range;
         var mask = crowd.bucketMask;
         var bucketStart = crowd.bucketStart;
-        var entries = crowd.entries;
+        var entryX = crowd.entryX;
+        var entryZ = crowd.entryZ;
+        var entryIndex = crowd.entryIndex;
         var cellX = crowd.cellX;
         var cellZ = crowd.cellZ;
         for (var z = minZ; z <= maxZ; z++)
@@ -215,12 +258,12 @@ internal static class AgentCrowd
                 var end = bucketStart[b + 1];
                 for (var k = bucketStart[b]; k < end; k++)
                 {
-                    ref readonly var entry = ref entries[k];
+                    var index = entryIndex[k];
                     // different cells can share a bucket: keep only this cell's agents so none is counted twice
-                    if (cellX[entry.Index] != x || cellZ[entry.Index] != z || entry.Index == self) continue;
-                    if (Vector2.DistanceSquared(entry.Position, point) > rangeSquared) continue;
+                    if (cellX[index] != x || cellZ[index] != z || index == self) continue;
+                    if (Vector2.DistanceSquared(new Vector2(entryX[k], entryZ[k]), point) > rangeSquared) continue;
                     if (found == results.Length) return found;
-                    results[found++] = entry.Index;
+                    results[found++] = index;
                 }
             }
         }
@@ -240,14 +283,6 @@ internal static class AgentCrowd
     private static int Slot(State crowd, int x, int z) =>
         crowd.dense ? (z - crowd.gridMinZ) * crowd.gridWidth + (x - crowd.gridMinX) : Bucket(x, z, crowd.bucketMask);
 
-    private static void Grow(State crowd, int needed)
-    {
-        var size = Math.Max(needed, crowd.members.Length * 2);
-        crowd.members = new Member[size];
-        crowd.cellX = new int[size];
-        crowd.cellZ = new int[size];
-        crowd.entries = new Entry[size];
-    }
 
     private static State S => RunContext.Current.Get<State>();
 
@@ -265,7 +300,10 @@ internal static class AgentCrowd
         public int[] cellX = new int[256];
         public int[] cellZ = new int[256];
         public int[] bucketStart = new int[513];
-        public Entry[] entries = new Entry[256];
+        /// <summary>The agents slot by slot: where each stood and its snapshot index.</summary>
+        public float[] entryX = new float[256];
+        public float[] entryZ = new float[256];
+        public int[] entryIndex = new int[256];
         public int bucketMask = 511;
         /// <summary>Whether the cells are filed in a dense grid (<see cref="bucketStart"/> by cell) rather than hashed.</summary>
         public bool dense;
@@ -276,11 +314,21 @@ internal static class AgentCrowd
         public int count;
         public float CellSize = 2f;
         public float MaxRadius;
+
+        /// <summary>Makes room for a snapshot of <paramref name="needed"/> agents.</summary>
+        public void Reserve(int needed)
+        {
+            if (members.Length >= needed) return;
+            var size = Math.Max(needed, members.Length * 2);
+            members = new Member[size];
+            cellX = new int[size];
+            cellZ = new int[size];
+            entryX = new float[size];
+            entryZ = new float[size];
+            entryIndex = new int[size];
+        }
     }
 
     /// <summary>One agent as the snapshot saw it.</summary>
     internal readonly record struct Member(Vector2 Position, Vector2 Velocity, float Radius, bool Avoiding);
-
-    /// <summary>One agent in its cell: where it stood and its snapshot index.</summary>
-    internal readonly record struct Entry(Vector2 Position, int Index);
 }

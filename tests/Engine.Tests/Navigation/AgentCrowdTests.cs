@@ -50,15 +50,8 @@ public class AgentCrowdTests
 
     private static AgentCrowd.State Crowd(float cellSize, Vector2[] positions)
     {
-        var crowd = new AgentCrowd.State
-        {
-            members = new AgentCrowd.Member[positions.Length],
-            cellX = new int[positions.Length],
-            cellZ = new int[positions.Length],
-            entries = new AgentCrowd.Entry[positions.Length],
-            count = positions.Length,
-            CellSize = cellSize,
-        };
+        var crowd = new AgentCrowd.State { count = positions.Length, CellSize = cellSize };
+        crowd.Reserve(positions.Length);
         for (var i = 0; i < positions.Length; i++) crowd.members[i] = new AgentCrowd.Member(positions[i], Vector2.Zero, 0.4f, true);
         AgentCrowd.Index(crowd);
         return crowd;
