@@ -45,6 +45,7 @@ public sealed unsafe class DesktopRenderer
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
     private int[] opaqueOrder = new int[256];
+    private OpaqueKey[] opaqueKeys = new OpaqueKey[256];
     private int[] transparentOrder = new int[64];
     private int opaqueCount, transparentCount;
     private float[] instanceData = new float[256 * GpuShader.InstanceFloats];
@@ -347,8 +348,7 @@ public sealed unsafe class DesktopRenderer
         DrawnSubMeshes += opaqueCount + transparentCount;
 
         // opaque: front to back so hidden fragments are rejected early
-        for (var i = 0; i < opaqueCount; i++) opaqueOrder[i] = i;
-        OrderSort.Sort(opaqueOrder.AsSpan(0, opaqueCount), new OpaqueOrder(opaque));
+        SortOpaque();
         Rlgl.DisableColorBlend();
         DrawOpaque();
         EndDirect();
@@ -456,6 +456,7 @@ public sealed unsafe class DesktopRenderer
                 {
                     Gpu = gpu,
                     Start = gpu.SubMeshStart[s],
+                    SubMesh = s,
                     Count = gpu.SubMeshCount[s],
                     Material = material,
                     Block = block,
@@ -593,6 +594,39 @@ public sealed unsafe class DesktopRenderer
     }
 
     /// <summary>Draws the opaque items in sorted order, each run of one mesh, shader, texture and winding as one instanced call.</summary>
+    /// <summary>
+    /// Orders the opaque draws into runs of one mesh, shader, texture and winding (each becomes one instanced draw),
+    /// front to back within a run. Each draw's key is packed into one number first, so the sort compares two numbers
+    /// and moves small entries rather than chasing the draws themselves.
+    /// </summary>
+    private void SortOpaque()
+    {
+        if (opaqueKeys.Length < opaqueCount) opaqueKeys = new OpaqueKey[opaqueOrder.Length];
+        for (var i = 0; i < opaqueCount; i++)
+        {
+            ref var item = ref opaque[i];
+            opaqueKeys[i] = new OpaqueKey(BatchKey(ref item), item.Depth, i);
+        }
+        OrderSort.Sort(opaqueKeys.AsSpan(0, opaqueCount), default(OpaqueKeyOrder));
+        for (var i = 0; i < opaqueCount; i++) opaqueOrder[i] = opaqueKeys[i].Index;
+    }
+
+    /// <summary>
+    /// The queue in the top bits (it decides what is drawn first), then mesh, sub-mesh, shader, texture and winding.
+    /// Fields wider than their bits wrap: two runs may then share a key and interleave, which costs a draw call, never
+    /// a wrong picture.
+    /// </summary>
+    internal static ulong BatchKey(ref DrawItem item)
+    {
+        var queue = (ulong)Math.Clamp(item.Queue + 32768, 0, 0xFFFF);
+        return (queue << 48) |
+            ((ulong)(uint)item.Gpu.Id & 0xFFFFFF) << 24 |
+            ((ulong)(uint)item.SubMesh & 0x3F) << 18 |
+            ((ulong)item.Shader.Native.Id & 0xFF) << 10 |
+            ((ulong)item.TextureId & 0x1FF) << 1 |
+            (item.Mirrored ? 1UL : 0UL);
+    }
+
     private void DrawOpaque()
     {
         var i = 0;
@@ -773,25 +807,14 @@ public sealed unsafe class DesktopRenderer
 
     private readonly record struct Blob(Vector3 Center, float Size, float Opacity);
 
-    private readonly struct OpaqueOrder(DrawItem[] items) : IComparer<int>
+    private readonly record struct OpaqueKey(ulong Key, float Depth, int Index);
+
+    private readonly struct OpaqueKeyOrder : IComparer<OpaqueKey>
     {
-        public int Compare(int a, int b)
+        public int Compare(OpaqueKey x, OpaqueKey y)
         {
-            ref var x = ref items[a];
-            ref var y = ref items[b];
-            var byQueue = x.Queue.CompareTo(y.Queue);
-            if (byQueue != 0) return byQueue;
-            // runs of one mesh, shader, texture and winding become one instanced draw; depth orders within a run
-            var byMesh = x.Gpu.Id.CompareTo(y.Gpu.Id);
-            if (byMesh != 0) return byMesh;
-            var byStart = x.Start.CompareTo(y.Start);
-            if (byStart != 0) return byStart;
-            var byShader = x.Shader.Native.Id.CompareTo(y.Shader.Native.Id);
-            if (byShader != 0) return byShader;
-            var byTexture = x.TextureId.CompareTo(y.TextureId);
-            if (byTexture != 0) return byTexture;
-            var byWinding = x.Mirrored.CompareTo(y.Mirrored);
-            return byWinding != 0 ? byWinding : x.Depth.CompareTo(y.Depth);
+            var byKey = x.Key.CompareTo(y.Key);
+            return byKey != 0 ? byKey : x.Depth.CompareTo(y.Depth);
         }
     }
 

@@ -8,6 +8,7 @@ internal struct DrawItem
 {
     public GpuMesh Gpu;
     public int Start;
+    public int SubMesh;
     public int Count;
     public Material Material;
     public PropertySet? Block;

@@ -1,12 +1,12 @@
 namespace Kestrune.Engine.Desktop.Rendering;
 
 /// <summary>
-/// Sorts a span of indices with a struct comparer, without allocating (the framework's span sort takes the
-/// comparer as an interface and boxes it). Insertion sort for short runs, quicksort above.
+/// Sorts a span with a struct comparer, without allocating (the framework's span sort takes the comparer as an
+/// interface and boxes it). Insertion sort for short runs, quicksort above.
 /// </summary>
 internal static class OrderSort
 {
-    public static void Sort<TComparer>(Span<int> items, TComparer comparer) where TComparer : struct, IComparer<int>
+    public static void Sort<T, TComparer>(Span<T> items, TComparer comparer) where TComparer : struct, IComparer<T>
     {
         while (items.Length > 16)
         {
@@ -46,9 +46,9 @@ internal static class OrderSort
         }
     }
 
-    private static int MedianOfThree<TComparer>(Span<int> items, TComparer comparer) where TComparer : struct, IComparer<int>
+    private static T MedianOfThree<T, TComparer>(Span<T> items, TComparer comparer) where TComparer : struct, IComparer<T>
     {
-        int a = items[0], b = items[items.Length / 2], c = items[^1];
+        T a = items[0], b = items[items.Length / 2], c = items[^1];
         if (comparer.Compare(a, b) > 0) (a, b) = (b, a);
         if (comparer.Compare(b, c) > 0) (b, c) = (c, b);
         if (comparer.Compare(a, b) > 0) (a, b) = (b, a);
