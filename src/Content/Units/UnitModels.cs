@@ -69,7 +69,10 @@ public static partial class UnitModels
             var name = kind + " " + HumanoidRig.NameOf(bone);
             var farPiece = farPieces[bone]!;
             var mesh = piece.ToMesh(name);
-            DrawFar(mesh, farPiece.ToMesh(name + " far"));
+            var farMesh = farPiece.ToMesh(name + " far");
+            DrawFar(mesh, farMesh);
+            // a weapon is thin and long, and its box would be a plank: it keeps its far shape, the kind's sign in a crowd
+            if (bone != HumanoidRig.Weapon) DrawFar(farMesh, Blocks(farMesh, name + " blocks", 2), BlockFigurePixels);
             var carrier = rig[bone].SceneObject;
             var filter = carrier.AddComponent<MeshFilter>();
             filter.Mesh = mesh;
@@ -95,7 +98,12 @@ public static partial class UnitModels
             var farRim = bone is HumanoidRig.Body or HumanoidRig.Head ? farPiece.ToRimMesh(name + " far") : null;
             var farShell = farRim is null ? null : Welded(outliner.InflateMesh(farRim, OutlineWidth));
             DrawFar(shellMesh, farShell);
-            if (farShell is not null) DrawFar(farShell, null, RimlessFigurePixels);
+            if (farShell is not null)
+            {
+                var blockShell = Blocks(farShell, name + " rim blocks", 1);
+                DrawFar(farShell, blockShell, BlockFigurePixels);
+                DrawFar(blockShell, null, RimlessFigurePixels);
+            }
             shell.AddComponent<MeshFilter>().Mesh = shellMesh;
             // the general parameters name the same material; set here too so a template built without them still has its rim
             var shellRenderer = shell.AddComponent<MeshRenderer>();

@@ -124,11 +124,16 @@ public sealed class UnitTemplateTests : IDisposable
             // the stand-in takes the piece's materials slot by slot: a lost slot would paint the side's colour wrong
             Assert.Equal(mesh.SubMeshCount, far!.SubMeshCount);
             Assert.True(Triangles(far) <= Triangles(mesh), $"{kind}'s far {piece.SceneObject.Name} has more triangles than the near one");
+            // smaller still, every piece but the weapon is drawn in blocks, slot by slot as well
+            if (piece.SceneObject.Name != HumanoidRig.NameOf(HumanoidRig.Weapon))
+                Assert.Equal(mesh.SubMeshCount, Assert.IsType<Mesh>(far.Far).SubMeshCount);
             var shell = piece.SceneObject.Transform.Find(piece.SceneObject.Name + "_Inflated")?.SceneObject.GetComponent<MeshFilter>()?.Mesh;
             if (shell is not null) Assert.True(Triangles(shell) <= Triangles(mesh), $"{kind}'s {piece.SceneObject.Name} rim has more triangles than the piece");
         }
         Assert.True(pieces.Sum(p => Triangles(p.Mesh!.Far!)) * 3 < pieces.Sum(p => Triangles(p.Mesh!)) * 2,
             $"{kind}'s far figure saves less than a third of the near one's triangles");
+        Assert.True(pieces.Sum(p => Triangles(p.Mesh!.Far!.Far ?? p.Mesh!.Far!)) < pieces.Sum(p => Triangles(p.Mesh!.Far!)),
+            $"{kind}'s figure in blocks has no fewer triangles than its far figure");
         // the legs stand under the tunic and have no rim
         Assert.DoesNotContain(shells, s => s.SceneObject.Name.StartsWith("Leg", StringComparison.Ordinal));
     }
