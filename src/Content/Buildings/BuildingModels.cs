@@ -312,16 +312,18 @@ public static class BuildingModels
         return b.ToMesh("Healer");
     }
 
+    /// <summary>Where the cell blocker's boulders lie and how big each is; a biome's cover over them follows the same heap.</summary>
+    public static IReadOnlyList<(float X, float Z, float Size)> CellBlockerBoulders { get; } =
+    [
+        (0f, 0.1f, 1.0f), (-0.85f, -0.35f, 0.75f), (0.9f, -0.3f, 0.7f), (-0.55f, 0.85f, 0.65f), (0.75f, 0.8f, 0.6f), (0.1f, -1.0f, 0.5f),
+    ];
+
     /// <summary>A cell blocker: a heap of grey boulders with a broken, leafless stump and thorny scrub; no roof at all.</summary>
     public static Mesh CellBlocker()
     {
         var b = new MeshBuilder();
         var rng = new RngStream(23);
-        (float X, float Z, float Size)[] boulders =
-        {
-            (0f, 0.1f, 1.0f), (-0.85f, -0.35f, 0.75f), (0.9f, -0.3f, 0.7f), (-0.55f, 0.85f, 0.65f), (0.75f, 0.8f, 0.6f), (0.1f, -1.0f, 0.5f),
-        };
-        foreach (var (x, z, size) in boulders)
+        foreach (var (x, z, size) in CellBlockerBoulders)
         {
             b.Place(new Vector3(x, size * 0.35f, z), Quat.Euler(rng.Range(-10f, 10f), rng.Range(0f, 360f), rng.Range(-10f, 10f)),
                 new Vector3(rng.Range(0.9f, 1.2f), rng.Range(0.7f, 0.95f), rng.Range(0.85f, 1.1f)) * size);

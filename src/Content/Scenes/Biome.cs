@@ -58,6 +58,9 @@ public sealed record Biome(string Name)
     /// <summary>A rock of the side beaches, from a seed.</summary>
     public required Func<int, Mesh> Rock { get; init; }
 
+    /// <summary>What lies over the grid blockers' stones (snow in the frost); none for bare stones.</summary>
+    public Func<Mesh>? BlockerCover { get; init; }
+
     /// <summary>Places the ground's props (and anything on the sea) round the level's tree spots.</summary>
     public required Action<BiomeDressing> Props { get; init; }
 
@@ -147,6 +150,7 @@ public sealed record Biome(string Name)
         TuftDark = Color.FromHex("#8FA08E"),
         Trees = BiomeTrees.Frost,
         Rock = BiomeProps.SnowyRock,
+        BlockerCover = BiomeProps.BlockerSnow,
         Props = BiomeProps.SnowAndIce,
         Crowns = [Color.FromHex("#2E5B4A")],
         Conifers = true,

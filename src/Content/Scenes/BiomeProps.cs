@@ -79,6 +79,20 @@ public static class BiomeProps
         IslandScenery.Prop("Frozen Puddles", puddles.ToMesh("FrozenPuddles"), Vector3.Zero, 0f, dressing.Lit);
     }
 
+    /// <summary>Caps of snow over the tops of a cell blocker's boulders.</summary>
+    public static Mesh BlockerSnow()
+    {
+        var b = new MeshBuilder();
+        var boulders = Buildings.BuildingModels.CellBlockerBoulders;
+        for (var i = 0; i < boulders.Count; i++)
+        {
+            var (x, z, size) = boulders[i];
+            b.Place(new Vector3(x, size * 1.02f, z), Quaternion.Identity, new Vector3(0.62f, 0.2f, 0.58f) * size);
+            b.AddSphere(Vector3.Zero, 1f, 6, 3, i % 2 == 0 ? Snow : SnowShade);
+        }
+        return b.ToMesh("BlockerSnow");
+    }
+
     /// <summary>A beach rock with a cap of snow over its top.</summary>
     public static Mesh SnowyRock(int seed)
     {

@@ -82,12 +82,17 @@ public static class BiomeScene
         controller.Configure(frames.Transform, cells, castle, castleCell, FrameSets.Load(),
             Points(new SceneObject("Spawn Points"), layout.SpawnPoints), cameras, tutorialCells, arrow, outline);
         controller.SetBlockerCells(BlockerCells(layout, cells));
+        if (biome.BlockerCover is { } cover) controller.DressBlocker = Cover(cover(), lit);
         level.AddComponent<InputController>();
         new SceneObject("Enemies").AddComponent<EnemiesSpawnController>().Configure(BoatLines(layout));
         WaitZone(layout);
         ReachRing.Create();
         ReachRing.CreatePlacementMarker();
     }
+
+    /// <summary>Lays <paramref name="mesh"/> over each blocker the level places, as a part of it.</summary>
+    private static Action<Building> Cover(Mesh mesh, Material lit) => blocker =>
+        IslandScenery.Prop("Cover", mesh, Vector3.Zero, 0f, lit).Transform.SetParent(blocker.Transform, worldPositionStays: false);
 
     /// <summary>The least width and depth round the island's middle that the views of a level stay within.</summary>
     public static readonly Vector2 ViewsExtent = new(30f, 64f);

@@ -1,10 +1,14 @@
 using Kestrune.Core;
+using Kestrune.Core.Buildings;
 
 namespace Kestrune.Levels;
 
 public sealed partial class LevelController
 {
     private Cell?[] blockerCells = Array.Empty<Cell?>();
+
+    /// <summary>Called with each blocker as the level places it, for the scene to dress it in its own look; none by default.</summary>
+    public Action<Building>? DressBlocker { get; set; }
 
     /// <summary>
     /// The cells the level's island keeps for its blockers, in order: the level's blockers take them first, and only

@@ -76,6 +76,7 @@ public sealed partial class LevelController
             var blocker = Instantiate(template, cell.Transform.Position, cell.Transform.Rotation);
             blocker.AssignedCell = cell;
             Occupy(cell, blocker);
+            DressBlocker?.Invoke(blocker);
         }
     }
 

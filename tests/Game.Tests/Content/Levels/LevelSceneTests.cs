@@ -78,6 +78,9 @@ public class LevelSceneTests
             var (row, column) = layout.Blockers[i];
             Assert.True(cells[layout.MatrixIndex(row, column)]!.IsBusy, $"the island's blocker cell ({row}, {column}) should carry a blocker");
         }
+        // the frost's snow lies over the blockers' stones too; the other biomes leave them bare
+        var covered = Biome.All.Single(b => b.ScenePath == config.BiomeLevel.ScenePath).BlockerCover is not null;
+        Assert.All(level.Buildings.OfType<CellBlockerBuilding>(), b => Assert.Equal(covered, b.Transform.Find("Cover") is not null));
 
         var tutorial = level.InitialCells;
         Assert.Equal(3, tutorial.Distinct().Count());
