@@ -8,7 +8,6 @@ namespace Kestrune.Content.Units;
 public static partial class UnitModels
 {
     private static readonly Color ShieldWood = Color.FromHex("#7A5234");
-    private static readonly Color Crown = Color.FromHex("#F2C14E");
 
     /// <summary>The shield bearer: stocky, a tall square shield held before the body, a pot helmet and a short sword.</summary>
     public static void DressShieldbearer(UnitFigure figure)
@@ -217,20 +216,20 @@ public static partial class UnitModels
         part.ResetTransform();
         part.Plain.AddCylinder(new Vector3(0f, 0.31f, 0f), 0.27f, 0.2f, 0.12f, 9, Fur);
         using var detail = part.Detail();
-        part.Plain.AddBox(new Vector3(0f, 0.33f, 0.22f), new Vector3(0.1f, 0.08f, 0.04f), Crown);
+        part.Plain.AddBox(new Vector3(0f, 0.33f, 0.22f), new Vector3(0.1f, 0.08f, 0.04f), Palette.Gold);
     }
 
     /// <summary>A gold crown band with two great horns and a red crest, over a braided beard.</summary>
     private static void HornedCrown(PartMesh part)
     {
         var b = part.Plain;
-        b.AddCylinder(new Vector3(0f, 0.17f, 0f), 0.18f, 0.175f, 0.09f, 9, Crown);
+        b.AddCylinder(new Vector3(0f, 0.17f, 0f), 0.18f, 0.175f, 0.09f, 9, Palette.Gold);
         using (part.Detail())
         for (var i = 0; i < 5; i++)
         {
             var angle = (i - 2) * 30f;
             var (s, c) = MathF.SinCos(angle * MathX.Deg2Rad);
-            b.AddCone(new Vector3(s * 0.16f, 0.26f, c * 0.16f), 0.035f, 0.09f, 4, Crown);
+            b.AddCone(new Vector3(s * 0.16f, 0.26f, c * 0.16f), 0.035f, 0.09f, 4, Palette.Gold);
         }
         for (var side = -1; side <= 1; side += 2)
         {
@@ -257,7 +256,7 @@ public static partial class UnitModels
         using (part.Detail())
         {
             b.AddCone(new Vector3(-0.04f, 0.82f, 0f), 0.04f, 0.12f, 4, Iron);
-            b.AddBox(new Vector3(0f, 0.96f, 0f), new Vector3(0.07f, 0.1f, 0.07f), Crown);
+            b.AddBox(new Vector3(0f, 0.96f, 0f), new Vector3(0.07f, 0.1f, 0.07f), Palette.Gold);
         }
         part.ResetTransform();
     }
