@@ -18,6 +18,9 @@ public static class BuildingModels
     private static readonly Color Canvas = Color.FromHex("#F1E6CC");
     private static readonly Color Whitewash = Color.FromHex("#F4EFE4");
 
+    /// <summary>The black iron of the cannon and of the shot it fires.</summary>
+    internal static readonly Color CastIron = Color.FromHex("#2B2D33");
+
     /// <summary>The player's castle: a keep with a blue pyramid roof, four round corner towers, walls and a gate.</summary>
     public static Mesh Castle()
     {
@@ -353,7 +356,7 @@ public static class BuildingModels
     public static Mesh CannonTower()
     {
         var b = new MeshBuilder();
-        var iron = Color.FromHex("#2B2D33");
+        var iron = CastIron;
         var ironLight = Color.FromHex("#4A4E57");
         b.AddCylinder(Vector3.Zero, 1.45f, 1.4f, 0.3f, 12, Palette.DarkStone);
         b.AddCylinder(new Vector3(0f, 0.3f, 0f), 1.3f, 1.18f, 1.45f, 12, Palette.Shade(Palette.Stone, 0.92f));

@@ -142,7 +142,7 @@ public static class BuildingTemplates
         var root = SceneObject.CreateTemplate("Cannonball");
         var model = new SceneObject("Model", root.Transform);
         var b = new MeshBuilder();
-        b.AddSphere(Vector3.Zero, 0.32f, 10, 6, Color.FromHex("#2B2D33"));
+        b.AddSphere(Vector3.Zero, 0.32f, 10, 6, BuildingModels.CastIron);
         model.AddComponent<MeshFilter>().Mesh = b.ToMesh("Cannonball");
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = Lit;
