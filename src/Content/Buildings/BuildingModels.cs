@@ -492,13 +492,7 @@ public static class BuildingModels
     {
         var along = to - from;
         var length = along.Length();
-        var up = along / length;
-        // the rotation that turns +Y onto the beam's direction
-        var axis = Vector3.Cross(Vector3.UnitY, up);
-        var rotation = axis.LengthSquared() < 1e-8f
-            ? (up.Y >= 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI))
-            : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(up.Y, -1f, 1f)));
-        b.Place(from, rotation);
+        b.Place(from, Quat.FromToRotation(Vector3.UnitY, along));
         var body = tip is null ? length : length * 0.8f;
         b.AddBox(new Vector3(0f, body * 0.5f, 0f), new Vector3(half * 2f, body, half * 2f), color);
         if (tip is { } point) b.AddCone(new Vector3(0f, body, 0f), half * 1.2f, length - body, 4, point);
