@@ -58,7 +58,7 @@ public static class BuildingKinds
         point.Transform.LocalPosition = new Vector3(0f, 2.6f, -0.4f);
         point.Transform.LocalScale = new Vector3(1.8f);
         var sparkles = Effects.Effects.AddHealSparkles(point.Transform);
-        foreach (var system in point.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) system.PlayOnAwake = false;
+        WaitToPlay(point);
         healer.ConfigureHeal(sparkles);
     }
 
@@ -69,7 +69,7 @@ public static class BuildingKinds
         pivot.Transform.LocalPosition = new Vector3(0.57f, 2.76f, 1.26f);
         pivot.Transform.LocalRotation = Engine.Mathematics.Quat.Euler(-18f, 20f, 0f);
         var flash = Effects.Effects.AddMuzzleFlash(pivot.Transform);
-        foreach (var system in pivot.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) system.PlayOnAwake = false;
+        WaitToPlay(pivot);
         cannon.ConfigureAttack(data.BulletTemplate, pivot.Transform, data.Damage, data.AttackRange, data.ShotSound);
         cannon.ConfigureSplash(data.SplashRadius, data.SplashEdgeShare, flash);
     }
@@ -90,6 +90,12 @@ public static class BuildingKinds
         var point = new SceneObject("SplinterPoint", root.Transform);
         point.Transform.LocalPosition = new Vector3(0f, 1.1f, 0.1f);
         barricade.ConfigureSplinters(Effects.Effects.AddSplinters(point.Transform));
+    }
+
+    /// <summary>The effects under <paramref name="holder"/> wait for the building to play them rather than playing when it appears.</summary>
+    private static void WaitToPlay(SceneObject holder)
+    {
+        foreach (var system in holder.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) system.PlayOnAwake = false;
     }
 
     /// <summary>The shot leaves from the tower's platform.</summary>
