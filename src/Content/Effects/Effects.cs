@@ -118,6 +118,10 @@ public static partial class Effects
             ? new ParticleGradient(new GradientKey(0f, start), new GradientKey(holdUntil, start), new GradientKey(1f, end))
             : ParticleGradient.Between(start, end);
 
+    /// <summary>Clear, full at <paramref name="peak"/>, clear again: a glow that swells and fades.</summary>
+    private static ParticleGradient Swell(float peak) =>
+        new(new GradientKey(0f, Color.White.WithAlpha(0f)), new GradientKey(peak, Color.White), new GradientKey(1f, Color.White.WithAlpha(0f)));
+
     private static ParticleCurve Curve(params (float Time, float Value)[] keys)
     {
         var curve = new CurveKey[keys.Length];
