@@ -48,7 +48,7 @@ public static partial class Effects
     /// <summary>A cloud of dust and flying rubble where a building is destroyed.</summary>
     public const string BuildingDestroyed = "BuildingDestroyed";
 
-    /// <summary>A cannon's shell bursting on the ground: fire, a shock ring, thrown earth and smoke.</summary>
+    /// <summary>A cannon's shell bursting on the ground: a flash, fire, rolling dust, thrown earth and smoke.</summary>
     public const string CannonBlast = "CannonBlast";
 
     /// <summary>The resource paths of the two blood materials.</summary>
