@@ -49,10 +49,7 @@ public static partial class Effects
         glow.StartSize = new FloatRange(1.1f, 1.4f);
         glow.StartColor = Hex("#FF8A2A", 0.35f);
         glow.Shape.Shape = EParticleShape.Point;
-        glow.ColorOverLifetime = new ParticleGradient(
-            new GradientKey(0f, Color.White.WithAlpha(0f)),
-            new GradientKey(0.4f, Color.White),
-            new GradientKey(1f, Color.White.WithAlpha(0f)));
+        glow.ColorOverLifetime = Swell(0.4f);
 
         var smoke = NewSystem(root.Transform, "Smoke", Art.Smoke, looping: true, 1f);
         smoke.Transform.LocalPosition = new Vector3(0f, 0f, 0.45f);

@@ -151,10 +151,7 @@ public static partial class Effects
         halo.StartSize = new FloatRange(1.1f, 1.4f);
         halo.StartColor = Hex("#FFC24A", 0.4f);
         halo.Shape.Shape = EParticleShape.Point;
-        halo.ColorOverLifetime = new ParticleGradient(
-            new GradientKey(0f, Color.White.WithAlpha(0f)),
-            new GradientKey(0.4f, Color.White),
-            new GradientKey(1f, Color.White.WithAlpha(0f)));
+        halo.ColorOverLifetime = Swell(0.4f);
         return flame;
     }
 }

@@ -48,7 +48,7 @@ public static partial class Effects
     /// <summary>A cloud of dust and flying rubble where a building is destroyed.</summary>
     public const string BuildingDestroyed = "BuildingDestroyed";
 
-    /// <summary>A cannon's shell bursting on the ground: fire, a shock ring, thrown earth and smoke.</summary>
+    /// <summary>A cannon's shell bursting on the ground: a flash, fire, rolling dust, thrown earth and smoke.</summary>
     public const string CannonBlast = "CannonBlast";
 
     /// <summary>The resource paths of the two blood materials.</summary>
@@ -117,6 +117,10 @@ public static partial class Effects
         holdUntil > 0f
             ? new ParticleGradient(new GradientKey(0f, start), new GradientKey(holdUntil, start), new GradientKey(1f, end))
             : ParticleGradient.Between(start, end);
+
+    /// <summary>Clear, full at <paramref name="peak"/>, clear again: a glow that swells and fades.</summary>
+    private static ParticleGradient Swell(float peak) =>
+        new(new GradientKey(0f, Color.White.WithAlpha(0f)), new GradientKey(peak, Color.White), new GradientKey(1f, Color.White.WithAlpha(0f)));
 
     private static ParticleCurve Curve(params (float Time, float Value)[] keys)
     {

@@ -28,7 +28,7 @@ public static class BiomeWeather
         system.StartSpeed = new FloatRange(0.4f, 0.7f);
         system.StartSize = new FloatRange(0.13f, 0.2f);
         system.StartColor = new ColorRange(new Color(1f, 1f, 0.95f, 0.85f), new Color(1f, 0.96f, 0.75f, 0.75f));
-        Fill(system, 40);
+        system.Emit(40);
     }
 
     /// <summary>Orange, red and yellow leaves tumbling down and away on the breeze.</summary>
@@ -43,7 +43,7 @@ public static class BiomeWeather
         system.StartRotation = new FloatRange(0f, 360f);
         system.RotationSpeed = new FloatRange(-140f, 140f);
         system.StartColor = new ColorRange(Color.FromHex("#F08A2C"), Color.FromHex("#C8402C"));
-        Fill(system, 80);
+        system.Emit(80);
     }
 
     /// <summary>Steady snowfall, slanting a little with the breeze.</summary>
@@ -56,7 +56,7 @@ public static class BiomeWeather
         system.StartSpeed = new FloatRange(1.1f, 1.6f);
         system.StartSize = new FloatRange(0.16f, 0.28f);
         system.StartColor = new ColorRange(new Color(1f, 1f, 1f, 0.95f), new Color(0.88f, 0.94f, 1f, 0.8f));
-        Fill(system, 320);
+        system.Emit(320);
     }
 
     /// <summary>
@@ -99,9 +99,6 @@ public static class BiomeWeather
             new GradientKey(1f, Color.White.WithAlpha(0f)));
         return system;
     }
-
-    /// <summary>Starts a system with <paramref name="count"/> particles already in the air.</summary>
-    private static void Fill(ParticleSystem system, int count) => system.Emit(count);
 
     private static WeatherMaterials Materials()
     {

@@ -176,7 +176,7 @@ public sealed partial class ChooseCardsScreen
         else indicator.Hide();
 
         var frame = Global.LevelController?.CurrentFrame;
-        if (building is WatchtowerBuilding && cell is not null && IsAlive(frame) && Contains(frame.FrameCells, cell) && GridLevel.Current is { } level)
+        if (building is WatchtowerBuilding && cell is not null && IsAlive(frame) && FrameReach.Contains(frame.FrameCells, cell) && GridLevel.Current is { } level)
         {
             watchtowerReach.Clear();
             FrameReach.AddBeside(level.Matrix, frame.FrameCells, watchtowerReach);
@@ -186,13 +186,6 @@ public sealed partial class ChooseCardsScreen
         {
             indicator.HideCells();
         }
-    }
-
-    private static bool Contains(IReadOnlyList<Cell> cells, Cell cell)
-    {
-        for (var i = 0; i < cells.Count; i++)
-            if (cells[i] == cell) return true;
-        return false;
     }
 
     /// <summary>

@@ -13,6 +13,8 @@ namespace Kestrune.Bullets;
 public class SplashBullet : Bullet
 {
     private readonly List<Unit> struck = new();
+    // each struck unit's share of the damage, found with it so the burst measures every distance once
+    private readonly List<float> shares = new();
 
     /// <summary>How far from the landing point the burst reaches, set by the shooter.</summary>
     public float Radius { get; set; }
@@ -26,6 +28,7 @@ public class SplashBullet : Bullet
     protected override void LandOn(ITarget? aimedAt)
     {
         struck.Clear();
+        shares.Clear();
         var centre = Transform.Position.XZ();
         var units = ObjectsManager<Unit>.GetList();
         for (var i = 0; i < units.Count; i++)
@@ -35,10 +38,11 @@ public class SplashBullet : Bullet
             var share = SplashDamage.Share(Vector3.Distance(centre, unit.Transform.Position.XZ()), Radius, EdgeShare);
             if (share <= 0f) continue;
             struck.Add(unit);
+            shares.Add(share);
         }
         // struck after the search, since a death may change the registry
         for (var i = 0; i < struck.Count; i++)
-            struck[i].DealDamage(Damage * SplashDamage.Share(Vector3.Distance(centre, struck[i].Transform.Position.XZ()), Radius, EdgeShare));
+            struck[i].DealDamage(Damage * shares[i]);
         PlayHitSound();
     }
 }

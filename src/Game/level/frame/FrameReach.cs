@@ -55,7 +55,8 @@ public static class FrameReach
         }
     }
 
-    private static bool Contains(IReadOnlyList<Cell> list, Cell cell)
+    /// <summary>The cell is one of <paramref name="list"/>, found without the boxing enumerator of a read-only list.</summary>
+    internal static bool Contains(IReadOnlyList<Cell> list, Cell cell)
     {
         for (var i = 0; i < list.Count; i++)
             if (list[i] == cell) return true;
