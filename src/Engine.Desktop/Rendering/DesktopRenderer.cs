@@ -593,7 +593,6 @@ public sealed unsafe class DesktopRenderer
         Triangles += item.Count / 3;
     }
 
-    /// <summary>Draws the opaque items in sorted order, each run of one mesh, shader, texture and winding as one instanced call.</summary>
     /// <summary>
     /// Orders the opaque draws into runs of one mesh, shader, texture and winding (each becomes one instanced draw),
     /// front to back within a run. Each draw's key is packed into one number first, so the sort compares two numbers
@@ -627,6 +626,7 @@ public sealed unsafe class DesktopRenderer
             (item.Mirrored ? 1UL : 0UL);
     }
 
+    /// <summary>Draws the opaque items in sorted order, each run of one mesh, shader, texture and winding as one instanced call.</summary>
     private void DrawOpaque()
     {
         var i = 0;

@@ -54,9 +54,10 @@ public static class Rng
     public static RngStream Named(string name, int seed)
     {
         var named = NamedStreams;
-        if (!named.ContainsKey(name) && !Replay.NamedStream.IsName(name))
+        if (named.TryGetValue(name, out var stream)) return stream;
+        if (!Replay.NamedStream.IsName(name))
             throw new ArgumentException($"'{name}' is no stream name: lower-case letters, digits and hyphens, at most {Replay.NamedStream.MaxNameLength}", nameof(name));
-        if (!named.TryGetValue(name, out var stream)) named.Add(name, stream = new RngStream(seed));
+        named.Add(name, stream = new RngStream(seed));
         return stream;
     }
 

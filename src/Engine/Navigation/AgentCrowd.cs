@@ -17,12 +17,6 @@ internal static class AgentCrowd
     private const int MinGridCells = 4096;
     private const int GridCellsPerAgent = 8;
 
-    /// <summary>Edge of a cell.</summary>
-    public static float CellSize { get => S.CellSize; private set => S.CellSize = value; }
-
-    /// <summary>The largest radius among the agents in the snapshot.</summary>
-    public static float MaxRadius { get => S.MaxRadius; private set => S.MaxRadius = value; }
-
     public static int Count => S.agents.Count;
 
     public static void Add(NavAgent agent)
@@ -148,9 +142,6 @@ internal static class AgentCrowd
     /// The order is part of the contract, since steering sums over it and stops at a full buffer: cells row by row
     /// (z, then x, ascending) over the square of cells the range touches, and within a cell in snapshot order.
     /// </remarks>
-    public static int Neighbours(Vector2 point, float range, int self, int[] results) => Neighbours(S, point, range, self, results);
-
-    /// <inheritdoc cref="Neighbours(Vector2, float, int, int[])"/>
     public static int Neighbours(State crowd, Vector2 point, float range, int self, int[] results)
     {
         var cellSize = crowd.CellSize;
@@ -270,19 +261,10 @@ internal static class AgentCrowd
         return found;
     }
 
-    public static Vector2 PositionOf(int index) => S.members[index].Position;
-
-    public static Vector2 VelocityOf(int index) => S.members[index].Velocity;
-
-    public static float RadiusOf(int index) => S.members[index].Radius;
-
-    public static bool Avoids(int index) => S.members[index].Avoiding;
-
     private static int Bucket(int x, int z, int mask) => ((x * 73856093) ^ (z * 19349663)) & mask;
 
     private static int Slot(State crowd, int x, int z) =>
         crowd.dense ? (z - crowd.gridMinZ) * crowd.gridWidth + (x - crowd.gridMinX) : Bucket(x, z, crowd.bucketMask);
-
 
     private static State S => RunContext.Current.Get<State>();
 
@@ -312,7 +294,9 @@ internal static class AgentCrowd
         public int gridWidth;
         public int gridDepth;
         public int count;
+        /// <summary>Edge of a cell.</summary>
         public float CellSize = 2f;
+        /// <summary>The largest radius among the agents in the snapshot.</summary>
         public float MaxRadius;
 
         /// <summary>Makes room for a snapshot of <paramref name="needed"/> agents.</summary>

@@ -73,9 +73,10 @@ public static class NavMesh
         point = default;
         distance = float.PositiveInfinity;
         NavGrid? best = null;
-        for (var i = 0; i < S.surfaces.Count; i++)
+        var surfaces = S.surfaces;
+        for (var i = 0; i < surfaces.Count; i++)
         {
-            var grid = S.surfaces[i].Grid;
+            var grid = surfaces[i].Grid;
             if (grid is null || (areaMask & (1 << grid.Area)) == 0) continue;
             var limit = MathF.Min(maxDistance, distance);
             if (!grid.Nearest(Ground(position), position.Y - grid.Height, limit, 0, out var candidate, out var d)) continue;
@@ -92,12 +93,13 @@ public static class NavMesh
     /// <summary>True when an agent may start a path search this frame; the search's cost is then added with <see cref="Spend"/>.</summary>
     internal static bool HasBudget()
     {
-        if (S.budgetFrame != Time.FrameCount)
+        var s = S;
+        if (s.budgetFrame != Time.FrameCount)
         {
-            S.budgetFrame = Time.FrameCount;
-            S.budgetUsed = 0;
+            s.budgetFrame = Time.FrameCount;
+            s.budgetUsed = 0;
         }
-        return S.budgetUsed < S.PathfindingBudget;
+        return s.budgetUsed < s.PathfindingBudget;
     }
 
     internal static void Spend(int cells) => S.budgetUsed += cells;

@@ -101,12 +101,14 @@ internal static class LifeCycle
     /// <summary>Runs the pending start hooks: components enabled since the last update phase.</summary>
     public static void RunStarts()
     {
-        while (S.startQueue.Count > 0)
+        var s = S;
+        while (s.startQueue.Count > 0)
         {
-            (S.startQueue, S.startRunning) = (S.startRunning, S.startQueue);
-            for (var i = 0; i < S.startRunning.Count; i++)
+            (s.startQueue, s.startRunning) = (s.startRunning, s.startQueue);
+            var running = s.startRunning;
+            for (var i = 0; i < running.Count; i++)
             {
-                var c = S.startRunning[i];
+                var c = running[i];
                 c.startPending = false;
                 if (c.started || !c.enabledActive || c.IsDestroyed) continue;
                 c.started = true;
@@ -114,7 +116,7 @@ internal static class LifeCycle
                 catch (Exception e) { Report(e, c, "Start"); }
                 if (c.enabledActive) Schedule(c);
             }
-            S.startRunning.Clear();
+            running.Clear();
         }
     }
 

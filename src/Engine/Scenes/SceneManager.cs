@@ -131,20 +131,21 @@ public static class SceneManager
     /// <summary>The frame's scene phase: advances the current operation by one step.</summary>
     internal static void RunFramePhase()
     {
-        if (S.current is null)
+        var s = S;
+        if (s.current is null)
         {
-            if (S.queue.Count == 0) return;
-            S.current = S.queue.Dequeue();
-            if (S.current.Operation.IsLoad)
+            if (s.queue.Count == 0) return;
+            s.current = s.queue.Dequeue();
+            if (s.current.Operation.IsLoad)
             {
-                if (!BeginLoad(S.current)) { S.current = null; return; }
+                if (!BeginLoad(s.current)) { s.current = null; return; }
                 return; // building starts next frame, so a load always spans frames
             }
         }
-        var op = S.current;
+        var op = s.current;
         if (op.Operation.IsLoad) StepLoad(op);
         else Unload(op);
-        if (op.Operation.IsDone) S.current = null;
+        if (op.Operation.IsDone) s.current = null;
     }
 
     private static bool BeginLoad(PendingOperation op)
